@@ -1,0 +1,146 @@
+using Plumo.Engine.Diagnostics;
+using Plumo.Engine.Input;
+using Plumo.Engine.Randomness;
+using Plumo.Engine.Scenes;
+using Plumo.Engine.Storage;
+using Plumo.Engine.Timing;
+using Plumo.Engine.UI;
+
+namespace Plumo.Engine.Hosting;
+
+/// <summary>Something that shows a frame: the desktop window draws the scene, headless hosts draw nothing.</summary>
+public interface IFrameRenderer
+{
+    void Draw(Scene scene);
+}
+
+/// <summary>
+/// Owns the clock, the devices and the loaded scene, and runs a frame in a fixed order: time, input,
+/// first-active calls, physics steps, updates, timed routines, the after-all-updates phase, drawing,
+/// end-of-frame routines, then destruction and a requested scene reload.
+/// </summary>
+public class GameHost
+{
+    private double accumulator;
+    private string? reloadRequest;
+
+    public GameHost(HostOptions options)
+    {
+        Options = options;
+        Time = new Clock(options.FixedDeltaTime, options.MaxDeltaTime);
+        Random = options.Seed is int seed ? new RandomSource(seed) : new RandomSource();
+        Log = new Log();
+        foreach (var sink in options.LogSinks) Log.AddSink(sink);
+        Input = options.Input ?? new NullInputDevice();
+        DataFolder = options.DataFolder;
+        Preferences = DataFolder is null ? new PreferencesStore(null, Log) : new PreferencesStore(DataFolder.PreferencesPath, Log);
+        Current = this;
+    }
+
+    /// <summary>The host that most recently started or ran a frame. Scene-wide statics of the game reach the engine through it.</summary>
+    public static GameHost? Current { get; private set; }
+
+    public HostOptions Options { get; }
+
+    public Clock Time { get; }
+
+    public RandomSource Random { get; }
+
+    public Log Log { get; }
+
+    public IInputDevice Input { get; }
+
+    public InputState InputState { get; } = new();
+
+    public DataFolder? DataFolder { get; }
+
+    public PreferencesStore Preferences { get; }
+
+    public SceneRegistry Scenes { get; } = new();
+
+    public Scene? ActiveScene { get; private set; }
+
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>Screen size in pixels; the UI scales from its 1280 × 720 reference to it.</summary>
+    public System.Numerics.Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Services the game registers for its components (ads, analytics, sound output...).</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>Unloads the current scene, if any, and builds the named one now.</summary>
+    public Scene LoadScene(string name)
+    {
+        Current = this;
+        ActiveScene?.Unload();
+        var scene = new Scene(this, name);
+        ActiveScene = scene;
+        scene.BeginBuild();
+        try
+        {
+            Scenes.Get(name)(scene);
+        }
+        finally
+        {
+            scene.EndBuild();
+        }
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    /// <summary>Raised after a scene has been built.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Reloads the named scene at the end of the current frame.</summary>
+    public void RequestLoadScene(string name) => reloadRequest = name;
+
+    public bool ReloadPending => reloadRequest is not null;
+
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds (capped).</summary>
+    public void RunFrame(float dt)
+    {
+        Current = this;
+        var scene = ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
+        float frameDt = Time.BeginFrame(dt);
+
+        Input.Poll(InputState, ScreenSize);
+        scene.UI.Deliver(InputState, ScreenSize);
+
+        scene.RunStarts();
+
+        accumulator += frameDt;
+        int steps = 0;
+        double fixedDt = Time.FixedDeltaTime;
+        while (accumulator + 1e-9 >= fixedDt && steps < Options.MaxFixedStepsPerFrame)
+        {
+            Time.InFixedStep = true;
+            try
+            {
+                scene.RunFixedUpdates();
+                scene.Physics.Step(Time.FixedDeltaTime);
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+            accumulator -= fixedDt;
+            steps++;
+        }
+        if (steps == Options.MaxFixedStepsPerFrame && accumulator > fixedDt) accumulator = 0;
+
+        scene.RunUpdates();
+        scene.Routines.ResumeAfterUpdates();
+        scene.RunLateUpdates();
+
+        Renderer?.Draw(scene);
+
+        scene.Routines.ResumeAtEndOfFrame();
+        scene.ProcessDestruction();
+
+        if (reloadRequest is string next)
+        {
+            reloadRequest = null;
+            LoadScene(next);
+        }
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace Plumo.Engine.Input;
+
+/// <summary>
+/// Input set by a test or a pilot: press, move and release pointers, hold keys, type text. Presses and
+/// releases are reported in the next polled frame, once.
+/// </summary>
+public sealed class ScriptedInputDevice : IInputDevice
+{
+    private readonly Dictionary<int, PointerState> pointers = new();
+    private readonly HashSet<int> releasedIds = new();
+    private readonly HashSet<Key> keys = new();
+    private readonly HashSet<Key> pressedKeys = new();
+    private readonly List<char> typed = new();
+
+    public Vector2 GamepadLeftStick { get; set; }
+
+    public Vector2 GamepadRightStick { get; set; }
+
+    public float GamepadRightTrigger { get; set; }
+
+    public bool GamepadPresent { get; set; }
+
+    public Vector2 MousePosition { get; set; }
+
+    public void PointerDown(int id, Vector2 position)
+    {
+        pointers[id] = new PointerState { Id = id, Position = position, Down = true, Pressed = true };
+        releasedIds.Remove(id);
+        if (id == InputState.MouseId) MousePosition = position;
+    }
+
+    public void PointerMove(int id, Vector2 position)
+    {
+        if (pointers.TryGetValue(id, out var p))
+        {
+            p.Position = position;
+            pointers[id] = p;
+        }
+        if (id == InputState.MouseId) MousePosition = position;
+    }
+
+    public void PointerUp(int id)
+    {
+        if (pointers.ContainsKey(id)) releasedIds.Add(id);
+    }
+
+    public void KeyDown(Key key)
+    {
+        if (keys.Add(key)) pressedKeys.Add(key);
+    }
+
+    public void KeyUp(Key key) => keys.Remove(key);
+
+    public void Type(string text) => typed.AddRange(text);
+
+    public void Poll(InputState state, Vector2 screenSize)
+    {
+        state.ClearFrame();
+        state.MousePosition = MousePosition;
+        state.MousePresent = true;
+        foreach (var id in pointers.Keys.ToArray())
+        {
+            var p = pointers[id];
+            if (releasedIds.Contains(id))
+            {
+                p.Down = false;
+                p.Released = true;
+                state.Pointers.Add(p);
+                pointers.Remove(id);
+                releasedIds.Remove(id);
+                continue;
+            }
+            state.Pointers.Add(p);
+            p.Pressed = false;
+            pointers[id] = p;
+        }
+        foreach (var k in keys) state.KeysDown.Add(k);
+        foreach (var k in pressedKeys) state.KeysPressed.Add(k);
+        pressedKeys.Clear();
+        state.TypedText.AddRange(typed);
+        typed.Clear();
+        state.GamepadPresent = GamepadPresent;
+        state.GamepadLeftStick = GamepadLeftStick;
+        state.GamepadRightStick = GamepadRightStick;
+        state.GamepadRightTrigger = GamepadRightTrigger;
+    }
+}

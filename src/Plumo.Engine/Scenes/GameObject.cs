@@ -1,0 +1,141 @@
+namespace Plumo.Engine.Scenes;
+
+/// <summary>A node of the scene: a name, a tag, an active flag, a transform and its components.</summary>
+public sealed class GameObject
+{
+    private readonly List<Component> components = new();
+    private bool activeSelf = true;
+
+    internal GameObject(Scene scene, string name)
+    {
+        Scene = scene;
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = "";
+
+    /// <summary>The physics layer, 0 to 31.</summary>
+    public int Layer { get; set; }
+
+    public Transform Transform { get; }
+
+    public Scene Scene { get; }
+
+    public IReadOnlyList<Component> Components => components;
+
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Alive until its destruction has taken effect or its scene was unloaded.</summary>
+    public bool IsAlive => !IsDestroyed;
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (!t.GameObject.activeSelf) return false;
+            return true;
+        }
+    }
+
+    public void SetActive(bool active) => activeSelf = active;
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>Adds a component; its creation hook runs at once, or when the template being built is complete.</summary>
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to the destroyed object '{Name}'.");
+        if (component.GameObject is not null) throw new InvalidOperationException("The component already belongs to an object.");
+        component.Attach(this);
+        components.Add(component);
+        Scene.Register(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed) results.Add(t);
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list;
+    }
+
+    /// <summary>The first component of type T on this object or, depth first, on its children.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(list);
+        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.GameObject.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Calls the method registered under <paramref name="method"/> on every component of this object.</summary>
+    public bool SendMessage(string method)
+    {
+        bool any = false;
+        for (int i = 0; i < components.Count; i++)
+            any |= components[i].CallRegistered(method);
+        return any;
+    }
+
+    internal void MarkDestroyed() => IsDestroyed = true;
+
+    internal void RemoveComponent(Component c) => components.Remove(c);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,247 @@
+using System.Numerics;
+using Plumo.Engine.Hosting;
+using Plumo.Engine.Physics;
+using Plumo.Engine.Timing;
+
+namespace Plumo.Engine.Scenes;
+
+/// <summary>
+/// One loaded scene: its objects, its components in creation order, its routines and its physics world.
+/// When it is unloaded every object and component in it stops being alive.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> objects = new();
+    private readonly List<Component> components = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<Component> pendingAwake = new();
+    private readonly List<GameObject> destroyObjects = new();
+    private readonly List<Component> destroyComponents = new();
+    private int buildDepth;
+
+    internal Scene(GameHost host, string name)
+    {
+        Host = host;
+        Name = name;
+        Routines = new RoutineScheduler(host.Time);
+        Physics = new PhysicsWorld(this);
+        UI = new UI.UISystem(this);
+    }
+
+    public string Name { get; }
+
+    public GameHost Host { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public UI.UISystem UI { get; }
+
+    public bool IsLoaded { get; private set; } = true;
+
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    /// <summary>Every component of the scene, in creation order.</summary>
+    public IReadOnlyList<Component> Components => components;
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        if (!IsLoaded) throw new InvalidOperationException($"Scene '{Name}' is unloaded.");
+        var go = new GameObject(this, name);
+        objects.Add(go);
+        if (parent is not null) go.Transform.SetParent(parent, worldPositionStays: false);
+        return go;
+    }
+
+    /// <summary>Builds a fresh object tree from <paramref name="template"/>; creation hooks run once the tree is complete.</summary>
+    public GameObject Instantiate(Template template, Transform? parent = null) =>
+        Build(template, parent, null, 0f);
+
+    public GameObject Instantiate(Template template, Vector3 position, float angle, Transform? parent = null) =>
+        Build(template, parent, position, angle);
+
+    private GameObject Build(Template template, Transform? parent, Vector3? position, float angle)
+    {
+        BeginBuild();
+        GameObject root;
+        try
+        {
+            root = template.Build(this);
+            if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: position is not null);
+            if (position is Vector3 p)
+            {
+                root.Transform.Position = p;
+                root.Transform.Angle = angle;
+            }
+        }
+        finally
+        {
+            EndBuild();
+        }
+        return root;
+    }
+
+    /// <summary>While a build is open, creation hooks wait, so a builder can set fields before they run.</summary>
+    public void BeginBuild() => buildDepth++;
+
+    public void EndBuild()
+    {
+        if (buildDepth == 0) throw new InvalidOperationException("EndBuild without BeginBuild.");
+        if (--buildDepth > 0) return;
+        // Hooks may create further components; those run their hook at once (no build is open now).
+        var batch = pendingAwake.ToArray();
+        pendingAwake.Clear();
+        foreach (var c in batch) RunAwake(c);
+    }
+
+    internal void Register(Component c)
+    {
+        components.Add(c);
+        pendingStart.Add(c);
+        if (buildDepth > 0) pendingAwake.Add(c);
+        else RunAwake(c);
+    }
+
+    private static void RunAwake(Component c)
+    {
+        if (c.Awoken || !c.IsAlive) return;
+        c.Awoken = true;
+        c.RunAwake();
+    }
+
+    /// <summary>Queues the object and its children for destruction at the end of the frame.</summary>
+    public void Destroy(GameObject target)
+    {
+        if (target.IsDestroyed || destroyObjects.Contains(target)) return;
+        destroyObjects.Add(target);
+    }
+
+    public void Destroy(Component target)
+    {
+        if (target.IsDestroyed || destroyComponents.Contains(target)) return;
+        destroyComponents.Add(target);
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && c.IsAlive && (includeInactive || c.GameObject.ActiveInHierarchy)) return t;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (c is T t && c.IsAlive && (includeInactive || c.GameObject.ActiveInHierarchy)) list.Add(t);
+        return list;
+    }
+
+    public GameObject? Find(string name) => objects.FirstOrDefault(o => o.IsAlive && o.Name == name);
+
+    // ---- the phases of a frame, called by the host ----
+
+    internal void RunStarts()
+    {
+        // Components created by a first-active call are started in the same pass.
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (!c.IsAlive) { pendingStart.RemoveAt(i--); continue; }
+            if (!c.Awoken || !c.IsActiveAndEnabled) continue;
+            pendingStart.RemoveAt(i--);
+            c.Started = true;
+            c.RunStart();
+        }
+    }
+
+    internal void RunFixedUpdates()
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.Started && c.IsActiveAndEnabled) c.RunFixedUpdate();
+        }
+    }
+
+    internal void RunUpdates()
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.Started && c.IsActiveAndEnabled) c.RunUpdate();
+        }
+    }
+
+    internal void RunLateUpdates()
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.Started && c.IsActiveAndEnabled) c.RunLateUpdate();
+        }
+    }
+
+    /// <summary>Destruction queued during the frame takes effect.</summary>
+    internal void ProcessDestruction()
+    {
+        if (destroyObjects.Count == 0 && destroyComponents.Count == 0) return;
+        // A hook may queue more destruction; keep going until nothing is left.
+        while (destroyObjects.Count > 0 || destroyComponents.Count > 0)
+        {
+            var objs = destroyObjects.ToArray();
+            var comps = destroyComponents.ToArray();
+            destroyObjects.Clear();
+            destroyComponents.Clear();
+            foreach (var c in comps) DestroyComponentNow(c);
+            foreach (var o in objs) DestroyObjectNow(o);
+        }
+        components.RemoveAll(c => c.IsDestroyed);
+        objects.RemoveAll(o => o.IsDestroyed);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        c.MarkDestroyed();
+        c.GameObject.RemoveComponent(c);
+        Physics.Forget(c);
+        c.RunOnDestroy();
+    }
+
+    private void DestroyObjectNow(GameObject o)
+    {
+        if (o.IsDestroyed) return;
+        foreach (var child in o.Transform.Children.ToArray()) DestroyObjectNow(child.GameObject);
+        o.MarkDestroyed();
+        foreach (var c in o.Components.ToArray())
+        {
+            c.MarkDestroyed();
+            Physics.Forget(c);
+            c.RunOnDestroy();
+        }
+        o.Transform.DetachFromParent();
+    }
+
+    /// <summary>Ends the scene: nothing in it is alive afterwards and none of its callbacks runs again.</summary>
+    internal void Unload()
+    {
+        IsLoaded = false;
+        Routines.StopEverything();
+        foreach (var c in components) c.MarkDestroyed();
+        foreach (var o in objects) o.MarkDestroyed();
+        Physics.Clear();
+        components.Clear();
+        objects.Clear();
+        pendingStart.Clear();
+        pendingAwake.Clear();
+        destroyObjects.Clear();
+        destroyComponents.Clear();
+    }
+}

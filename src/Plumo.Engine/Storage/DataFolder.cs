@@ -1,0 +1,62 @@
+namespace Plumo.Engine.Storage;
+
+/// <summary>
+/// The folder where the save file, the preferences and the analytics log live: an explicit path, else
+/// the environment variable PLUMO_DATA_DIR, else the user's local application data folder + /Plumo.
+/// </summary>
+public sealed class DataFolder
+{
+    public const string EnvironmentVariable = "PLUMO_DATA_DIR";
+    public const string PreferencesFileName = "preferences.json";
+
+    public DataFolder(string path) => Path = System.IO.Path.GetFullPath(path);
+
+    public string Path { get; }
+
+    public string PreferencesPath => Combine(PreferencesFileName);
+
+    public string Combine(string fileName) => System.IO.Path.Combine(Path, fileName.TrimStart('/', '\\'));
+
+    public static DataFolder Resolve(string? explicitPath)
+    {
+        if (!string.IsNullOrWhiteSpace(explicitPath)) return new DataFolder(explicitPath);
+        var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(env)) return new DataFolder(env);
+        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(local))
+            local = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return new DataFolder(System.IO.Path.Combine(local, "Plumo"));
+    }
+
+    /// <summary>Creates the folder and proves it writable; throws <see cref="DataFolderException"/> naming it otherwise.</summary>
+    public void EnsureWritable()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path);
+            var probe = Combine($".write-test-{Environment.ProcessId}");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new DataFolderException($"The data folder '{Path}' cannot be created or written: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Writes a file through a temporary file and a rename, so a crash never leaves half a file.</summary>
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> content)
+    {
+        var dir = System.IO.Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var temp = path + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+}
+
+public sealed class DataFolderException(string message, Exception inner) : Exception(message, inner);

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Plumo.Engine.Input;
+using Plumo.Engine.Scenes;
+
+namespace Plumo.Engine.UI;
+
+/// <summary>
+/// Screen-space UI of a scene: scales the 1280 × 720 reference to the screen, and delivers each
+/// pointer's press, drag and release to the topmost widget under the press. A widget keeps the pointer
+/// that pressed it until that pointer is released, wherever it moves.
+/// </summary>
+public sealed class UISystem
+{
+    public static readonly Vector2 ReferenceSize = new(1280, 720);
+
+    private readonly Scene scene;
+    private readonly Dictionary<int, IPointerHandler> captured = new();
+    private readonly List<Widget> drawOrder = new();
+
+    internal UISystem(Scene scene) => this.scene = scene;
+
+    /// <summary>Reference units per screen pixel are 1 / <see cref="Scale"/>.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>The canvas size in reference units: the reference stretched to the screen's shape.</summary>
+    public Vector2 CanvasSize { get; private set; } = ReferenceSize;
+
+    public void SetScreenSize(Vector2 screen)
+    {
+        if (screen.X <= 0 || screen.Y <= 0) return;
+        Scale = MathF.Min(screen.X / ReferenceSize.X, screen.Y / ReferenceSize.Y);
+        CanvasSize = screen / Scale;
+    }
+
+    public Vector2 ScreenToCanvas(Vector2 screen) => screen / Scale;
+
+    public Vector2 CanvasToScreen(Vector2 canvas) => canvas * Scale;
+
+    /// <summary>The visible widgets, in drawing order: canvases by sort order, then depth first.</summary>
+    public IReadOnlyList<Widget> VisibleWidgets()
+    {
+        drawOrder.Clear();
+        var canvases = scene.FindObjectsOfType<Canvas>().Where(c => c.ParentWidget is null).OrderBy(c => c.SortOrder);
+        foreach (var canvas in canvases) Collect(canvas.GameObject);
+        return drawOrder;
+    }
+
+    private void Collect(GameObject go)
+    {
+        if (!go.ActiveInHierarchy) return;
+        foreach (var c in go.Components)
+            if (c is Widget w && w.IsActiveAndEnabled) drawOrder.Add(w);
+        foreach (var child in go.Transform.Children) Collect(child.GameObject);
+    }
+
+    internal void Deliver(InputState input, Vector2 screenSize)
+    {
+        SetScreenSize(screenSize);
+        foreach (var p in input.Pointers)
+        {
+            var e = new PointerEvent(p.Id, ScreenToCanvas(p.Position));
+            if (p.Pressed && !captured.ContainsKey(p.Id))
+            {
+                var target = HitTest(e.Position);
+                if (target is not null)
+                {
+                    captured[p.Id] = target;
+                    target.OnPointerDown(e);
+                }
+            }
+            if (!captured.TryGetValue(p.Id, out var handler)) continue;
+            if (handler is Component c && !c.IsActiveAndEnabled)
+            {
+                captured.Remove(p.Id);
+                handler.OnPointerUp(e);
+                continue;
+            }
+            if (p.Released)
+            {
+                captured.Remove(p.Id);
+                handler.OnPointerUp(e);
+            }
+            else if (!p.Pressed)
+            {
+                handler.OnDrag(e);
+            }
+        }
+    }
+
+    /// <summary>The topmost pointer target under <paramref name="point"/> (reference units), or none.</summary>
+    public IPointerHandler? HitTest(Vector2 point)
+    {
+        var widgets = VisibleWidgets();
+        for (int i = widgets.Count - 1; i >= 0; i--)
+        {
+            var w = widgets[i];
+            if (w.RaycastTarget && w is IPointerHandler h && w.GetRect(CanvasSize).Contains(point)) return h;
+        }
+        return null;
+    }
+
+    /// <summary>Whether some pointer currently holds this widget.</summary>
+    public bool IsCaptured(IPointerHandler handler) => captured.ContainsValue(handler);
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Plumo.Engine.Scenes;
+
+namespace Plumo.Engine.UI;
+
+/// <summary>An axis-aligned rectangle in UI units (the 1280 × 720 reference, y down).</summary>
+public readonly record struct UIRect(float X, float Y, float Width, float Height)
+{
+    public Vector2 Center => new(X + Width / 2, Y + Height / 2);
+
+    public Vector2 Size => new(Width, Height);
+
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+}
+
+/// <summary>
+/// A layout rectangle: anchors as fractions of the parent's rectangle plus offsets in reference units,
+/// the way a resizable UI places its pieces. Widgets nest through their objects' parents.
+/// </summary>
+public class Widget : Component
+{
+    /// <summary>Top-left anchor, as a fraction of the parent's size (0, 0 is the parent's top-left corner).</summary>
+    public Vector2 AnchorMin { get; set; } = Vector2.Zero;
+
+    public Vector2 AnchorMax { get; set; } = Vector2.One;
+
+    public Vector2 OffsetMin { get; set; }
+
+    public Vector2 OffsetMax { get; set; }
+
+    /// <summary>Whether pointers can land on this widget.</summary>
+    public bool RaycastTarget { get; set; }
+
+    /// <summary>Multiplies the colours of this widget and its children (fading a whole panel).</summary>
+    public float Alpha { get; set; } = 1f;
+
+    /// <summary>Places the widget with its centre at <paramref name="position"/> relative to an anchor point of the parent.</summary>
+    public Widget Place(Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        AnchorMin = anchor;
+        AnchorMax = anchor;
+        OffsetMin = position - size / 2;
+        OffsetMax = position + size / 2;
+        return this;
+    }
+
+    /// <summary>Stretches the widget over the parent, inset by <paramref name="inset"/> on every side.</summary>
+    public Widget Stretch(float inset = 0f)
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        OffsetMin = new Vector2(inset, inset);
+        OffsetMax = new Vector2(-inset, -inset);
+        return this;
+    }
+
+    public Widget? ParentWidget => Transform.Parent?.GameObject.GetComponent<Widget>();
+
+    /// <summary>The rectangle in reference units for a canvas of the given size.</summary>
+    public UIRect GetRect(Vector2 canvasSize)
+    {
+        var parent = ParentWidget is Widget pw ? pw.GetRect(canvasSize) : new UIRect(0, 0, canvasSize.X, canvasSize.Y);
+        float x0 = parent.X + parent.Width * AnchorMin.X + OffsetMin.X;
+        float y0 = parent.Y + parent.Height * AnchorMin.Y + OffsetMin.Y;
+        float x1 = parent.X + parent.Width * AnchorMax.X + OffsetMax.X;
+        float y1 = parent.Y + parent.Height * AnchorMax.Y + OffsetMax.Y;
+        return new UIRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>The product of this widget's alpha and its parents'.</summary>
+    public float EffectiveAlpha => Alpha * (ParentWidget?.EffectiveAlpha ?? 1f);
+
+    /// <summary>Shown: active in the hierarchy and enabled.</summary>
+    public bool IsVisible => IsActiveAndEnabled;
+}

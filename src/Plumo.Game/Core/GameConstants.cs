@@ -1,0 +1,47 @@
+using System.Numerics;
+using Plumo.Engine.Mathematics;
+
+namespace PlumoDefinitions;
+
+/// <summary>The game's tuning constants. Never instantiated.</summary>
+public static class GameConstants
+{
+    public const float CHICKEN_BLINK_CHANCE = 0.25f;
+    public const string GAME_SCENE = "GameScene";
+    public const float NPC_RANGE_THRESHOLD = 0.5f;
+    public const string PLAYER_NAME_KEY = "player-name-key";
+    public const string PLAYER_NAME_DEFAULT = "ME";
+    public const int MAX_LIFE = 3;
+    public const int TIME_SHOT_INTERVAL = 1;
+    public const int MAX_TIME_SHOTS = 15;
+    public const string RESPAWN_TEXT = "RESPAWNING";
+    public const int MIN_KILL_TO_SPREE = 2;
+    public const float RESPAWN_INVENSIBLE_TIME = 2.0f;
+    public const string INVULNERABILITY_ANIMATION_NAME = "invulnerableAnim";
+    public const string INVULNERABILITY_FINISH_ANIMATION_NAME = "InvulonerabilityFinished";
+    public const float RESPAWN_CAMERA_TO_DIE_INVERSE_SPEED = 0.6f;
+    public const float RESPAWN_CAMERA_TO_GAME_INVERSE_SPEED = 1.4f;
+    public const float RESPAWN_CAMERA_TO_GAME_WAIT_TIME = 1.6f;
+
+    public static readonly Vector2 CHICKEN_SPAWN_RANDOM_OFFSET = new(0, 0);
+    public static readonly Color DEFAULT_AREA_COLOR = new(0, 1, 0, 0);
+
+    public static readonly Color[] TEAM_AREA_COLORS =
+    {
+        new(0.42f, 0.7f, 1f, 0.6f),
+        new(0.84f, 0.21f, 0.36f, 0.6f),
+        new(0.9f, 0.6f, 0.1f, 0.6f),
+        new(0.6f, 0.35f, 0.82f, 0.6f),
+    };
+
+    public static readonly string[] CROWN_TEAM_NAME = { "BLUE", "RED", "ORANGE", "PURPLE" };
+    public static readonly Color DAMAGE_BLINK_COLOR = new(1f, 0.8f, 0.8f, 1f);
+    public static readonly float DAMAGE_TRANSITION_TIME = 0.08f;
+    public static readonly float END_GAME_PERCENTAGE_PER_SECOND = 0.1f;
+    public static readonly float END_GAME_DEFEATED_OPACITY = 0.4f;
+    public static readonly string SAVE_FILE_PATH = "/savedGame.gd";
+    public static readonly string HIGHSCOREPREFKEY_PAINT = "UserPaintHighScore";
+    public static readonly string HIGHSCOREPREFKEY_KILLS = "UserKillsHighScore";
+    public static readonly Vector2 TARGET_REFRESH_TIME = new(5, 12);
+    public static readonly Vector3 ACHIEVEMENT_DETAIL_WINDOW_OFFSET = new(70, 350, 0);
+}

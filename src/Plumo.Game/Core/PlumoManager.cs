@@ -1,0 +1,55 @@
+using EventManagement;
+using Plumo.Engine.Scenes;
+using PlumoDefinitions;
+
+public delegate void OnGameFinished();
+
+/// <summary>The match state of the game scene: starts and finishes the match and reloads the scene.</summary>
+public sealed class PlumoManager : Component
+{
+    public static PlumoManager? Instance { get; private set; }
+
+    /// <summary>True from GAME_STARTED until the match finishes.</summary>
+    public bool TimerStarted { get; private set; }
+
+    public event OnGameFinished? OnGameFinishedEvent;
+
+    protected override void Awake()
+    {
+        if (Instance is not null && Instance.IsAlive && Instance != this)
+        {
+            Destroy(this);
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void Start()
+    {
+        if (Instance != this) return;
+        EventManager.StartListening(EventEnum.TIME_FINISHED, FinishGame);
+        EventManager.StartListening(EventEnum.GAME_STARTED, InitGame);
+    }
+
+    public void InitGame() => TimerStarted = true;
+
+    /// <summary>Stops the match, triggers GAME_FINISHED, then runs the finish callbacks in the order they were added.</summary>
+    public void FinishGame()
+    {
+        TimerStarted = false;
+        EventManager.TriggerEvent(EventEnum.GAME_FINISHED);
+        CallOnGameFinishedEvent();
+    }
+
+    public void RegisterOnGameFinishedCallback(OnGameFinished callback) => OnGameFinishedEvent += callback;
+
+    public void CallOnGameFinishedEvent() => OnGameFinishedEvent?.Invoke();
+
+    public void OnCloseEndGame() => EventManager.TriggerEvent(EventEnum.END_GAME_CLOSED);
+
+    public void OnAchievementsEnded() => ReloadGame();
+
+    public void QuitGame() => ReloadGame();
+
+    public void ReloadGame() => Host.RequestLoadScene(GameConstants.GAME_SCENE);
+}
