@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Plumo.Benchmarks.EventBusBenchmarks).Assembly).Run(args);
