@@ -1,0 +1,169 @@
+using System.Collections;
+using Plumo.Engine.Scenes;
+using Plumo.Engine.Timing;
+
+namespace Plumo.Engine.Tests.Scenes;
+
+public class FrameOrderTests
+{
+    private sealed class Phases : Component
+    {
+        public List<string> Journal = null!;
+
+        protected override void Start()
+        {
+            StartRoutine(Track("seconds", Wait.Seconds(0f)));
+            StartRoutine(Track("nextframe", Wait.NextFrame));
+            StartRoutine(Track("endofframe", Wait.EndOfFrame));
+        }
+
+        private IEnumerator Track(string name, Wait wait)
+        {
+            yield return wait;
+            Journal.Add(name);
+        }
+
+        protected override void Update() => Journal.Add("update");
+        protected override void LateUpdate() => Journal.Add("late");
+    }
+
+    private sealed class Journal(List<string> lines) : Plumo.Engine.Hosting.IFrameRenderer
+    {
+        public void Draw(Scene scene) => lines.Add("draw");
+    }
+
+    [Fact]
+    public void OneFrameRunsItsPhasesInOrder()
+    {
+        var journal = new List<string>();
+        var (host, _) = TestScenes.Create(s =>
+        {
+            s.CreateObject("a").AddComponent(new Recorder { Journal = journal, Label = "a" });
+            s.CreateObject("b").AddComponent(new Recorder { Journal = journal, Label = "b" });
+        });
+        host.Renderer = new Journal(journal);
+
+        host.RunFrame(host.FrameTime);
+
+        Assert.Equal(new[]
+        {
+            "a.awake", "b.awake",
+            "a.start", "b.start",
+            "a.fixed", "b.fixed",
+            "a.update", "b.update",
+            "a.late", "b.late",
+            "draw",
+        }, journal);
+    }
+
+    [Fact]
+    public void AfterAllUpdatesRunsAfterEveryUpdateAndRoutinesResumeInTheirPhases()
+    {
+        var journal = new List<string>();
+        var (host, _) = TestScenes.Create(s => s.CreateObject("p").AddComponent(new Phases { Journal = journal }));
+        host.Renderer = new Journal(journal);
+
+        host.RunFrame(host.FrameTime);
+        Assert.Equal(new[] { "update", "late", "draw", "endofframe" }, journal);
+
+        journal.Clear();
+        host.RunFrame(host.FrameTime);
+        // Timed and next-frame waits resume after the updates, before the after-all-updates phase.
+        Assert.Equal(new[] { "update", "seconds", "nextframe", "late", "draw" }, journal);
+    }
+
+    [Fact]
+    public void CreationHookRunsAtOnceAndFirstActiveCallBeforeTheFirstUpdate()
+    {
+        var journal = new List<string>();
+        var (host, scene) = TestScenes.Create(_ => { });
+        host.RunFrame(host.FrameTime);
+
+        scene.CreateObject("late").AddComponent(new Recorder { Journal = journal, Label = "x" });
+        Assert.Equal(new[] { "x.awake" }, journal);
+
+        host.RunFrame(host.FrameTime);
+        Assert.Equal(new[] { "x.awake", "x.start", "x.fixed", "x.update", "x.late" }, journal);
+    }
+
+    [Fact]
+    public void InactiveObjectsStartOnlyWhenActivated()
+    {
+        var journal = new List<string>();
+        GameObject? obj = null;
+        var (host, _) = TestScenes.Create(s =>
+        {
+            obj = s.CreateObject("hidden");
+            obj.SetActive(false);
+            obj.AddComponent(new Recorder { Journal = journal, Label = "h" });
+        });
+        host.RunFrames(3);
+        Assert.Equal(new[] { "h.awake" }, journal);
+
+        obj!.SetActive(true);
+        host.RunFrame(host.FrameTime);
+        Assert.Equal(new[] { "h.awake", "h.start", "h.fixed", "h.update", "h.late" }, journal);
+    }
+
+    [Fact]
+    public void DestructionTakesEffectAtTheEndOfTheFrame()
+    {
+        var journal = new List<string>();
+        GameObject? victim = null;
+        var (host, scene) = TestScenes.Create(s =>
+        {
+            victim = s.CreateObject("victim");
+            victim.AddComponent(new Recorder { Journal = journal, Label = "v" });
+            s.CreateObject("child", victim.Transform).AddComponent(new Recorder { Journal = journal, Label = "c" });
+        });
+        host.RunFrame(host.FrameTime);
+        journal.Clear();
+
+        scene.Destroy(victim!);
+        Assert.True(victim!.IsAlive);
+        host.RunFrame(host.FrameTime);
+
+        // The object still runs the rest of the frame in which it was destroyed, then is gone with its child.
+        Assert.Equal(new[] { "v.fixed", "c.fixed", "v.update", "c.update", "v.late", "c.late", "c.destroy", "v.destroy" }, journal);
+        Assert.False(victim.IsAlive);
+        Assert.DoesNotContain(victim, scene.Objects);
+
+        journal.Clear();
+        host.RunFrame(host.FrameTime);
+        Assert.Empty(journal);
+    }
+
+    [Fact]
+    public void TemplateBuildsAFreshTreeAndRunsCreationHooksAfterItsFieldsAreSet()
+    {
+        var seen = new List<string>();
+        var template = new Template("Thing", s =>
+        {
+            var root = s.CreateObject("Thing");
+            var probe = root.AddComponent<FieldProbe>();
+            probe.Seen = seen;
+            probe.Value = "configured";
+            s.CreateObject("Part", root.Transform);
+            return root;
+        });
+        var (_, scene) = TestScenes.Create(_ => { });
+
+        var a = scene.Instantiate(template, new System.Numerics.Vector3(3, 4, 0), 90f);
+        var b = scene.Instantiate(template);
+
+        Assert.Equal(new[] { "configured", "configured" }, seen);
+        Assert.NotSame(a, b);
+        Assert.NotSame(a.GetComponent<FieldProbe>(), b.GetComponent<FieldProbe>());
+        Assert.Equal(new System.Numerics.Vector3(3, 4, 0), a.Transform.Position);
+        Assert.Equal(90f, a.Transform.Angle, 3);
+        Assert.NotNull(a.GetComponentInChildren<Transform>() ?? (object?)a.Transform.Find("Part"));
+    }
+
+    private sealed class FieldProbe : Component
+    {
+        public List<string> Seen = null!;
+        public string Value = "unset";
+
+        protected override void Awake() => Seen.Add(Value);
+    }
+}
