@@ -34,7 +34,17 @@ public class GameHost
         Input = options.Input ?? new NullInputDevice();
         DataFolder = options.DataFolder;
         Preferences = DataFolder is null ? new PreferencesStore(null, Log) : new PreferencesStore(DataFolder.PreferencesPath, Log);
+        // One game runs per process: a new host ends the previous host's scene, so nothing of it
+        // (a scene singleton, a cached bus) still counts as alive.
+        Current?.Shutdown();
         Current = this;
+    }
+
+    /// <summary>Unloads the active scene; the host runs no more frames afterwards.</summary>
+    public void Shutdown()
+    {
+        ActiveScene?.Unload();
+        ActiveScene = null;
     }
 
     /// <summary>The host that most recently started or ran a frame. Scene-wide statics of the game reach the engine through it.</summary>

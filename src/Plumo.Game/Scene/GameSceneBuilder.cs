@@ -5,7 +5,7 @@ using Plumo.Engine.Rendering;
 using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
 
-namespace Plumo.Game.Scene;
+namespace Plumo.Game.SceneSetup;
 
 /// <summary>Assembles the game scene: what a scene editor would hold for it.</summary>
 public static class GameSceneBuilder

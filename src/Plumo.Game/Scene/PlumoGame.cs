@@ -1,7 +1,7 @@
 using Plumo.Engine.Hosting;
 using PlumoDefinitions;
 
-namespace Plumo.Game.Scene;
+namespace Plumo.Game.SceneSetup;
 
 /// <summary>Registers the game's scenes with a host and loads the first one.</summary>
 public static class PlumoGame
