@@ -1,0 +1,51 @@
+using Plumo.Engine.Scenes;
+
+/// <summary>Holds the bot levels and offers the values of the one in force.</summary>
+public sealed class ChickenLevelManager : Component
+{
+    public const string BuiltInLevel =
+        "{\"Speed\": 2.5, \"FireRate\": 0.2, \"ShootChance\": 0.9, \"SpawnTime\": 3, \"ChickensPerTeam\": 3, \"NumOfTeams\": 4, \"ChaseRandomChance\": 0.1, \"ChasePlayerChance\": 0.4, \"ChaseWinningChance\": 0.3, \"Hold\": 1}";
+
+    public static ChickenLevelManager? instance;
+
+    private List<LevelDefinition> levels = new();
+    private LevelDefinition currentLevel = new();
+    private int numOfMatchesPlayed;
+
+    protected override void Awake()
+    {
+        instance = this;
+        levels = new List<LevelDefinition> { LevelDefinition.create(BuiltInLevel) };
+        numOfMatchesPlayed = 0;
+        ChooseLevel();
+    }
+
+    /// <summary>Adds a level to the list and chooses again (the game ships one; tools and tests add more).</summary>
+    public void AddLevel(LevelDefinition level)
+    {
+        levels.Add(level);
+        ChooseLevel();
+    }
+
+    /// <summary>Sets the match counter that picks the level, for tools and tests.</summary>
+    public void SetMatchesPlayed(int count)
+    {
+        numOfMatchesPlayed = count;
+        ChooseLevel();
+    }
+
+    private void ChooseLevel() => currentLevel = levels[Math.Clamp(numOfMatchesPlayed, 0, levels.Count - 1)];
+
+    public LevelDefinition CurrentLevel => currentLevel;
+
+    public float speed => currentLevel.Speed;
+    public float firerate => currentLevel.FireRate;
+    public int numOfTeams => currentLevel.NumOfTeams;
+    public int chickensPerTeam => currentLevel.ChickensPerTeam;
+    public float chasePlayerChance => currentLevel.ChasePlayerChance;
+    public float chaseWinningChance => currentLevel.ChaseWinningChance;
+    public float chaseRandomChance => currentLevel.ChaseRandomChance;
+    public bool hold => currentLevel.Hold;
+    public float shootchance => currentLevel.ShootChance;
+    public float spawnTime => currentLevel.SpawnTime;
+}

@@ -1,0 +1,43 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+/// <summary>One bot level: the match parameters and the chances that steer the bots' choice of target.</summary>
+public sealed class LevelDefinition
+{
+    public float Speed = 3f;
+    public float FireRate = 0.4f;
+    public int ChickensPerTeam = 3;
+    public int NumOfTeams = 4;
+    public float ChasePlayerChance = 0.1f;
+    public float ChaseWinningChance = 0.3f;
+    public float ChaseRandomChance = 0.1f;
+
+    /// <summary>Carried and offered; the game does not act on it. A number reads as true when it is not 0.</summary>
+    [JsonConverter(typeof(LenientBooleanConverter))]
+    public bool Hold = true;
+
+    public float SpawnTime = 8f;
+    public float ShootChance = 0.5f;
+
+    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
+
+    /// <summary>Parses a level from JSON: public fields by name (case-sensitive), defaults for absent keys.</summary>
+    public static LevelDefinition create(string jsonString) =>
+        JsonSerializer.Deserialize<LevelDefinition>(jsonString, Options)
+        ?? throw new JsonException("A level must be a JSON object.");
+
+    /// <summary>Reads true/false, or a number where anything but 0 is true (levels written by hand say "Hold": 1).</summary>
+    private sealed class LenientBooleanConverter : JsonConverter<bool>
+    {
+        public override bool Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            reader.TokenType switch
+            {
+                JsonTokenType.True => true,
+                JsonTokenType.False => false,
+                JsonTokenType.Number => reader.GetDouble() != 0,
+                _ => throw new JsonException($"Expected a boolean or a number, found {reader.TokenType}."),
+            };
+
+        public override void Write(Utf8JsonWriter writer, bool value, JsonSerializerOptions options) => writer.WriteBooleanValue(value);
+    }
+}
