@@ -11,6 +11,9 @@ public sealed class ChickensManager : Component
     /// <summary>The chickens alive now; a chicken leaves when it dies and is appended when it respawns.</summary>
     public List<ChickenController> Chickens { get; private set; } = new();
 
+    /// <summary>The player's chicken once spawned.</summary>
+    public ChickenController? Player { get; private set; }
+
     protected override void Awake()
     {
         if (Instance is not null && Instance.IsAlive && Instance != this)
