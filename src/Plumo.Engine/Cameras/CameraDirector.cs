@@ -20,6 +20,7 @@ namespace Plumo.Engine.Cameras;
 /// of that moment. The very first camera, and any camera after a cut, is shown at once. With no live
 /// camera the view stays where it was.
 /// </para>
+/// <para>One director per scene: it considers every following camera of the scene.</para>
 /// </summary>
 public sealed class CameraDirector : Component
 {
