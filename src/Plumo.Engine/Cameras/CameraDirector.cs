@@ -1,0 +1,135 @@
+using Plumo.Engine.Rendering;
+using Plumo.Engine.Scenes;
+
+namespace Plumo.Engine.Cameras;
+
+/// <summary>
+/// The camera brain. Each after-updates phase it first moves every live <see cref="FollowCamera"/>
+/// for the frame (so it never shows last frame's framing, whatever the creation order), then picks
+/// the live camera with the highest priority and shows it through the <see cref="SceneCamera"/> on
+/// its own object.
+/// <para>
+/// Ties: the camera already shown keeps the view; otherwise the first created of the tied cameras wins.
+/// </para>
+/// <para>
+/// When the shown camera changes, the director blends to it with the <see cref="DefaultBlend"/> in
+/// force at that moment; a later change of the default does not alter a running blend. The frame in
+/// which the change is seen shows the starting view, and the frame in which the blend's duration has
+/// passed shows the new camera exactly. The blend starts from the previous camera, which keeps
+/// following its target while the blend runs; a change during a blend starts from the blended view
+/// of that moment. The very first camera, and any camera after a cut, is shown at once. With no live
+/// camera the view stays where it was.
+/// </para>
+/// <para>One director per scene: it considers every following camera of the scene.</para>
+/// </summary>
+public sealed class CameraDirector : Component
+{
+    private SceneCamera? output;
+    private FollowCamera? source;
+    private CameraView sourceView;
+    private CameraBlend blend;
+    private double blendStart;
+    private bool hasView;
+
+    /// <summary>The blend used for the next change of camera.</summary>
+    public CameraBlend DefaultBlend { get; set; } = CameraBlend.EaseInOut(2f);
+
+    /// <summary>The camera shown, or being blended to; none when no camera is live.</summary>
+    public FollowCamera? ActiveCamera { get; private set; }
+
+    public bool IsBlending { get; private set; }
+
+    /// <summary>The share of the running blend's time that has passed, 0 to 1; 1 when no blend runs.</summary>
+    public float BlendProgress { get; private set; } = 1f;
+
+    /// <summary>The blend running now, or the last one run.</summary>
+    public CameraBlend ActiveBlend => blend;
+
+    /// <summary>The view written to the scene camera in the last after-updates phase.</summary>
+    public CameraView CurrentView { get; private set; }
+
+    protected override void LateUpdate()
+    {
+        var best = FindBest();
+        if (!ReferenceEquals(best, ActiveCamera)) Switch(best);
+        if (ActiveCamera is null) return;
+
+        var to = ActiveCamera.View;
+        if (IsBlending)
+        {
+            if (source is not null && source.IsLive) sourceView = source.View;
+            BlendProgress = (float)Math.Clamp((Time.Time - blendStart) / blend.Duration, 0.0, 1.0);
+            // The clock adds up float frame times; a hair's breadth short still counts as arrived.
+            if (Time.Time - blendStart >= blend.Duration - 1e-5)
+            {
+                IsBlending = false;
+                BlendProgress = 1f;
+                source = null;
+                CurrentView = to;
+            }
+            else
+            {
+                CurrentView = CameraView.Lerp(sourceView, to, blend.Weight(BlendProgress));
+            }
+        }
+        else
+        {
+            CurrentView = to;
+        }
+        hasView = true;
+        Write(CurrentView);
+    }
+
+    private FollowCamera? FindBest()
+    {
+        FollowCamera? best = null;
+        var all = Scene.Components;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is not FollowCamera camera || !camera.IsLive) continue;
+            camera.FollowNow();
+            if (best is null || camera.Priority > best.Priority ||
+                (camera.Priority == best.Priority && ReferenceEquals(camera, ActiveCamera)))
+                best = camera;
+        }
+        return best;
+    }
+
+    private void Switch(FollowCamera? next)
+    {
+        var chosen = DefaultBlend;
+        var previous = ActiveCamera;
+        bool wasBlending = IsBlending;
+        ActiveCamera = next;
+        if (next is null)
+        {
+            IsBlending = false;
+            BlendProgress = 1f;
+            source = null;
+            return;
+        }
+        if (!hasView || chosen.IsCut)
+        {
+            IsBlending = false;
+            BlendProgress = 1f;
+            source = null;
+            blend = chosen;
+            return;
+        }
+        // Mid-blend, or when the previous camera is gone, start from what is on screen now.
+        source = !wasBlending && previous is not null && previous.IsLive ? previous : null;
+        sourceView = CurrentView;
+        blend = chosen;
+        blendStart = Time.Time;
+        BlendProgress = 0f;
+        IsBlending = true;
+    }
+
+    private void Write(CameraView view)
+    {
+        if (output is null || !output.IsAlive) output = GetComponent<SceneCamera>();
+        if (output is null) return;
+        output.Transform.Position = view.Position;
+        output.OrthographicSize = view.OrthographicSize;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Plumo.Engine.Mathematics;
+using Plumo.Engine.Scenes;
+
+namespace Plumo.Engine.Steering;
+
+/// <summary>
+/// A behaviour that reacts to scene objects between an inner and an outer radius. The objects come
+/// from the explicit <see cref="Targets"/> list and, with <see cref="UsePerceiver"/>, from one
+/// environment of the perceiver that the agent's filter looks through. An object present in both is
+/// simply seen twice, which changes nothing because the ring keeps the strongest value per slot.
+/// </summary>
+public abstract class TargetedBehaviour : SteeringBehaviour
+{
+    private SteeringFilter? ownFilter;
+
+    /// <summary>Objects this behaviour always considers. Scene code may replace the list at any time.</summary>
+    public List<GameObject> Targets { get; set; } = new();
+
+    /// <summary>Also consider the objects perceived through the agent's filter.</summary>
+    public bool UsePerceiver { get; set; }
+
+    /// <summary>Which environment of the perceiver to read; <see cref="Perceiver.AllEnvironments"/> reads them all.</summary>
+    public int EnvironmentIndex { get; set; }
+
+    /// <summary>The filter to perceive through; none means the <see cref="SteeringFilter"/> on this object.</summary>
+    public SteeringFilter? Filter { get; set; }
+
+    /// <summary>An extra test for this behaviour alone, applied to explicit targets and perceived objects alike.</summary>
+    public Func<GameObject, bool>? Accepts { get; set; }
+
+    public float InnerRadius { get; set; }
+
+    public float OuterRadius { get; set; } = float.PositiveInfinity;
+
+    public override void Contribute(SteeringContext context)
+    {
+        var origin = context.Position;
+        var list = Targets;
+        if (list is not null)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var target = list[i];
+                if (target is null || !target.IsAlive || !target.ActiveInHierarchy) continue;
+                Consider(context, origin, target);
+            }
+        }
+
+        if (!UsePerceiver) return;
+        var filter = ResolveFilter();
+        if (filter is null) return;
+        foreach (var seen in filter.Perceived(EnvironmentIndex)) Consider(context, origin, seen);
+    }
+
+    private void Consider(SteeringContext context, Vector2 origin, GameObject target)
+    {
+        if (Accepts is not null && !Accepts(target)) return;
+        var offset = target.Transform.Position.Xy() - origin;
+        float distance = offset.Length();
+        // An object on top of the agent gives no direction to go to or away from.
+        if (distance < 1e-5f) return;
+        ContributeObject(context, offset / distance, distance);
+    }
+
+    /// <summary>Writes the reaction to one object at <paramref name="distance"/> in unit <paramref name="direction"/>.</summary>
+    protected abstract void ContributeObject(SteeringContext context, Vector2 direction, float distance);
+
+    private SteeringFilter? ResolveFilter()
+    {
+        if (Filter is not null) return Filter.IsAlive ? Filter : null;
+        if (ownFilter is null || !ownFilter.IsAlive) ownFilter = GetComponent<SteeringFilter>();
+        return ownFilter;
+    }
+}

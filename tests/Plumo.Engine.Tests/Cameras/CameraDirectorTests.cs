@@ -1,0 +1,188 @@
+using System.Numerics;
+using Plumo.Engine.Cameras;
+
+namespace Plumo.Engine.Tests.Cameras;
+
+public class CameraDirectorTests
+{
+    public enum NotLive { None, Inactive, InactiveParent, Disabled, Destroyed }
+
+    [Theory]
+    [InlineData(NotLive.None, "High")]
+    [InlineData(NotLive.Inactive, "Middle")]
+    [InlineData(NotLive.InactiveParent, "Middle")]
+    [InlineData(NotLive.Disabled, "Middle")]
+    [InlineData(NotLive.Destroyed, "Middle")]
+    public void The_live_camera_with_the_highest_priority_is_shown(NotLive how, string expected)
+    {
+        // Cuts, so that a destruction (which takes effect at the end of the frame) is seen at once.
+        var world = new CameraWorld(CameraBlend.Cut);
+        world.Camera("Low", -5f, 0f, priority: 1, size: 4f);
+        var high = world.Camera("High", 5f, 0f, priority: 9, size: 6f);
+        world.Camera("Middle", 0f, 5f, priority: 4, size: 8f);
+        switch (how)
+        {
+            case NotLive.Inactive: high.GameObject.SetActive(false); break;
+            case NotLive.InactiveParent:
+                var rig = world.Scene.CreateObject("Rig");
+                high.Transform.SetParent(rig.Transform);
+                rig.SetActive(false);
+                break;
+            case NotLive.Disabled: high.Enabled = false; break;
+            case NotLive.Destroyed: world.Scene.Destroy(high.GameObject); break;
+        }
+
+        world.Host.RunFrames(2);
+
+        var shown = world.Director.ActiveCamera;
+        Assert.NotNull(shown);
+        Assert.Equal(expected, shown.Name);
+        Assert.Equal(shown.Transform.Position, world.Shown);
+        Assert.Equal(shown.OrthographicSize, world.Output.OrthographicSize);
+    }
+
+    [Theory]
+    [InlineData(0.6f, 36)]
+    [InlineData(1.4f, 84)]
+    public void A_priority_change_eases_in_and_out_over_exactly_the_set_duration(float seconds, int frames)
+    {
+        var world = new CameraWorld(CameraBlend.EaseInOut(seconds));
+        var from = world.Camera("From", 0f, 0f, priority: 10, size: 5f);
+        var to = world.Camera("To", 12f, 0f, priority: 5, size: 8f);
+        world.Host.RunFrames(1);
+        Assert.Same(from, world.Director.ActiveCamera);
+
+        to.Priority = 20;
+        world.Host.RunFrames(1);   // the frame that sees the change still shows the old view
+        Assert.Same(to, world.Director.ActiveCamera);
+        Assert.True(world.Director.IsBlending);
+        Assert.Equal(0f, world.Director.BlendProgress);
+        Assert.Equal(0f, world.Shown.X, 4);
+
+        world.Host.RunFrames(frames / 4);
+        Assert.Equal(0.25f, world.Director.BlendProgress, 3);
+        Assert.Equal(12f * 0.15625f, world.Shown.X, 2);   // slow start: a linear blend would be at 3
+
+        world.Host.RunFrames(frames / 4);
+        Assert.Equal(6f, world.Shown.X, 2);
+        Assert.Equal(6.5f, world.Output.OrthographicSize, 2);
+
+        world.Host.RunFrames(frames / 2 - 1);
+        Assert.True(world.Director.IsBlending);
+        Assert.InRange(world.Shown.X, 11.9f, 11.9999f);
+
+        world.Host.RunFrames(1);
+        Assert.False(world.Director.IsBlending);
+        Assert.Equal(1f, world.Director.BlendProgress);
+        Assert.Equal(new Vector3(12f, 0f, 0f), world.Shown);
+        Assert.Equal(8f, world.Output.OrthographicSize);
+    }
+
+    [Fact]
+    public void The_blend_in_force_at_the_change_is_the_one_used()
+    {
+        var world = new CameraWorld(CameraBlend.EaseInOut(5f));
+        var game = world.Camera("Game", 0f, 0f, priority: 8);
+        var death = world.Camera("Death", 10f, 0f, priority: 0);
+        world.Host.RunFrames(1);
+
+        // Set just before the change, as a brain does when its player dies.
+        world.Director.DefaultBlend = CameraBlend.EaseInOut(1f);
+        game.Priority = 0;
+        death.Priority = 8;
+        world.Host.RunFrames(10);
+        world.Director.DefaultBlend = CameraBlend.EaseInOut(0.1f);   // too late for the running blend
+        world.Host.RunFrames(50);   // 59 frames after the one that saw the change
+        Assert.True(world.Director.IsBlending);
+        Assert.Equal(1f, world.Director.ActiveBlend.Duration);
+        world.Host.RunFrames(1);
+        Assert.False(world.Director.IsBlending);
+        Assert.Equal(10f, world.Shown.X);
+
+        game.Priority = 9;   // the next change takes the new default
+        world.Host.RunFrames(6);
+        Assert.True(world.Director.IsBlending);
+        world.Host.RunFrames(1);
+        Assert.False(world.Director.IsBlending);
+        Assert.Equal(0f, world.Shown.X);
+    }
+
+    [Theory]
+    [InlineData(CameraBlendStyle.Cut, 2f)]
+    [InlineData(CameraBlendStyle.EaseInOut, 0f)]
+    public void A_cut_shows_the_new_camera_in_the_frame_of_the_change(CameraBlendStyle style, float seconds)
+    {
+        var world = new CameraWorld(new CameraBlend(style, seconds));
+        world.Camera("From", 0f, 0f, priority: 5, size: 5f);
+        var to = world.Camera("To", 7f, -3f, priority: 1, size: 9f);
+        world.Host.RunFrames(1);
+
+        to.Priority = 6;
+        world.Host.RunFrames(1);
+
+        Assert.Same(to, world.Director.ActiveCamera);
+        Assert.False(world.Director.IsBlending);
+        Assert.Equal(new Vector3(7f, -3f, 0f), world.Shown);
+        Assert.Equal(9f, world.Output.OrthographicSize);
+    }
+
+    [Fact]
+    public void A_change_during_a_blend_starts_from_the_blended_view()
+    {
+        var world = new CameraWorld(CameraBlend.EaseInOut(1f));
+        var a = world.Camera("A", 0f, 0f, priority: 5);
+        var b = world.Camera("B", 12f, 0f, priority: 1);
+        world.Host.RunFrames(1);
+        b.Priority = 9;
+        world.Host.RunFrames(31);   // halfway
+        Assert.Equal(6f, world.Shown.X, 2);
+
+        b.Priority = 0;   // back to A before arriving
+        world.Host.RunFrames(1);
+        Assert.Same(a, world.Director.ActiveCamera);
+        Assert.Equal(6f, world.Shown.X, 2);   // no jump back to B's or A's framing
+        world.Host.RunFrames(30);
+        Assert.Equal(3f, world.Shown.X, 2);
+        world.Host.RunFrames(30);
+        Assert.False(world.Director.IsBlending);
+        Assert.Equal(0f, world.Shown.X);
+    }
+
+    [Fact]
+    public void Equal_priorities_keep_the_camera_shown_else_the_first_created()
+    {
+        var world = new CameraWorld(CameraBlend.Cut);
+        var first = world.Camera("First", 0f, 0f, priority: 5);
+        var second = world.Camera("Second", 4f, 0f, priority: 5);
+        world.Host.RunFrames(1);
+        Assert.Same(first, world.Director.ActiveCamera);
+
+        second.Priority = 6;
+        world.Host.RunFrames(1);
+        second.Priority = 5;
+        world.Host.RunFrames(1);
+        Assert.Same(second, world.Director.ActiveCamera);
+
+        second.GameObject.SetActive(false);
+        world.Host.RunFrames(1);
+        Assert.Same(first, world.Director.ActiveCamera);
+    }
+
+    [Fact]
+    public void Without_a_live_camera_the_view_stays_and_a_returning_camera_blends_from_it()
+    {
+        var world = new CameraWorld(CameraBlend.EaseInOut(1f));
+        var only = world.Camera("Only", 8f, 0f, priority: 5);
+        world.Host.RunFrames(1);
+        Assert.Equal(8f, world.Shown.X);   // the first camera is shown at once, not blended to
+        only.Enabled = false;
+        world.Host.RunFrames(3);
+        Assert.Null(world.Director.ActiveCamera);
+        Assert.Equal(8f, world.Shown.X);
+
+        var next = world.Camera("Next", 0f, 0f, priority: 1);
+        world.Host.RunFrames(31);
+        Assert.Same(next, world.Director.ActiveCamera);
+        Assert.Equal(4f, world.Shown.X, 2);
+    }
+}

@@ -1,0 +1,242 @@
+using System.Numerics;
+using Plumo.Engine.Hosting;
+using Plumo.Engine.Scenes;
+using Plumo.Engine.Steering;
+
+namespace Plumo.Engine.Tests.Steering;
+
+public class SteeringBehaviourTests
+{
+    public enum Kind { Seek, Avoid }
+
+    [Theory]
+    [InlineData(Kind.Seek, 3f, 10f, 2f, false)]    // nearer than the inner radius
+    [InlineData(Kind.Seek, 3f, 10f, 3f, false)]    // on the inner radius
+    [InlineData(Kind.Seek, 3f, 10f, 5f, true)]
+    [InlineData(Kind.Seek, 3f, 10f, 10f, true)]    // on the outer radius
+    [InlineData(Kind.Seek, 3f, 10f, 10.5f, false)]
+    [InlineData(Kind.Avoid, 1f, 4f, 5f, false)]    // beyond the outer radius
+    [InlineData(Kind.Avoid, 1f, 4f, 4f, false)]    // on the outer radius
+    [InlineData(Kind.Avoid, 1f, 4f, 3f, true)]
+    [InlineData(Kind.Avoid, 1f, 4f, 0.5f, true)]
+    public void The_radii_decide_whether_an_object_counts(Kind kind, float inner, float outer, float distance, bool counts)
+    {
+        var world = new SteeringWorld();
+        var (agent, context) = world.Agent();
+        TargetedBehaviour behaviour = kind == Kind.Seek ? agent.AddComponent<SeekBehaviour>() : agent.AddComponent<AvoidBehaviour>();
+        behaviour.InnerRadius = inner;
+        behaviour.OuterRadius = outer;
+        behaviour.Targets.Add(world.Point("Object", 0f, distance));
+
+        world.Host.RunFrames(10);
+
+        if (kind == Kind.Seek)
+        {
+            Assert.Equal(counts, Max(context.InterestMap) > 0f);
+            Assert.Equal(counts, context.DecidedDirection.Y > 0.1f);
+            if (!counts) Assert.Equal(Vector3.Zero, context.DecidedDirection);
+        }
+        else
+        {
+            float danger = Max(context.DangerMap);
+            Assert.Equal(counts, danger > 0f);
+            if (distance <= inner) Assert.Equal(1f, danger, 4);
+            else if (counts) Assert.InRange(danger, 0.01f, 0.99f);
+        }
+    }
+
+    [Theory]
+    [InlineData(2f, 1f)]    // the enemy at 4 is out of range: close in
+    [InlineData(5f, -1f)]   // the enemy at 4 is inside range: back off
+    public void Behaviours_found_by_label_tune_closing_in_and_backing_off(float range, float expectedSign)
+    {
+        var world = new SteeringWorld();
+        var (agent, context) = world.Agent();
+        var enemy = world.Point("Enemy", 4f, 0f);
+        foreach (var label in new[] { "Seek Target", "Seek Enemy" })
+        {
+            var seek = agent.AddComponent<SeekBehaviour>();
+            seek.Label = label;
+            seek.Targets.Add(enemy);
+        }
+        var avoid = agent.AddComponent<AvoidBehaviour>();
+        avoid.Label = "Avoid Enemy";
+        avoid.InnerRadius = 0f;
+        avoid.Targets.Add(enemy);
+        agent.GetComponents<SeekBehaviour>()[0].Enabled = false;   // only the enemy behaviours matter here
+
+        var seeks = agent.GetComponents<SeekBehaviour>();
+        Assert.Equal(new[] { "Seek Target", "Seek Enemy" }, seeks.Select(s => s.Label));
+        var seekEnemy = seeks.First(s => s.Label == "Seek Enemy");
+        var avoidEnemy = agent.GetComponents<AvoidBehaviour>().First(a => a.Label == "Avoid Enemy");
+        seekEnemy.InnerRadius = range;
+        avoidEnemy.OuterRadius = range;
+
+        world.Host.RunFrames(20);
+
+        Assert.True(MathF.Sign(context.DecidedDirection.X) == expectedSign && MathF.Abs(context.DecidedDirection.X) > 0.1f,
+            $"decided {context.DecidedDirection} with range {range}");
+    }
+
+    [Theory]
+    [InlineData(0.5f, 5f, 1f, 0f)]    // near the left wall: go right
+    [InlineData(9.2f, 5f, -1f, 0f)]   // near the right wall
+    [InlineData(5f, 0.8f, 0f, 1f)]    // near the floor
+    [InlineData(5f, 9.9f, 0f, -1f)]   // near the top
+    [InlineData(-1f, 5f, 1f, 0f)]     // already past a wall
+    public void Arena_bounds_push_away_from_an_edge(float x, float y, float inX, float inY)
+    {
+        var world = new SteeringWorld();
+        var (agent, context) = world.Agent(x, y);
+        var bounds = agent.AddComponent<ArenaBoundsBehaviour>();
+        bounds.Min = Vector2.Zero;
+        bounds.Max = new Vector2(10f, 10f);
+        bounds.Margin = 2f;
+
+        world.Host.RunFrames(20);
+
+        var inward = new Vector3(inX, inY, 0f);
+        Assert.True(SteeringWorld.AngleBetween(context.DecidedDirection, inward) < 2f, $"decided {context.DecidedDirection}");
+
+        agent.Transform.Position = new Vector3(5f, 5f, 0f);
+        world.Host.RunFrames(30);
+        Assert.Equal(Vector3.Zero, context.DecidedDirection);
+    }
+
+    [Fact]
+    public void An_agent_seeking_past_a_wall_stops_short_of_it()
+    {
+        var world = new SteeringWorld();
+        var (agent, context) = world.Agent(2f, 5f);
+        agent.AddComponent<SteeredMover>().Speed = 6f;
+        agent.AddComponent<SeekBehaviour>().Targets.Add(world.Point("Beyond", 30f, 5f));
+        var bounds = agent.AddComponent<ArenaBoundsBehaviour>();
+        bounds.Max = new Vector2(10f, 10f);
+
+        float farthest = 0f;
+        for (int frame = 0; frame < 300; frame++)
+        {
+            world.Host.RunFrames(1);
+            farthest = MathF.Max(farthest, agent.Transform.Position.X);
+        }
+
+        Assert.True(farthest > 7f, $"the agent should have moved towards the wall, got to {farthest}");
+        Assert.True(farthest < 10f - 0.5f, $"the agent pressed into the wall, got to {farthest}");
+    }
+
+    [Theory]
+    [InlineData(1, 1f)]                              // the chickens' environment
+    [InlineData(0, -1f)]
+    [InlineData(Perceiver.AllEnvironments, -1f)]    // both: the nearer, in environment 0, pulls harder
+    [InlineData(2, 0f)]                              // no such environment: nothing perceived
+    public void Perceiver_environments_feed_the_behaviours(int environment, float expectedX)
+    {
+        var world = new SteeringWorld();
+        var shared = world.Scene.CreateObject("Perception").AddComponent<Perceiver>();
+        shared.EnsureEnvironments(2);
+        var (agent, context) = world.Agent();
+        var filter = agent.AddComponent<SteeringFilter>();
+        var seek = agent.AddComponent<SeekBehaviour>();
+        seek.UsePerceiver = true;
+        seek.EnvironmentIndex = environment;
+        seek.OuterRadius = 20f;
+        shared.Environments[0].Add(world.Point("Near", -3f, 0f));
+
+        world.Host.RunFrames(5);
+        Assert.Equal(Vector3.Zero, context.DecidedDirection);   // the filter has no perceiver yet
+
+        // Scene code hands out the shared perceiver and fills an environment after the agents exist.
+        filter.Perceiver = shared;
+        shared.Environments[1].Add(agent);
+        shared.Environments[1].Add(world.Point("Far", 8f, 0f));
+        world.Host.RunFrames(20);
+
+        var decided = context.DecidedDirection;
+        if (expectedX == 0f) Assert.Equal(Vector3.Zero, decided);
+        else Assert.True(MathF.Sign(decided.X) == expectedX && MathF.Abs(decided.X) > 0.5f && MathF.Abs(decided.Y) < 0.01f, $"decided {decided}");
+    }
+
+    [Fact]
+    public void The_filter_lets_through_only_what_the_agent_should_notice()
+    {
+        var world = new SteeringWorld();
+        var shared = world.Scene.CreateObject("Perception").AddComponent<Perceiver>();
+        shared.EnsureEnvironments(1);
+        var (agent, context) = world.Agent();
+        var child = world.Scene.CreateObject("Brain", agent.Transform);
+        var filter = child.AddComponent<SteeringFilter>();
+        filter.Perceiver = shared;
+        var friend = world.Point("Friend", 2f, 0f, tag: "Blue");
+        var enemy = world.Point("Enemy", -6f, 0f, tag: "Red");
+        var asleep = world.Point("Asleep", 0f, 3f, tag: "Red");
+        asleep.SetActive(false);
+        var gone = world.Point("Gone", 0f, -3f, tag: "Red");
+        shared.Environments[0].AddRange(new[] { agent, friend, null!, asleep, enemy, gone });
+        world.Scene.Destroy(gone);
+        world.Host.RunFrames(1);
+
+        Assert.Equal(new[] { friend, enemy }, Collect(filter.Perceived(0)));
+        Assert.Equal(new[] { agent, friend, enemy }, Collect(shared.Perceive(0)));
+
+        var seek = agent.AddComponent<SeekBehaviour>();
+        seek.UsePerceiver = true;
+        seek.OuterRadius = 20f;
+        seek.Filter = filter;
+        world.Host.RunFrames(20);
+        Assert.True(context.DecidedDirection.X > 0.5f, "without a predicate the nearer friend pulls harder");
+
+        filter.Accepts = seen => seen.Tag == "Red";
+        world.Host.RunFrames(20);
+        Assert.True(context.DecidedDirection.X < -0.5f, $"only the enemy should count, decided {context.DecidedDirection}");
+        Assert.Equal(new[] { enemy }, Collect(filter.Perceived(Perceiver.AllEnvironments)));
+    }
+
+    [Fact]
+    public void Wandering_repeats_with_the_seed_and_leaves_the_games_random_numbers_alone()
+    {
+        static (List<Vector3> Path, float NextRandom) Run(int seed)
+        {
+            var world = new SteeringWorld(seed);
+            var agents = new List<GameObject>();
+            for (int i = 0; i < 3; i++)
+            {
+                var (agent, _) = world.Agent(i * 3f, 0f);
+                agent.AddComponent<SteeredMover>();
+                agent.AddComponent<WanderBehaviour>().Weight = 1f;
+                agents.Add(agent);
+            }
+            var path = new List<Vector3>();
+            for (int frame = 0; frame < 120; frame++)
+            {
+                world.Host.RunFrames(1);
+                foreach (var agent in agents) path.Add(agent.Transform.Position);
+            }
+            return (path, world.Host.Random.Value);
+        }
+
+        var first = Run(3);
+        var again = Run(3);
+        Assert.Equal(first.Path, again.Path);
+        Assert.Equal(new HeadlessHost(new HostOptions { Seed = 3 }).Random.Value, first.NextRandom);
+
+        // The agents set off in different directions and do keep moving.
+        var starts = first.Path.Take(3).Select((p, i) => p - new Vector3(i * 3f, 0f, 0f)).ToList();
+        Assert.True(SteeringWorld.AngleBetween(starts[0], starts[1]) > 5f || SteeringWorld.AngleBetween(starts[1], starts[2]) > 5f);
+        var ends = first.Path.Skip(first.Path.Count - 3).Select((p, i) => (p - new Vector3(i * 3f, 0f, 0f)).Length());
+        Assert.All(ends, travelled => Assert.True(travelled > 3f, $"travelled {travelled}"));
+    }
+
+    private static float Max(ReadOnlySpan<float> map)
+    {
+        float max = 0f;
+        foreach (var v in map) max = MathF.Max(max, v);
+        return max;
+    }
+
+    private static List<GameObject> Collect(PerceivedObjects seen)
+    {
+        var list = new List<GameObject>();
+        foreach (var o in seen) list.Add(o);
+        return list;
+    }
+}
