@@ -1,18 +1,51 @@
+using System.Collections;
+using System.Numerics;
+using EventManagement;
+using Plumo.Engine.Mathematics;
 using Plumo.Engine.Scenes;
+using Plumo.Engine.Timing;
+using Plumo.Game.Services;
 using PlumoDefinitions;
+using Status;
 
-/// <summary>Creates the teams and their chickens and keeps the live roster. (Grows with the match step.)</summary>
+/// <summary>
+/// Creates the teams and their chickens, keeps the roster of living chickens, respawns the dead after
+/// their wait, knows the player's chicken and team, and freezes everyone when the match ends.
+/// </summary>
 public sealed class ChickensManager : Component
 {
-    private Team playerTeam = Team.BLUE;
-
     public static ChickensManager? Instance { get; private set; }
+
+    public PlayerManager playerManager = null!;
+    public SpawnerManager spawnerManager = null!;
+    public AIManager aiManager = null!;
+    public ScoreManager scoreManager = null!;
+    public AreaManager areaManager = null!;
+    public Template npcTemplate = null!;
+    public Template playerTemplate = null!;
+
+    /// <summary>Seconds between two chickens placed at the start of a match.</summary>
+    public const float SpawnInterval = 0.4f;
+
+    private int numberOfPlayers;
+    private float respawnTimer;
+    private int playerIndex;
+    private Team playerTeam = Team.BLUE;
+    private List<Team> teamsOnGame = new();
+    private readonly Dictionary<int, ChickenStatus> ChickenStatusMap = new();
+    private readonly Dictionary<int, ChickenController> ChickenControllerMap = new();
+    private readonly List<ChickenStatus> chickensToRespawn = new();
 
     /// <summary>The chickens alive now; a chicken leaves when it dies and is appended when it respawns.</summary>
     public List<ChickenController> Chickens { get; private set; } = new();
 
+    /// <summary>Every chicken of the match, in index order.</summary>
+    public List<ChickenController> AllChickens { get; private set; } = new();
+
     /// <summary>The player's chicken once spawned.</summary>
     public ChickenController? Player { get; private set; }
+
+    public Team PlayerTeam => playerTeam;
 
     protected override void Awake()
     {
@@ -24,5 +57,151 @@ public sealed class ChickensManager : Component
         Instance = this;
     }
 
+    protected override void Start() => PlumoManager.Instance?.RegisterOnGameFinishedCallback(OnGameFinished);
+
+    public void SetPlayerByBaseIndex(int index)
+    {
+        var team = spawnerManager.GetTeamByBaseIndex(index);
+        playerIndex = ChickenLevelManager.instance!.chickensPerTeam * (int)team + 1;
+        playerTeam = team;
+        Analytics.Service.DesignEvent("Match:TeamColor", (int)team);
+        Analytics.Service.DesignEvent("Match:TeamQuadrant", index);
+    }
+
+    /// <summary>The set-up routine: one chicken every 0.4 s, team after team, then GAME_STARTED.</summary>
+    public IEnumerator StartChickens(int numberOfTeams, int numberPerTeam, float areaRadius, float timeToRespawn, int maxLife, float baseSqrRadius)
+    {
+        teamsOnGame = new List<Team>();
+        numberOfPlayers = numberOfTeams * numberPerTeam;
+        respawnTimer = timeToRespawn;
+        Chickens = new List<ChickenController>(numberOfPlayers);
+        AllChickens = new List<ChickenController>(numberOfPlayers);
+
+        for (int i = 0; i < numberOfPlayers; i++)
+        {
+            var team = (Team)(i / numberPerTeam);
+            var position = spawnerManager.GetChickenPosition(team);
+            StartTeam(team, baseSqrRadius);
+            var record = new ChickenStatus(i, position, team, areaRadius, maxLife, i == playerIndex);
+            var chicken = SpawnChicken(record);
+            yield return Wait.Seconds(SpawnInterval);
+            AllChickens.Add(chicken);
+            ChickenStatusMap[i] = record;
+        }
+
+        aiManager.StartChickens(Chickens);
+        EventManager.TriggerEvent(EventEnum.GAME_STARTED);
+    }
+
+    private void StartTeam(Team team, float baseSqrRadius)
+    {
+        if (teamsOnGame.Contains(team)) return;
+        var basePosition = spawnerManager.GetTeamBasePosition(team);
+        scoreManager.InitTeam(team);
+        areaManager.SetBaseArea(team, basePosition, baseSqrRadius);
+        teamsOnGame.Add(team);
+    }
+
+    private ChickenController SpawnChicken(ChickenStatus record)
+    {
+        int key = record.id;
+        GameObject obj;
+        if (ChickenControllerMap.TryGetValue(key, out var existing))
+        {
+            obj = existing.GameObject;
+            obj.SetActive(true);
+        }
+        else
+        {
+            obj = Instantiate(key == playerIndex ? playerTemplate : npcTemplate);
+        }
+        PlaceAtSpawn(obj, record);
+
+        var chicken = obj.GetComponent<ChickenController>()
+            ?? throw new InvalidOperationException($"The chicken template '{obj.Name}' has no ChickenController.");
+        // Subscribed before SetChicken, so this manager hears a death before any other handler.
+        chicken.RegisterOnChickenDead(OnChickenKilled);
+        chicken.SetChicken(record);
+        Chickens.Add(chicken);
+        if (key == playerIndex)
+        {
+            playerManager.OnPlayerSpawned(obj);
+            Player = chicken;
+        }
+        ChickenControllerMap.TryAdd(key, chicken);
+        return chicken;
+    }
+
+    private void PlaceAtSpawn(GameObject obj, ChickenStatus record)
+    {
+        var parent = spawnerManager.GetChickenParent();
+        obj.Transform.SetParent(parent);
+        obj.Transform.Position = record.spawnPosition.WithZ(parent.Position.Z);
+    }
+
+    private void OnChickenKilled(ChickenController chicken)
+    {
+        if (!Chickens.Remove(chicken)) return;
+        var record = chicken.chickenStatus;
+        float wait = chicken.IsPlayer ? respawnTimer : DifficultyManager.Instance?.GetRespawnTime() ?? respawnTimer;
+        record.StartRespawnTimer(wait);
+        chickensToRespawn.Add(record);
+    }
+
+    protected override void Update()
+    {
+        // From the end: a respawn removes its record at that position, and the later death goes first.
+        for (int i = chickensToRespawn.Count - 1; i >= 0; i--)
+        {
+            var record = chickensToRespawn[i];
+            record.UpdateRespawnTimer();
+            if (!record.CanRespawn()) continue;
+            RespawnChicken(ChickenControllerMap[record.id]);
+            chickensToRespawn.RemoveAt(i);
+        }
+    }
+
+    private void RespawnChicken(ChickenController chicken)
+    {
+        PlaceAtSpawn(chicken.GameObject, chicken.chickenStatus);
+        Chickens.Add(chicken);
+        chicken.Respawn();
+    }
+
+    public bool IsPlayer(int chickenIndex) => chickenIndex == playerIndex;
+
     public bool IsPlayerTeam(Team team) => team == playerTeam;
+
+    /// <summary>The nearest living enemy of <paramref name="chickenController"/>; ties keep the earlier one.</summary>
+    public ChickenController? GetClosestTarget(ChickenController chickenController)
+    {
+        ChickenController? best = null;
+        float bestDistance = float.MaxValue;
+        var origin = chickenController.Transform.Position.Xy();
+        foreach (var other in Chickens)
+        {
+            if (other.team == chickenController.team) continue;
+            float d = Vector2.DistanceSquared(other.Transform.Position.Xy(), origin);
+            if (best is null || d < bestDistance)
+            {
+                best = other;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    public void DisableAllChickens()
+    {
+        foreach (var chicken in AllChickens) chicken.DisableChicken();
+    }
+
+    private void OnGameFinished()
+    {
+        var scores = scoreManager.GetTeamsScores();
+        float share = scores.TryGetValue(playerTeam, out var s) ? s : 0f;
+        var status = scoreManager.GetWinningTeam() == playerTeam ? ProgressionStatus.Complete : ProgressionStatus.Fail;
+        Analytics.Service.ProgressionEvent(status, "Match", (int)MathF.Floor(share * 100f));
+        DisableAllChickens();
+    }
 }

@@ -1,10 +1,47 @@
+using System.Numerics;
 using Plumo.Engine.UI;
+using Utils;
 
-/// <summary>The brain of the player's chicken: turns the two sticks into movement and shots. (Grows with the match step.)</summary>
+/// <summary>The brain of the player's chicken: turns the two sticks into movement and shots.</summary>
 public sealed class PlayerController : ChickenBrain
 {
     public static ChickenController? chickenController;
 
     public StickWidget? moveJoystick;
     public ShootJoystick? shootJoystick;
+
+    protected override void Start() => chickenController = GetComponent<ChickenController>();
+
+    protected override void Update()
+    {
+        var match = PlumoManager.Instance;
+        if (DisableInteractions || match is null || !match.TimerStarted || chickenController is null) return;
+        MoveStep();
+        FireStep();
+    }
+
+    private void MoveStep()
+    {
+        var v = moveJoystick is null ? Vector2.Zero : new Vector2(moveJoystick.Horizontal, moveJoystick.Vertical);
+        chickenController!.Move(v);
+    }
+
+    private void FireStep()
+    {
+        var stick = shootJoystick;
+        if (stick is null) return;
+        if (stick.canShoot && stick.isDown)
+        {
+            var d = stick.GetDirection();
+            chickenController!.Fire(new Vector2(d.X, d.Y), stick.GetIntensity());
+            // An attempt without charge restarts the wait too.
+            stick.ResetCounter();
+        }
+        else if (stick.automaticShoot)
+        {
+            var target = ChickensManager.Instance?.GetClosestTarget(chickenController!);
+            var direction = Functions.PredictPosition(chickenController!, target);
+            chickenController!.Fire(direction, stick.GetIntensity());
+        }
+    }
 }

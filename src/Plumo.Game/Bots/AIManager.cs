@@ -1,0 +1,83 @@
+using System.Numerics;
+using Plumo.Engine.Mathematics;
+using Plumo.Engine.Scenes;
+using Plumo.Engine.Steering;
+using PlumoDefinitions;
+using Utils;
+
+/// <summary>Chooses the bots' long-term targets by the level's chase chances, and sets up the perception all bots share.</summary>
+public sealed class AIManager : Component
+{
+    public static AIManager? Instance { get; private set; }
+
+    public ChickensManager chickensManager = null!;
+    public Perceiver singlePerceiver = null!;
+
+    /// <summary>A candidate target and its distance to the choosing bot.</summary>
+    public sealed record ChickenTargetDistance(ChickenController chicken, float distance);
+
+    protected override void Awake()
+    {
+        if (Instance is not null && Instance.IsAlive && Instance != this)
+        {
+            Destroy(this);
+            return;
+        }
+        Instance = this;
+    }
+
+    public void StartChickens(List<ChickenController> chickensInGame)
+    {
+        singlePerceiver.EnsureEnvironments(2);
+        var everyone = singlePerceiver.Environments[1];
+        foreach (var chicken in chickensInGame) everyone.Add(chicken.GameObject);
+        foreach (var chicken in chickensInGame)
+        {
+            var filter = chicken.GetComponent<SteeringFilter>();
+            if (filter is not null) filter.Perceiver = singlePerceiver;
+        }
+    }
+
+    /// <summary>The target object for a bot: the player, a chicken of the leading team, or any enemy; none when no chicken lives.</summary>
+    public GameObject? GetTarget(ChickenController chickenController)
+    {
+        var team = chickenController.team;
+        var others = new List<ChickenController>(chickensManager.Chickens);
+        var candidates = GetDistances(chickenController, others);
+
+        var level = ChickenLevelManager.instance!;
+        float r1 = GameRandom.Range(0f, 1f);
+        if (r1 > level.chaseRandomChance)
+            candidates = candidates.OrderBy(c => c.distance).ToList(); // a stable sort: ties keep roster order
+        var winningTeam = ScoreManager.Instance?.GetWinningTeam() ?? Team.NoTeam;
+        float r2 = GameRandom.Range(0f, 1f);
+        float r3 = GameRandom.Range(0f, 1f);
+
+        var fallback = others.Count > 0 ? others[0] : null;
+        if (candidates.Count == 0) return fallback?.GameObject;
+
+        if (r3 < level.chasePlayerChance && CanTargetPlayer(team))
+        {
+            var player = chickensManager.Player;
+            return (candidates.FirstOrDefault(c => c.chicken == player)?.chicken ?? fallback)?.GameObject;
+        }
+        if (r2 < level.chaseWinningChance && CanTargetWinningTeam(team, winningTeam))
+            return (candidates.FirstOrDefault(c => c.chicken.team == winningTeam)?.chicken ?? fallback)?.GameObject;
+
+        return candidates[GameRandom.Range(0, candidates.Count)].chicken.GameObject;
+    }
+
+    private static List<ChickenTargetDistance> GetDistances(ChickenController origin, List<ChickenController> others)
+    {
+        var list = new List<ChickenTargetDistance>(others.Count);
+        var p = origin.Transform.Position.Xy();
+        foreach (var other in others)
+            if (other.team != origin.team)
+                list.Add(new ChickenTargetDistance(other, Vector2.Distance(other.Transform.Position.Xy(), p)));
+        return list;
+    }
+
+    private bool CanTargetPlayer(Team originTeam) => chickensManager.Player is { } player && player.team != originTeam;
+
+    private static bool CanTargetWinningTeam(Team originTeam, Team winningTeam) => originTeam != winningTeam;
+}

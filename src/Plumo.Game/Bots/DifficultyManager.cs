@@ -1,0 +1,136 @@
+using EventManagement;
+using Plumo.Engine.Scenes;
+using PlumoDefinitions;
+
+/// <summary>
+/// Makes the bots harder while the player's team leads and easier while it trails, and moves the
+/// player's stored level at the end of each match.
+/// </summary>
+public sealed class DifficultyManager : Component
+{
+    public static DifficultyManager? Instance { get; private set; }
+
+    private readonly Cache cache = new();
+    private Team playerTeam;
+    private float scoreDifference = -0.3f;
+    private readonly List<float> scoreDifferenceShot = new();
+    private float difficultyModifier;
+
+    public delegate float CacheValueFunction(float scoreDifference);
+
+    /// <summary>The bot values of the current second, computed at most once per tick.</summary>
+    public sealed class Cache
+    {
+        public sealed class Value
+        {
+            public bool valid;
+            public float value;
+        }
+
+        public readonly Value shootInterval = new();
+        public readonly Value respawnTime = new();
+        public readonly Value shootError = new();
+
+        public void Invalidate()
+        {
+            shootInterval.valid = false;
+            respawnTime.valid = false;
+            shootError.valid = false;
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (Instance is not null && Instance.IsAlive && Instance != this)
+        {
+            Destroy(this);
+            return;
+        }
+        Instance = this;
+        EventManager.StartListening(EventEnum.TIME_SHOT_TAKEN, OnTimeShot);
+        EventManager.StartListening(EventEnum.GAME_FINISHED, OnGameFinished);
+    }
+
+    public float ScoreDifference => scoreDifference;
+
+    public IReadOnlyList<float> ScoreDifferences => scoreDifferenceShot;
+
+    public void SetDifficultyManager()
+    {
+        playerTeam = ChickensManager.Instance?.Player?.team ?? ChickensManager.Instance?.PlayerTeam ?? Team.BLUE;
+        difficultyModifier = Difficulty.GetLevelModifier((Difficulty.Level)(PlayerManager.Instance?.GetDifficultyLevel() ?? 2));
+    }
+
+    public float GetShootInterval() => GetCacheValue(cache.shootInterval, Difficulty.GetShootInterval);
+
+    public float GetRespawnTime() => GetCacheValue(cache.respawnTime, Difficulty.GetRespawnTime);
+
+    public float GetShootError() => GetCacheValue(cache.shootError, Difficulty.GetShootError);
+
+    private float GetCacheValue(Cache.Value record, CacheValueFunction curve)
+    {
+        if (record.valid) return record.value;
+        record.value = curve(scoreDifference);
+        record.valid = true;
+        return record.value;
+    }
+
+    private void OnTimeShot()
+    {
+        cache.Invalidate();
+        float d = CurrentDifference();
+        scoreDifferenceShot.Add(d);
+        int count = Math.Min(GameConstants.MAX_TIME_SHOTS, scoreDifferenceShot.Count);
+        float sum = 0;
+        for (int i = scoreDifferenceShot.Count - count; i < scoreDifferenceShot.Count; i++) sum += scoreDifferenceShot[i];
+        scoreDifference = sum / count + difficultyModifier;
+    }
+
+    /// <summary>The player's view of the gap: lead over the runner-up when first, else the (negative) gap to the leader.</summary>
+    private float CurrentDifference()
+    {
+        var scores = ScoreManager.Instance?.GetTeamsScores();
+        if (scores is null) return 0f;
+        (Team team, float share)? first = null, second = null;
+        foreach (var (team, share) in scores)
+        {
+            if (first is null) first = (team, share);
+            else if (share > first.Value.share)
+            {
+                second = first;
+                first = (team, share);
+            }
+            else if (second is null || share > second.Value.share) second = (team, share);
+        }
+        if (first is null) return 0f;
+        if (first.Value.team == playerTeam) return first.Value.share - (second?.share ?? 0f);
+        return (scores.TryGetValue(playerTeam, out var mine) ? mine : 0f) - first.Value.share;
+    }
+
+    private void OnGameFinished()
+    {
+        var player = PlayerManager.Instance;
+        if (player is null) return;
+        int level = player.GetDifficultyLevel();
+        int score = player.GetDifficultyLevelScore();
+        bool won = ScoreManager.Instance?.GetWinningTeam() == playerTeam;
+        bool any = scoreDifferenceShot.Count > 0;
+        float mean = any ? scoreDifferenceShot.Average() : 0f;
+
+        if (!won && any && mean <= -Difficulty.AVG_DIFF_TO_CHANGE_LEVEL) Step(player, level, -1);
+        else if (won && any && mean >= Difficulty.AVG_DIFF_TO_CHANGE_LEVEL) Step(player, level, +1);
+        else if (won)
+        {
+            if (score + 1 >= Difficulty.LEVEL_SCORE_TO_CHANGE_LEVEL) Step(player, level, +1);
+            else player.UpdateDifficultyLevel(level, score + 1);
+        }
+        else
+        {
+            if (score - 1 <= -Difficulty.LEVEL_SCORE_TO_CHANGE_LEVEL) Step(player, level, -1);
+            else player.UpdateDifficultyLevel(level, score - 1);
+        }
+    }
+
+    private static void Step(PlayerManager player, int level, int by) =>
+        player.UpdateDifficultyLevel(Math.Clamp(level + by, Difficulty.LEVEL_INDEX_RANGE.X, Difficulty.LEVEL_INDEX_RANGE.Y), 0);
+}

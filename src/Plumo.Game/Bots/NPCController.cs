@@ -1,0 +1,93 @@
+using System.Numerics;
+using Plumo.Engine.Mathematics;
+using Plumo.Engine.Steering;
+using PlumoDefinitions;
+using Utils;
+
+/// <summary>
+/// A bot's brain: runs where its steering decided, shoots the nearest enemy in range on the difficulty's
+/// rhythm with its aim error, and tunes its seek and avoid radii to its weapon's range.
+/// </summary>
+public sealed class NPCController : ChickenBrain
+{
+    public const string SeekEnemyLabel = "Seek Enemy";
+    public const string AvoidEnemyLabel = "Avoid Enemy";
+
+    private SteeringContext? aimContext;
+    private ChickenController chickenController = null!;
+    private float weaponRange;
+    private float sqrWeaponRange;
+    private float waitToShootTime;
+
+    public float WeaponRange => weaponRange;
+
+    protected override void Start()
+    {
+        aimContext = GetComponent<SteeringContext>();
+        chickenController = GetComponent<ChickenController>()!;
+        chickenController.RegisterOnWeaponEquippedEvent(HandleOnWeaponEquipped);
+    }
+
+    private void HandleOnWeaponEquipped(WeaponTemplate weapon) => SetRange(weapon.BulletData.Range);
+
+    public void SetRange(float range)
+    {
+        weaponRange = range;
+        sqrWeaponRange = range * range;
+        var seek = GameObject.GetSteeringBehaviour<SeekBehaviour>(SeekEnemyLabel);
+        var avoid = GameObject.GetSteeringBehaviour<AvoidBehaviour>(AvoidEnemyLabel);
+        if (seek is null || avoid is null) return;
+        float r = MathF.Max(0f, range - GameConstants.NPC_RANGE_THRESHOLD);
+        seek.InnerRadius = r;
+        avoid.OuterRadius = r;
+    }
+
+    protected override void Update()
+    {
+        var match = PlumoManager.Instance;
+        if (match is null || !match.TimerStarted || DisableInteractions) return;
+
+        var decided = aimContext?.DecidedDirection ?? Vector3.Zero;
+        chickenController.Move(new Vector2(decided.X, decided.Y));
+
+        var target = NearestEnemyInRange();
+        waitToShootTime += Time.DeltaTime;
+        var difficulty = DifficultyManager.Instance;
+        float interval = difficulty?.GetShootInterval() ?? Difficulty.SHOOT_INTERVAL_RANGE.X;
+        if (waitToShootTime <= interval) return;
+
+        if (target is null)
+        {
+            waitToShootTime = 0;
+            return;
+        }
+        var aim = Functions.PredictPosition(chickenController, target);
+        float error = difficulty?.GetShootError() ?? Difficulty.SHOOT_ERROR_RANGE.X;
+        if (error >= 0)
+        {
+            float u = GameRandom.Range(-1f, 1f);
+            aim = MathUtil.Rotate(aim, error * u);
+        }
+        if (chickenController.Fire(aim, 0)) waitToShootTime = 0;
+    }
+
+    private ChickenController? NearestEnemyInRange()
+    {
+        var roster = ChickensManager.Instance?.Chickens;
+        if (roster is null) return null;
+        var origin = chickenController.Transform.Position.Xy();
+        ChickenController? best = null;
+        float bestDistance = sqrWeaponRange;
+        foreach (var other in roster)
+        {
+            if (other.team == chickenController.team) continue;
+            float d = Vector2.DistanceSquared(other.Transform.Position.Xy(), origin);
+            if (d < bestDistance)
+            {
+                best = other;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+}

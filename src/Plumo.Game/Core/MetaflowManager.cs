@@ -1,0 +1,40 @@
+using EventManagement;
+using Plumo.Engine.Scenes;
+using PlumoDefinitions;
+
+/// <summary>Ends the match the moment the player's chicken dies, and keeps the player's high scores.</summary>
+public sealed class MetaflowManager : Component
+{
+    private ScoreManager score = null!;
+    private int playerKillsCounter;
+
+    protected override void Start()
+    {
+        EventManager.StartListening(EventEnum.PLAYER_KILLED, OnPlayerKilled);
+        EventManager.StartListening(EventEnum.PLAYER_KILLS_ENEMY, OnPlayerKillsEnemy);
+        playerKillsCounter = 0;
+        score = GetComponent<ScoreManager>()!;
+    }
+
+    public int PlayerKills => playerKillsCounter;
+
+    private void OnPlayerKillsEnemy() => playerKillsCounter++;
+
+    private void OnPlayerKilled()
+    {
+        EventManager.TriggerEvent(EventEnum.TIME_FINISHED);
+
+        var prefs = Host.Preferences;
+        float paint = score.GetPlayerScore();
+        // A missing value reads as the score itself, so it always counts as beaten.
+        if (paint >= prefs.GetFloat(GameConstants.HIGHSCOREPREFKEY_PAINT, paint)) prefs.SetFloat(GameConstants.HIGHSCOREPREFKEY_PAINT, paint);
+        float kills = playerKillsCounter;
+        if (kills >= prefs.GetFloat(GameConstants.HIGHSCOREPREFKEY_KILLS, kills)) prefs.SetFloat(GameConstants.HIGHSCOREPREFKEY_KILLS, kills);
+    }
+
+    public float GetPaintHighscore() => Host.Preferences.GetFloat(GameConstants.HIGHSCOREPREFKEY_PAINT, 0f);
+
+    public float GetKillingHighScore() => Host.Preferences.GetFloat(GameConstants.HIGHSCOREPREFKEY_KILLS, 0f);
+
+    public void EndGame() => EventManager.TriggerEvent(EventEnum.TIME_FINISHED);
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using EventManagement;
+using Plumo.Engine.Mathematics;
+using Plumo.Engine.Scenes;
+using Plumo.Game.Services;
+
+/// <summary>The scene bootstrap: starts a match from the start screen with the scene's arena and chicken values.</summary>
+public sealed class PlumoSettings : Component
+{
+    public const string MatchesPlayedKey = "MatchesPlayed";
+
+    public GameObject managers = null!;
+    public GameObject uis = null!;
+    public int sessionTime = 180;
+    public Vector2 areaSize = new(40, 24);
+    public Vector2Int numBlocks = new(200, 120);
+    public float areaRadius = 1.2f;
+    public int maxLife = 3;
+    public float baseRadius = 3f;
+    public int roundsNumber = 3;
+
+    private AreaManager areaManager = null!;
+    private ChickensManager chickensManager = null!;
+    private PlumoManager gameManager = null!;
+    private DifficultyManager difficultyManager = null!;
+    private TimeManager? timeManager;
+    private bool started;
+
+    protected override void Start()
+    {
+        areaManager = managers.GetComponent<AreaManager>()!;
+        chickensManager = managers.GetComponent<ChickensManager>()!;
+        gameManager = managers.GetComponent<PlumoManager>()!;
+        difficultyManager = managers.GetComponent<DifficultyManager>()!;
+        timeManager = managers.GetComponent<TimeManager>();
+    }
+
+    /// <summary>Starts the match: the screens switch, the arena is built and the chickens arrive one by one.</summary>
+    public void StartMatchMaking()
+    {
+        // A match starts at most once per scene; a second press of a start button must not start another.
+        if (started) return;
+        started = true;
+
+        EventManager.TriggerEvent(EventEnum.MATCHMAKING_STARTED);
+
+        int matches = Host.Preferences.GetInt(MatchesPlayedKey, 0) + 1;
+        Host.Preferences.SetInt(MatchesPlayedKey, matches);
+        Analytics.Service.DesignEvent("Match:Start", matches);
+        Analytics.Service.ProgressionEvent(ProgressionStatus.Start, "Match");
+
+        areaManager.CreateArea(areaSize, numBlocks, areaRadius);
+        timeManager?.SetSessionTime(sessionTime, roundsNumber);
+
+        var level = ChickenLevelManager.instance!;
+        chickensManager.StartRoutine(chickensManager.StartChickens(
+            level.numOfTeams, level.chickensPerTeam, areaRadius, level.spawnTime, maxLife, baseRadius * baseRadius));
+
+        EventManager.StartListening(EventEnum.GAME_STARTED, StartGame);
+    }
+
+    public void StartGame() => difficultyManager.SetDifficultyManager();
+
+    public bool MatchStarted => started;
+}

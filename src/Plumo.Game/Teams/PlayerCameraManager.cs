@@ -1,0 +1,41 @@
+using System.Collections;
+using EventManagement;
+using Plumo.Engine.Cameras;
+using Plumo.Engine.Scenes;
+using Plumo.Engine.Timing;
+using PlumoDefinitions;
+
+/// <summary>Switches to the death camera when the player dies, and back to the game camera after a respawn or the match end.</summary>
+public sealed class PlayerCameraManager : Component
+{
+    public FollowCamera dieCamera = null!;
+    public FollowCamera gameCamera = null!;
+    public CameraDirector cameraBrain = null!;
+
+    protected override void Start()
+    {
+        EventManager.StartListening(EventEnum.PLAYER_KILLED, OnPlayerKilled);
+        EventManager.StartListening(EventEnum.PLAYER_RESPAWNED, OnPlayerRespawn);
+        EventManager.StartListening(EventEnum.GAME_FINISHED, OnPlayerRespawn);
+        PlayerManager.Instance?.RegisterOnPlayerSpawned(OnPlayerSpawned);
+    }
+
+    public void OnPlayerSpawned(PlayerController player) => dieCamera.Follow = player.Transform;
+
+    private void OnPlayerKilled()
+    {
+        cameraBrain.DefaultBlend = CameraBlend.EaseInOut(GameConstants.RESPAWN_CAMERA_TO_DIE_INVERSE_SPEED);
+        gameCamera.Priority = 0;
+        dieCamera.Priority = 8;
+    }
+
+    private void OnPlayerRespawn() => StartRoutine(BackToGame());
+
+    private IEnumerator BackToGame()
+    {
+        yield return Wait.Seconds(GameConstants.RESPAWN_CAMERA_TO_GAME_WAIT_TIME);
+        cameraBrain.DefaultBlend = CameraBlend.EaseInOut(GameConstants.RESPAWN_CAMERA_TO_GAME_INVERSE_SPEED);
+        dieCamera.Priority = 0;
+        gameCamera.Priority = 8;
+    }
+}
