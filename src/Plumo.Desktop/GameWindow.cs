@@ -29,7 +29,8 @@ internal static class GameWindow
     public static int Run(LaunchOptions options, DataFolder folder)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: on software OpenGL it halves the frame rate; round shapes smooth their own edges.
+        SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(Width, Height, "Plumo");
         if (!IsWindowReady())
         {

@@ -33,7 +33,7 @@ internal sealed class GridImage
     /// <summary>Upper-right corner of the vertex positions, in the mesh's own space.</summary>
     public Vector2 Max { get; }
 
-    /// <summary>RGBA bytes, row 0 at the top, filled by <see cref="Pack"/>.</summary>
+    /// <summary>Premultiplied RGBA bytes, row 0 at the top, filled by <see cref="Pack"/>.</summary>
     public byte[] Pixels { get; }
 
     /// <summary>The image layout of a mesh whose <see cref="Mesh.GridSize"/> describes it, or none when it is not a regular, axis-aligned grid.</summary>
@@ -73,7 +73,10 @@ internal sealed class GridImage
         return new GridImage(width, height, min, max, map);
     }
 
-    /// <summary>Writes the mesh's vertex colours into <see cref="Pixels"/>.</summary>
+    /// <summary>
+    /// Writes the mesh's vertex colours into <see cref="Pixels"/>, premultiplied by their alpha: filtering
+    /// between a painted vertex and a bare one then fades the paint out instead of darkening it.
+    /// </summary>
     public void Pack(Mesh mesh)
     {
         var colors = mesh.Colors;
@@ -83,10 +86,11 @@ internal sealed class GridImage
         {
             var c = colors[i];
             int o = pixelOfVertex[i] * 4;
-            px[o] = ColorExtensions.ToByte(c.R);
-            px[o + 1] = ColorExtensions.ToByte(c.G);
-            px[o + 2] = ColorExtensions.ToByte(c.B);
-            px[o + 3] = ColorExtensions.ToByte(c.A);
+            float a = Math.Clamp(c.A, 0f, 1f);
+            px[o] = ColorExtensions.ToByte(c.R * a);
+            px[o + 1] = ColorExtensions.ToByte(c.G * a);
+            px[o + 2] = ColorExtensions.ToByte(c.B * a);
+            px[o + 3] = ColorExtensions.ToByte(a);
         }
     }
 }

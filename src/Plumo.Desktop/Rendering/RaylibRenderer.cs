@@ -113,8 +113,11 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
             return;
         }
         float w = image.Width, h = image.Height;
-        // Texture row 0 is the top of the grid (largest y).
-        Primitives.Rect(texture.Id, min.X, max.Y, max.X, min.Y, 0.5f / w, 0.5f / h, (w - 0.5f) / w, (h - 0.5f) / h, tint.ToRaylib());
+        // Texture row 0 is the top of the grid (largest y); its colours are premultiplied.
+        var premultiplied = new EColor(tint.R * tint.A, tint.G * tint.A, tint.B * tint.A, tint.A);
+        BeginBlendMode(BlendMode.AlphaPremultiply);
+        Primitives.Rect(texture.Id, min.X, max.Y, max.X, min.Y, 0.5f / w, 0.5f / h, (w - 0.5f) / w, (h - 0.5f) / h, premultiplied.ToRaylib());
+        EndBlendMode();
     }
 
     private static void DrawTriangles(Mesh mesh, EColor tint, bool vertexColors)

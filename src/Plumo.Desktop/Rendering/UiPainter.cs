@@ -70,13 +70,36 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
         Primitives.Rect(texture, x0, y0, x1, y1, 0f, v0, u1, 1f, color);
     }
 
-    private static void DrawRounded(Rectangle rect, float radius, Color color)
+    /// <summary>
+    /// A rectangle with round corners. The corners are quarters of a smooth-edged disc texture, so
+    /// they are anti-aliased without multisampling (which halves the frame rate on software OpenGL).
+    /// </summary>
+    private void DrawRounded(Rectangle rect, float radius, Color color)
     {
-        float shortest = MathF.Min(rect.Width, rect.Height);
-        if (shortest <= 0f) return;
-        float roundness = Math.Clamp(2f * radius / shortest, 0f, 1f);
-        DrawRectangleRounded(rect, roundness, 16, color);
+        float r = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f);
+        float x0 = rect.X, y0 = rect.Y, x1 = rect.X + rect.Width, y1 = rect.Y + rect.Height;
+        uint white = Rlgl.GetTextureIdDefault();
+        if (r < 1f)
+        {
+            Primitives.Rect(white, x0, y0, x1, y1, 0, 0, 1, 1, color);
+            return;
+        }
+        uint disc = textures.ForSprite(Disc).Id;
+        Primitives.Rect(disc, x0, y0, x0 + r, y0 + r, 0f, 0f, 0.5f, 0.5f, color);
+        Primitives.Rect(disc, x1 - r, y0, x1, y0 + r, 0.5f, 0f, 1f, 0.5f, color);
+        Primitives.Rect(disc, x0, y1 - r, x0 + r, y1, 0f, 0.5f, 0.5f, 1f, color);
+        Primitives.Rect(disc, x1 - r, y1 - r, x1, y1, 0.5f, 0.5f, 1f, 1f, color);
+        Primitives.Rect(white, x0 + r, y0, x1 - r, y1, 0, 0, 1, 1, color);
+        Primitives.Rect(white, x0, y0 + r, x0 + r, y1 - r, 0, 0, 1, 1, color);
+        Primitives.Rect(white, x1 - r, y0 + r, x1, y1 - r, 0, 0, 1, 1, color);
     }
+
+    /// <summary>A white disc filling its image, its rim faded over one pixel.</summary>
+    private static readonly Plumo.Engine.Rendering.Sprite Disc = Plumo.Engine.Rendering.Sprite.Generate("ui-disc", 128, 128, (x, y) =>
+    {
+        float d = Vector2.Distance(new Vector2(x, y), new Vector2(0.5f, 0.5f)) * 128f;
+        return new EColor(1f, 1f, 1f, Math.Clamp(64f - d, 0f, 1f));
+    });
 
     private void DrawButton(ButtonWidget button, Rectangle rect, float scale, float alpha)
     {
