@@ -16,16 +16,6 @@ internal static class GameWindow
     public const int Width = 1280;
     public const int Height = 720;
 
-    /// <summary>Why no window can be opened here, or none when a display is there to try.</summary>
-    public static string? MissingDisplay()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
-        return "no display to open the window on: neither DISPLAY nor WAYLAND_DISPLAY is set. " +
-               "Start Plumo from a desktop session, under xvfb-run, or with --headless --frames N.";
-    }
-
     public static int Run(LaunchOptions options, DataFolder folder)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);

@@ -32,7 +32,7 @@ try
     var folder = DataFolder.Resolve(options.DataDir);
     folder.EnsureWritable();
     if (options.Headless) return RunHeadless(options, folder);
-    if (GameWindow.MissingDisplay() is string missing)
+    if (DisplayCheck.Problem() is string missing)
     {
         Console.Error.WriteLine($"plumo: {missing}");
         return Failure;

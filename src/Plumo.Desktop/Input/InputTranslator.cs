@@ -11,7 +11,6 @@ namespace Plumo.Desktop.Input;
 internal sealed class InputTranslator
 {
     private bool mouseWasDown;
-    private Vector2 lastMouse;
     private readonly Dictionary<int, (int PointerId, Vector2 Position)> fingers = new();
     private readonly HashSet<int> seen = new();
     private readonly HashSet<Key> keysWereDown = new();
@@ -29,14 +28,13 @@ internal sealed class InputTranslator
             state.Pointers.Add(new PointerState
             {
                 Id = InputState.MouseId,
-                Position = now.MouseLeftDown ? now.MousePosition : lastMouse,
+                Position = now.MousePosition,
                 Down = now.MouseLeftDown,
                 Pressed = now.MouseLeftDown && !mouseWasDown,
                 Released = !now.MouseLeftDown && mouseWasDown,
             });
         }
         mouseWasDown = now.MouseLeftDown;
-        lastMouse = now.MousePosition;
 
         ApplyTouches(now, state);
 

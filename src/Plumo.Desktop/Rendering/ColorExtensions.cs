@@ -12,5 +12,6 @@ internal static class ColorExtensions
     /// <summary>The colour with its red, green and blue scaled (below 1 darkens).</summary>
     public static EColor Shade(this EColor c, float factor) => new(c.R * factor, c.G * factor, c.B * factor, c.A);
 
-    public static byte ToByte(float v) => v <= 0f ? (byte)0 : v >= 1f ? (byte)255 : (byte)(v * 255f + 0.5f);
+    /// <summary>A channel in [0, 1] as a byte, rounded the way the engine's own <c>ToBytes</c> rounds.</summary>
+    public static byte ToByte(float v) => v <= 0f ? (byte)0 : v >= 1f ? (byte)255 : (byte)MathF.Round(v * 255f);
 }
