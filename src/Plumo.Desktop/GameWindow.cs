@@ -4,7 +4,7 @@ using Plumo.Desktop.Rendering;
 using Plumo.Engine.Diagnostics;
 using Plumo.Engine.Hosting;
 using Plumo.Engine.Storage;
-using Plumo.Game.Scene;
+using Plumo.Game.SceneSetup;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

@@ -2,7 +2,7 @@ using Plumo.Desktop;
 using Plumo.Engine.Diagnostics;
 using Plumo.Engine.Hosting;
 using Plumo.Engine.Storage;
-using Plumo.Game.Scene;
+using Plumo.Game.SceneSetup;
 
 // The desktop entry point: read the command line, then play in a window or run headless.
 const int Failure = 1;

@@ -4,7 +4,7 @@ using Plumo.Engine.Hosting;
 using Plumo.Engine.Input;
 using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
-using Plumo.Game.Scene;
+using Plumo.Game.SceneSetup;
 
 namespace Plumo.Desktop.Tests;
 
