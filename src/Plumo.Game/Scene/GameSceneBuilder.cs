@@ -20,6 +20,7 @@ public static class GameSceneBuilder
         managers.AddComponent<EventManager>();
         managers.AddComponent<PlumoManager>();
         managers.AddComponent<TimeManager>();
+        ArenaSceneParts.Add(scene, managers);
 
         var camera = scene.CreateObject("Main Camera");
         camera.AddComponent<SceneCamera>().OrthographicSize = 9f;

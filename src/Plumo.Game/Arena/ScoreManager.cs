@@ -1,0 +1,92 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Plumo.Engine.Scenes;
+using PlumoDefinitions;
+
+/// <summary>
+/// How many floor vertices each team in the match owns, and the shares that follow: a team's share is
+/// its part of all painted vertices, so the shares of the teams in play add up to 1.
+/// </summary>
+public sealed class ScoreManager : Component
+{
+    private static ScoreManager? instance;
+
+    // Teams in the order they were added (the set-up adds them BLUE first); nothing is ever removed,
+    // so the map enumerates in that order.
+    private readonly Dictionary<Team, int> teamScore = new();
+
+    /// <summary>The scene's scores; null when there is none or it belongs to an unloaded scene.</summary>
+    public static ScoreManager? Instance => instance is { IsAlive: true } ? instance : null;
+
+    /// <summary>The teams in the match, in the order they were added.</summary>
+    public IEnumerable<Team> Teams => teamScore.Keys;
+
+    protected override void Awake()
+    {
+        if (Instance is not null && Instance != this)
+        {
+            Destroy(this);
+            return;
+        }
+        instance = this;
+    }
+
+    /// <summary>Enters a team with no vertices; a team can be entered once.</summary>
+    public void InitTeam(Team team)
+    {
+        if (!teamScore.TryAdd(team, 0)) throw new InvalidOperationException($"The team {team} is already in the scores.");
+    }
+
+    public void AddArea(Team team) => Count(team)++;
+
+    public void SubtractArea(Team team) => Count(team)--;
+
+    /// <summary>How many vertices <paramref name="team"/> owns (0 for a team not in the match).</summary>
+    public int GetTeamArea(Team team) => teamScore.TryGetValue(team, out int count) ? count : 0;
+
+    /// <summary>
+    /// A new map of every team's share of the painted vertices, in the order the teams were added.
+    /// While nothing is painted every share is 0.
+    /// </summary>
+    public Dictionary<Team, float> GetTeamsScores()
+    {
+        int sum = 0;
+        foreach (var count in teamScore.Values) sum += count;
+        var shares = new Dictionary<Team, float>(teamScore.Count);
+        foreach (var (team, count) in teamScore) shares.Add(team, sum == 0 ? 0f : (float)count / sum);
+        return shares;
+    }
+
+    /// <summary>The team with the most vertices; on equal counts the one added first. NoTeam when no team was added.</summary>
+    public Team GetWinningTeam()
+    {
+        int best = -1;
+        var winner = Team.NoTeam;
+        foreach (var (team, count) in teamScore)
+        {
+            if (count > best)
+            {
+                best = count;
+                winner = team;
+            }
+        }
+        return winner;
+    }
+
+    /// <summary>The share of the player's team, or 0 when the player's team is not in the scores.</summary>
+    public float GetPlayerScore()
+    {
+        var chickens = ChickensManager.Instance;
+        if (chickens is not { IsAlive: true }) return 0f;
+        foreach (var (team, share) in GetTeamsScores())
+            if (chickens.IsPlayerTeam(team)) return share;
+        return 0f;
+    }
+
+    private ref int Count(Team team)
+    {
+        ref int count = ref CollectionsMarshal.GetValueRefOrNullRef(teamScore, team);
+        if (Unsafe.IsNullRef(ref count)) throw new InvalidOperationException($"The team {team} is not in the scores.");
+        return ref count;
+    }
+}

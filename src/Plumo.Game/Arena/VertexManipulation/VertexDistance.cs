@@ -1,0 +1,48 @@
+using System.Numerics;
+using Plumo.Engine.Mathematics;
+
+namespace VertexManipulation;
+
+/// <summary>
+/// The squared world distance of every offset a walk can reach, computed once per arena so the walk
+/// looks distances up instead of multiplying.
+/// </summary>
+public static class VertexDistance
+{
+    private static float[,] distanceMatrix = new float[0, 0];
+    private static Vector2Int offset;
+
+    /// <summary>The table cell that holds offset (0, 0).</summary>
+    public static Vector2Int Offset => offset;
+
+    /// <summary>The number of table cells along x and y.</summary>
+    public static Vector2Int Size => new(distanceMatrix.GetLength(0), distanceMatrix.GetLength(1));
+
+    /// <summary>
+    /// Replaces the table with one of <paramref name="numVertices"/> cells whose cell
+    /// <paramref name="center"/> is offset (0, 0); cell (i, j) holds
+    /// ((i − center.x) × cell width)² + ((j − center.y) × cell height)².
+    /// </summary>
+    public static void SetMatrix(Vector2Int numVertices, Vector2Int center, Vector2 verticeDistance)
+    {
+        if (numVertices.X < 0 || numVertices.Y < 0) throw new ArgumentOutOfRangeException(nameof(numVertices));
+        var table = new float[numVertices.X, numVertices.Y];
+        for (int i = 0; i < numVertices.X; i++)
+        {
+            float dx = (i - center.X) * verticeDistance.X;
+            for (int j = 0; j < numVertices.Y; j++)
+            {
+                float dy = (j - center.Y) * verticeDistance.Y;
+                table[i, j] = dx * dx + dy * dy;
+            }
+        }
+        distanceMatrix = table;
+        offset = center;
+    }
+
+    /// <summary>The squared distance of <paramref name="index"/>; an offset outside the table throws.</summary>
+    public static float Get(VertexIndex index) => distanceMatrix[index.x + offset.X, index.y + offset.Y];
+
+    /// <summary>The squared distance of the offset (<paramref name="x"/>, <paramref name="y"/>).</summary>
+    public static float Get(int x, int y) => distanceMatrix[x + offset.X, y + offset.Y];
+}

@@ -1,0 +1,86 @@
+using EventManagement;
+using Plumo.Engine.Audio;
+using Plumo.Engine.Scenes;
+using Sounds;
+
+/// <summary>
+/// Every sound of the game goes through here, keyed by <see cref="SoundEnum"/>. Effects are laid over
+/// whatever a chicken's own source plays; music replaces what the manager's own source played.
+/// </summary>
+public sealed class AudioManager : Component
+{
+    public static AudioManager? Instance { get; private set; }
+
+    public AudioLibrary? audioLibrary;
+
+    public SoundLibrary[] soundLibrary = Array.Empty<SoundLibrary>();
+
+    private SoundSource? audioSource;
+
+    /// <summary>The manager of the running scene; one left over from an earlier scene counts as none.</summary>
+    private static AudioManager? Live => Instance is { IsAlive: true } m ? m : null;
+
+    protected override void Start()
+    {
+        if (Live is not null && Instance != this)
+        {
+            Destroy(this);
+            return;
+        }
+        Instance = this;
+        audioSource = GetComponent<SoundSource>();
+        soundLibrary = audioLibrary?.soundLibrary ?? soundLibrary;
+        EventManager.StartListening(EventEnum.GAME_STARTED, PlayGameTrack);
+    }
+
+    private void PlayGameTrack() => PlayLoop(SoundEnum.GAME_TRACK);
+
+    /// <summary>Lays the sound over whatever <paramref name="source"/> plays, at the entry's volume.</summary>
+    public static void PlayAudio(SoundEnum soundKey, SoundSource? source)
+    {
+        var manager = Live;
+        if (manager is null || source is null || !source.IsActiveAndEnabled) return;
+        var entry = manager.Find(soundKey);
+        if (entry?.Clip is AudioClip clip) source.PlayOneShot(clip, entry.volume);
+    }
+
+    /// <summary>Lays the sound over whatever the manager's own source plays.</summary>
+    public static void PlayAudio(SoundEnum soundKey) => PlayAudio(soundKey, Live?.audioSource);
+
+    /// <summary>Puts the sound on the manager's own source, looping, replacing what played before.</summary>
+    public static void PlayLoop(SoundEnum soundKey) => PlayOnOwnSource(soundKey, loop: true);
+
+    /// <summary>Puts the sound on the manager's own source once, replacing what played before.</summary>
+    public static void PlayOnce(SoundEnum soundKey) => PlayOnOwnSource(soundKey, loop: false);
+
+    public static void StopCurrentSound() => Live?.audioSource?.Stop();
+
+    private static void PlayOnOwnSource(SoundEnum soundKey, bool loop)
+    {
+        var manager = Live;
+        var source = manager?.audioSource;
+        if (manager is null || source is null) return;
+        var entry = manager.Find(soundKey);
+        if (entry?.Clip is not AudioClip clip) return;
+        source.Clip = clip;
+        source.Loop = loop;
+        source.Volume = entry.volume;
+        source.Play();
+    }
+
+    private SoundLibrary? Find(SoundEnum soundKey)
+    {
+        var entry = GetLibrary(soundKey);
+        // A sound without an entry is a gap in the scene's library: say so once per request and carry on.
+        if (entry is null) Log.Warning($"The sound library has no entry for {soundKey}.");
+        return entry;
+    }
+
+    /// <summary>The first entry for the sound, in library order.</summary>
+    private SoundLibrary? GetLibrary(SoundEnum soundKey)
+    {
+        foreach (var entry in soundLibrary)
+            if (entry.soundKey == soundKey) return entry;
+        return null;
+    }
+}

@@ -1,0 +1,28 @@
+using Plumo.Engine.Audio;
+using Sounds;
+using Utils;
+
+/// <summary>One entry of the sound library: the sound it serves, its clip or its alternatives, and its volume.</summary>
+public sealed class SoundLibrary
+{
+    public SoundEnum soundKey;
+
+    /// <summary>The clip to play; when empty, one of <see cref="audioClips"/> is drawn instead.</summary>
+    public AudioClip? audioClip;
+
+    public AudioClip[] audioClips = Array.Empty<AudioClip>();
+
+    /// <summary>0 to 1.</summary>
+    public float volume = 1f;
+
+    /// <summary>The clip to play now: the single clip if set, else a fresh draw among the alternatives (none if there are none).</summary>
+    public AudioClip? Clip
+    {
+        get
+        {
+            if (audioClip is not null) return audioClip;
+            if (audioClips.Length == 0) return null;
+            return audioClips[GameRandom.Range(0, audioClips.Length)];
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Plumo.Engine.Mathematics;
+using Plumo.Engine.Rendering;
+using Plumo.Engine.Scenes;
+
+namespace Plumo.Game.SceneSetup;
+
+/// <summary>The arena's part of the game scene: the floor node, the area grid, the scores and the floor's look.</summary>
+public static class ArenaSceneParts
+{
+    /// <summary>The arena in world units, centred on the origin.</summary>
+    public static readonly Vector2 AreaSize = new(40f, 24f);
+
+    /// <summary>Floor vertices along x and y: a spacing of about 0.2 world units.</summary>
+    public static readonly Vector2Int NumBlocks = new(200, 120);
+
+    /// <summary>How far around a chicken its team's paint reaches, in world units.</summary>
+    public const float ChickenRadius = 1.2f;
+
+    /// <summary>The radius of a team's permanent base, in world units.</summary>
+    public const float BaseRadius = 3f;
+
+    public const float BaseSqrRadius = BaseRadius * BaseRadius;
+
+    /// <summary>What shows through unpainted (transparent) floor vertices.</summary>
+    public static readonly Color Grass = new(0.45f, 0.72f, 0.3f, 1f);
+
+    /// <summary>
+    /// Adds the floor node and the floor material, and puts the scores and the area grid on the
+    /// managers object. The grid itself is built when a match starts (<see cref="CreateArea"/>).
+    /// </summary>
+    public static AreaManager Add(Plumo.Engine.Scenes.Scene scene, GameObject managers)
+    {
+        var floor = scene.CreateObject("Area");
+        var scores = managers.AddComponent<ScoreManager>();
+        var area = managers.AddComponent<AreaManager>();
+        area.scoreManager = scores;
+        area.areaParent = floor.Transform;
+        area.areaMaterial = new Material { Name = "Floor", UseVertexColors = true, Tint = Color.White, Ground = Grass };
+        return area;
+    }
+
+    /// <summary>Builds the arena grid with the scene's sizes; the match start calls it once per scene.</summary>
+    public static void CreateArea(AreaManager area) => area.CreateArea(AreaSize, NumBlocks, ChickenRadius);
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Plumo.Engine.Physics;
+using Plumo.Engine.Scenes;
+
+namespace Plumo.Engine.Tests.Physics;
+
+/// <summary>Keeps a body inside a square by turning its velocity back at the edges.</summary>
+internal sealed class Bouncer : Component
+{
+    public float Half = 10f;
+
+    protected override void FixedUpdate()
+    {
+        var body = GetComponent<Rigidbody2D>()!;
+        var p = body.Position;
+        var v = body.Velocity;
+        if ((p.X > Half && v.X > 0) || (p.X < -Half && v.X < 0)) v.X = -v.X;
+        if ((p.Y > Half && v.Y > 0) || (p.Y < -Half && v.Y < 0)) v.Y = -v.Y;
+        body.Velocity = v;
+    }
+}
+
+public class CrowdTests
+{
+    /// <summary>
+    /// A seeded crowd of moving circles and boxes, with one large moving box and a large static zone.
+    /// With <paramref name="solid"/> the circles are solid and the arena has walls.
+    /// </summary>
+    private static PhysicsRig Crowd(int seed, float cellSize, bool solid, int count = 120)
+    {
+        return PhysicsRig.Load((rig, scene) =>
+        {
+            scene.Physics.CellSize = cellSize;
+            var random = scene.Host.Random;
+            if (solid)
+            {
+                rig.Box(rig.Object("WallN", new Vector2(0, 12)), new Vector2(26, 0.2f));
+                rig.Box(rig.Object("WallS", new Vector2(0, -12)), new Vector2(26, 0.2f));
+                rig.Box(rig.Object("WallE", new Vector2(12, 0)), new Vector2(0.2f, 26));
+                rig.Box(rig.Object("WallW", new Vector2(-12, 0)), new Vector2(0.2f, 26));
+            }
+            var zone = rig.Object("Zone", new Vector2(3, -2));
+            rig.Box(zone, new Vector2(9, 7), trigger: true);
+            rig.Record(zone);
+
+            for (int i = 0; i < count; i++)
+            {
+                var go = rig.Object($"M{i}", new Vector2(random.Range(-10f, 10f), random.Range(-10f, 10f)));
+                var body = rig.Body(go, new Vector2(random.Range(-6f, 6f), random.Range(-6f, 6f)));
+                go.AddComponent<Bouncer>();
+                if (i % 3 == 0) rig.Box(go, new Vector2(random.Range(0.2f, 1.2f), random.Range(0.2f, 1.2f)), trigger: true);
+                else rig.Circle(go, random.Range(0.1f, 0.6f), trigger: !solid || i % 5 == 0);
+                rig.Record(go);
+            }
+            var sweeper = rig.Object("Sweeper", new Vector2(-6, 0));
+            rig.Body(sweeper, new Vector2(4f, 1f)).AddComponent<Bouncer>();
+            rig.Box(sweeper, new Vector2(8, 3), trigger: true);
+            rig.Record(sweeper);
+        }, seed);
+    }
+
+    private static string Positions(PhysicsRig rig) =>
+        string.Join(";", rig.Scene.Objects.Select(o => $"{o.Name}@{o.Transform.Position.X:R},{o.Transform.Position.Y:R}"));
+
+    [Fact]
+    public void The_grid_finds_the_same_contacts_whatever_its_cell_size()
+    {
+        // 1000 puts everything in one cell: a plain all-pairs test. 0.25 makes the big boxes too big for cells.
+        var reference = Crowd(3, 1000f, solid: false);
+        reference.Frames(90);
+        Assert.True(reference.Journal.Count > 500, $"only {reference.Journal.Count} callbacks: the crowd is too sparse to test much");
+        Assert.Contains(reference.Journal, e => e.Contains(" exit ", StringComparison.Ordinal));
+
+        foreach (float cell in new[] { 0f, 0.25f, 2.5f })
+        {
+            var rig = Crowd(3, cell, solid: false);
+            rig.Frames(90);
+            Assert.Equal(reference.Journal, rig.Journal);
+        }
+    }
+
+    [Fact]
+    public void The_same_scene_gives_the_same_callbacks_and_positions_on_every_run()
+    {
+        var first = Crowd(11, 0f, solid: true);
+        var second = Crowd(11, 0f, solid: true);
+        first.Frames(120);
+        second.Frames(120);
+
+        Assert.Equal(first.Journal, second.Journal);
+        Assert.Equal(Positions(first), Positions(second));
+        Assert.Contains(first.Journal, e => e.Contains(" hit ", StringComparison.Ordinal));
+        // Nothing solid got out through the walls.
+        foreach (var o in first.Scene.Objects)
+            Assert.InRange(o.Transform.Position.X, -12f, 12f);
+
+        var other = Crowd(12, 0f, solid: true);
+        other.Frames(120);
+        Assert.NotEqual(Positions(first), Positions(other));
+    }
+
+    [Fact]
+    public void OverlapCircle_reads_live_transforms_scale_and_the_layer_mask()
+    {
+        GameObject big = null!;
+        var rig = PhysicsRig.Load((rig, scene) =>
+        {
+            // Radius 0.5 under scales 2 and (1, -3): 0.5 × max(2, 6) = 3.
+            var parent = rig.Object("Parent", Vector2.Zero);
+            parent.Transform.LocalScale = new Vector3(2, 2, 1);
+            big = rig.Object("Big", Vector2.Zero, parent.Transform);
+            big.Transform.LocalScale = new Vector3(1, -3, 1);
+            rig.Circle(big, 0.5f);
+
+            // A 1 × 1 box scaled (4, 0.5) spans x in [8, 12], y in [-0.25, 0.25].
+            var wide = rig.Object("Wide", new Vector2(10, 0));
+            wide.Transform.LocalScale = new Vector3(4, 0.5f, 1);
+            wide.Layer = 6;
+            rig.Box(wide, Vector2.One, trigger: true);
+
+            var hidden = rig.Object("Hidden", new Vector2(10, 0));
+            rig.Circle(hidden, 1f).Enabled = false;
+        });
+        rig.Frames(1);
+
+        var found = new List<Collider2D>();
+        string Names(Vector2 at, float r, int mask = ~0)
+        {
+            rig.World.OverlapCircle(at, r, found, mask);
+            return string.Join(",", found.Select(c => c.Name));
+        }
+
+        Assert.Equal("Big", Names(new Vector2(2.9f, 0), 0.05f));
+        Assert.Equal("", Names(new Vector2(3.1f, 0), 0.05f));
+        Assert.Equal("Wide", Names(new Vector2(8.05f, 0.3f), 0.1f));
+        Assert.Equal("", Names(new Vector2(12.2f, 0), 0.1f));
+        Assert.Equal("", Names(new Vector2(10, 0), 0.1f, ~(1 << 6)));
+        Assert.Equal("Big,Wide", Names(new Vector2(5.5f, 0), 2.6f));
+
+        // Moved after the last step: the query sees where it is now.
+        big.Transform.Parent!.LocalPosition = new Vector3(-20, 0, 0);
+        Assert.Equal("Big", Names(new Vector2(-20, 0), 0.1f));
+    }
+}
