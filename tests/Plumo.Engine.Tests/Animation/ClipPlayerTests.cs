@@ -156,6 +156,43 @@ public class ClipPlayerTests
     }
 
     [Fact]
+    public void A_clip_started_during_the_updates_moves_from_the_next_frame_whatever_the_creation_order()
+    {
+        var world = new TestWorld();
+        var early = world.Create("Early");
+        var before = early.AddComponent<PlayInFrame>();
+        var player = early.AddComponent<ClipPlayer>();
+        player.AddClip(new AnimationClip("a", 1f));
+        var after = world.Create("Late").AddComponent<PlayInFrame>();
+        before.Player = after.Player = player;
+        before.Frame = 3;
+        after.Frame = 10;
+
+        world.Frames(3);
+        Assert.Equal(0f, player.ClipTime);
+        world.Frames(6);
+        Assert.Equal(6 / 60f, player.ClipTime, 4);
+
+        // Played after the player's own update this time: the same count of frames.
+        world.Frames(1);
+        Assert.Equal(0f, player.ClipTime);
+        world.Frames(6);
+        Assert.Equal(6 / 60f, player.ClipTime, 4);
+    }
+
+    private sealed class PlayInFrame : Plumo.Engine.Scenes.Component
+    {
+        public ClipPlayer? Player { get; set; }
+
+        public long Frame { get; set; }
+
+        protected override void Update()
+        {
+            if (Time.FrameCount == Frame) Player!.Play("a");
+        }
+    }
+
+    [Fact]
     public void Play_without_a_name_plays_the_first_clip_unless_another_is_the_default()
     {
         var (_, player, _) = Setup(new AnimationClip("a", 1f));
