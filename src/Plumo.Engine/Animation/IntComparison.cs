@@ -1,0 +1,3 @@
+namespace Plumo.Engine.Animation;
+
+public enum IntComparison { Equal, NotEqual, Greater, Less }

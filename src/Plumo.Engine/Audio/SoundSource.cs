@@ -1,0 +1,132 @@
+using Plumo.Engine.Scenes;
+
+namespace Plumo.Engine.Audio;
+
+/// <summary>
+/// Plays sounds from its object through the host's <see cref="ISoundOutput"/> service (silent when there
+/// is none): one clip of its own that <see cref="Play"/> restarts, and one-shots laid over it. A source
+/// that is not active and enabled plays nothing. Its sounds stop when it is destroyed or its scene is
+/// replaced. Settings apply from the next play on.
+/// </summary>
+public sealed class SoundSource : Component
+{
+    private readonly List<(ISoundOutput Output, VoiceHandle Voice)> oneShots = new();
+    private (ISoundOutput Output, VoiceHandle Voice)? main;
+    private float volume = 1f;
+    private float pitch = 1f;
+    private float pan;
+    private bool watchingScenes;
+
+    public AudioClip? Clip { get; set; }
+
+    /// <summary>0 to 1.</summary>
+    public float Volume
+    {
+        get => volume;
+        set => volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : throw new ArgumentOutOfRangeException(nameof(value), value, "A volume is a number from 0 to 1.");
+    }
+
+    /// <summary>Playback rate, above 0: 1 is normal, 2 an octave up.</summary>
+    public float Pitch
+    {
+        get => pitch;
+        set => pitch = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The pitch must be positive.");
+    }
+
+    public bool Loop { get; set; }
+
+    /// <summary>Stereo pan, -1 (left) to 1 (right).</summary>
+    public float Pan
+    {
+        get => pan;
+        set => pan = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : throw new ArgumentOutOfRangeException(nameof(value), value, "A pan is a number from -1 to 1.");
+    }
+
+    /// <summary>Hand the output this object's position, so it can place the sound around the listener.</summary>
+    public bool Spatial { get; set; }
+
+    /// <summary>Plays <see cref="Clip"/> when the object first becomes active.</summary>
+    public bool PlayOnStart { get; set; }
+
+    /// <summary>The source's clip or one of its one-shots is still playing.</summary>
+    public bool IsPlaying
+    {
+        get
+        {
+            if (main is { } m && m.Output.IsPlaying(m.Voice)) return true;
+            foreach (var (o, v) in oneShots)
+                if (o.IsPlaying(v)) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Plays <see cref="Clip"/> from its start at the source's volume, replacing its previous play (one-shots go on).</summary>
+    public void Play()
+    {
+        StopMain();
+        if (Clip is null || !IsActiveAndEnabled || Host.Services.Get<ISoundOutput>() is not ISoundOutput output) return;
+        main = (output, output.Play(Clip, Settings(volume, Loop)));
+        WatchScenes();
+    }
+
+    /// <summary>Lays <paramref name="clip"/> over whatever the source plays, once, at the source's volume times <paramref name="volumeScale"/>.</summary>
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!IsActiveAndEnabled || Host.Services.Get<ISoundOutput>() is not ISoundOutput output) return;
+        oneShots.RemoveAll(static s => !s.Output.IsPlaying(s.Voice));
+        var voice = output.Play(clip, Settings(Math.Clamp(volume * volumeScale, 0f, 1f), loop: false));
+        if (output.IsPlaying(voice)) oneShots.Add((output, voice));
+        WatchScenes();
+    }
+
+    /// <summary>Stops the source's clip and its one-shots.</summary>
+    public void Stop()
+    {
+        StopMain();
+        foreach (var (output, voice) in oneShots) output.Stop(voice);
+        oneShots.Clear();
+    }
+
+    protected override void Start()
+    {
+        if (PlayOnStart) Play();
+    }
+
+    protected override void OnDestroy()
+    {
+        Stop();
+        UnwatchScenes();
+    }
+
+    private SoundSettings Settings(float level, bool loop) =>
+        new(level, pitch, loop, pan, Spatial ? Transform.Position : null);
+
+    private void StopMain()
+    {
+        if (main is { } m) m.Output.Stop(m.Voice);
+        main = null;
+    }
+
+    // A replaced scene does not destroy its components one by one, so the source listens for the next scene.
+    private void WatchScenes()
+    {
+        if (watchingScenes) return;
+        Host.SceneLoaded += OnSceneLoaded;
+        watchingScenes = true;
+    }
+
+    private void UnwatchScenes()
+    {
+        if (!watchingScenes) return;
+        Host.SceneLoaded -= OnSceneLoaded;
+        watchingScenes = false;
+    }
+
+    private void OnSceneLoaded(Scene loaded)
+    {
+        if (loaded == Scene && IsAlive) return;
+        Stop();
+        UnwatchScenes();
+    }
+}

@@ -1,0 +1,3 @@
+namespace Plumo.Engine.Audio;
+
+public enum Waveform { Sine, Square, Triangle, Sawtooth }
