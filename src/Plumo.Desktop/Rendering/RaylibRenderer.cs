@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plumo.Engine.Animation;
 using Plumo.Engine.Hosting;
 using Plumo.Engine.Rendering;
 using Plumo.Engine.Scenes;
@@ -22,6 +23,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly TextureStore textures = new();
     private readonly WorldDrawList drawList = new();
     private readonly List<Component> drawables = new();
+    private readonly List<SkeletonPart> parts = new();
     private readonly UiFonts fonts = new();
     private readonly UiPainter ui;
 
@@ -45,8 +47,10 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
             {
                 if (d is MeshRenderer m) DrawMesh(m, view);
                 else if (d is SpriteRenderer s) DrawSprite(s);
+                else if (d is SkeletonAnimation k) DrawSkeleton(k);
             }
             EndMode2D();
+            DrawWorldTexts(scene, view);
         }
         ui.Draw(scene);
     }
@@ -143,19 +147,60 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     private void DrawSprite(SpriteRenderer renderer)
     {
-        var sprite = renderer.Sprite!;
+        PushTransform(renderer.Transform);
+        DrawSpriteQuad(renderer.Sprite!, renderer.FlipX, renderer.Color);
+        Rlgl.PopMatrix();
+    }
+
+    private void DrawSkeleton(SkeletonAnimation skeleton)
+    {
+        parts.Clear();
+        skeleton.GetParts(parts);
+        foreach (var part in parts)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(part.Position.X, -part.Position.Y, 0f);
+            Rlgl.Rotatef(-part.Angle, 0f, 0f, 1f);
+            Rlgl.Scalef(part.Scale.X, -part.Scale.Y, 1f);
+            DrawSpriteQuad(part.Sprite, part.FlipX, part.Color);
+            Rlgl.PopMatrix();
+        }
+    }
+
+    /// <summary>A sprite about its pivot in the current space (y up), mirrored when asked.</summary>
+    private void DrawSpriteQuad(Sprite sprite, bool flipX, EColor color)
+    {
         var texture = textures.ForSprite(sprite);
         var size = sprite.WorldSize;
         var pivot = sprite.Pivot;
         float x0 = -pivot.X * size.X, x1 = (1f - pivot.X) * size.X;
         float y0 = -pivot.Y * size.Y, y1 = (1f - pivot.Y) * size.Y;
         // Mirroring swaps the image about the pivot: the pivot stays at the object's position.
-        if (renderer.FlipX) (x0, x1) = (-x1, -x0);
-        float u0 = renderer.FlipX ? 1f : 0f, u1 = 1f - u0;
-        PushTransform(renderer.Transform);
+        if (flipX) (x0, x1) = (-x1, -x0);
+        float u0 = flipX ? 1f : 0f, u1 = 1f - u0;
         // Pixel row 0 is the top of the image (largest y).
-        Primitives.Rect(texture.Id, x0, y1, x1, y0, u0, 0f, u1, 1f, renderer.Color.ToRaylib());
-        Rlgl.PopMatrix();
+        Primitives.Rect(texture.Id, x0, y1, x1, y0, u0, 0f, u1, 1f, color.ToRaylib());
+    }
+
+    /// <summary>Texts placed in the world (name tags), drawn over the world in screen space so they stay crisp.</summary>
+    private void DrawWorldTexts(Scene scene, WorldView view)
+    {
+        foreach (var c in scene.Components)
+        {
+            if (c is not WorldText t || !t.IsActiveAndEnabled || t.Text.Length == 0) continue;
+            var p = t.Transform.Position;
+            var at = view.WorldToScreen(new Vector2(p.X, p.Y));
+            float size = MathF.Max(8f, t.Size * view.PixelsPerUnit);
+            var (font, spacing) = fonts.For(size);
+            var extent = MeasureTextEx(font, t.Text, size, spacing);
+            var corner = at - extent / 2f;
+            var outline = t.Outline.ToRaylib();
+            float o = MathF.Max(1f, size / 14f);
+            for (int dx = -1; dx <= 1; dx++)
+            for (int dy = -1; dy <= 1; dy++)
+                if (dx != 0 || dy != 0) DrawTextEx(font, t.Text, corner + new Vector2(dx * o, dy * o), size, spacing, outline);
+            DrawTextEx(font, t.Text, corner, size, spacing, t.Color.ToRaylib());
+        }
     }
 
     public void Dispose()

@@ -1,10 +1,11 @@
+using Plumo.Engine.Animation;
 using Plumo.Engine.Rendering;
 using Plumo.Engine.Scenes;
 
 namespace Plumo.Desktop.Rendering;
 
 /// <summary>
-/// The world's renderers in drawing order: by sorting order, meshes before sprites within the same
+/// The world's renderers in drawing order: by sorting order, meshes before sprites and skeletons within the same
 /// order, then in creation order.
 /// </summary>
 internal sealed class WorldDrawList
@@ -25,6 +26,9 @@ internal sealed class WorldDrawList
                     break;
                 case SpriteRenderer s when s.Sprite is not null && s.IsActiveAndEnabled:
                     order.Add((s.SortingOrder, 1, i));
+                    break;
+                case SkeletonAnimation k when k.IsActiveAndEnabled:
+                    order.Add((k.SortingOrder, 1, i));
                     break;
             }
         }
