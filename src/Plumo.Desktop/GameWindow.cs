@@ -49,7 +49,7 @@ internal static class GameWindow
             };
             if (!renderer.Fonts.IsTrueType)
                 host.Log.Warning("No TrueType font was found (install fonts-dejavu-core); the UI uses Raylib's built-in font.");
-            PlumoGame.Start(host);
+            PlumoGame.Start(host, new GameOptions { Autoplay = options.Autoplay });
 
             for (int frame = 1; !WindowShouldClose(); frame++)
             {

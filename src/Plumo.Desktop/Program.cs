@@ -20,7 +20,7 @@ if (parsed.Errors.Count > 0)
 if (parsed.Action is not null) return parsed.Invoke(); // --help, --version
 
 var options = command.Read(parsed);
-string? later = options.Autoplay ? "--autoplay" : options.Matches is not null ? "--matches" : options.DumpSave is not null ? "--dump-save" : null;
+string? later = options.DumpSave is not null ? "--dump-save" : null;
 if (later is not null)
 {
     Console.Error.WriteLine($"plumo: {later} arrives in a later version of Plumo.");
@@ -59,9 +59,20 @@ static int RunHeadless(LaunchOptions options, DataFolder folder)
         DataFolder = folder,
         LogSinks = [new ConsoleLogSink()],
     });
-    PlumoGame.Start(host);
+    var game = new GameOptions { Autoplay = options.Autoplay };
+    if (options.Matches is int matches) return RunMatches(host, game, matches);
+    PlumoGame.Start(host, game);
     int frames = options.Frames ?? 0;
     host.RunFrames(frames);
     Console.WriteLine($"Ran {frames} frames ({frames * host.FrameTime:0.##} s of game time) without a window.");
+    return 0;
+}
+
+static int RunMatches(HeadlessHost host, GameOptions game, int matches)
+{
+    PlumoGame.Start(host, game);
+    Console.WriteLine(MatchSession.Header());
+    var rows = MatchSession.Play(host, matches, onMatch: row => Console.WriteLine(MatchSession.Format(row)));
+    Console.WriteLine(MatchSession.Total(rows));
     return 0;
 }

@@ -235,4 +235,24 @@ public static class GameArt
             return new Color(0, 0, 0, 0.35f * a);
         }, pixelsPerUnit: 70f);
     });
+
+    /// <summary>A golden crown, for the best painted share.</summary>
+    public static Sprite Crown() => Cached("crown", () =>
+    {
+        const int w = 96, h = 72;
+        var gold = new Color(1f, 0.78f, 0.2f, 1f);
+        return Sprite.Generate("Crown", w, h, (x, y) =>
+        {
+            var p = new Vector2(x * w, y * h);
+            float band = Box(p, new Vector2(w / 2f, h * 0.2f), new Vector2(w * 0.38f, h * 0.1f), 3f);
+            float body = MathF.Min(band, Triangle(p, new Vector2(w * 0.12f, h * 0.25f), new Vector2(w * 0.88f, h * 0.25f), new Vector2(w * 0.5f, h * 0.62f)));
+            foreach (var (px, top) in new[] { (0.12f, 0.85f), (0.5f, 0.95f), (0.88f, 0.85f) })
+                body = MathF.Min(body, Triangle(p, new Vector2(w * (px - 0.14f), h * 0.25f), new Vector2(w * (px + 0.14f), h * 0.25f), new Vector2(w * px, h * top)));
+            var c = Over(Color.Clear, Outline, Cover(body - 3f, 1f));
+            c = Over(c, gold, Cover(body, 1f));
+            foreach (var jx in new[] { 0.3f, 0.5f, 0.7f })
+                c = Over(c, Comb, Cover(Circle(p, new Vector2(w * jx, h * 0.2f), 5f), 1f));
+            return c;
+        });
+    });
 }

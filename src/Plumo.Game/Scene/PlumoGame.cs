@@ -6,12 +6,21 @@ namespace Plumo.Game.SceneSetup;
 /// <summary>Registers the game's scenes with a host and loads the first one.</summary>
 public static class PlumoGame
 {
-    public static void Configure(GameHost host) =>
-        host.Scenes.Register(GameConstants.GAME_SCENE, GameSceneBuilder.Build);
-
-    public static Plumo.Engine.Scenes.Scene Start(GameHost host)
+    public static void Configure(GameHost host, GameOptions? options = null)
     {
-        Configure(host);
+        host.Services.Add(options ?? host.Services.Get<GameOptions>() ?? new GameOptions());
+        if (host.Services.Get<PlayerDataStore>() is null) host.Services.Add(new PlayerDataStore());
+        if (host.Services.Get<Plumo.Game.Services.IAnalyticsService>() is null)
+        {
+            var path = host.DataFolder?.Combine(Plumo.Game.Services.LocalAnalyticsService.FileName);
+            host.Services.Add<Plumo.Game.Services.IAnalyticsService>(new Plumo.Game.Services.LocalAnalyticsService(path));
+        }
+        host.Scenes.Register(GameConstants.GAME_SCENE, GameSceneBuilder.Build);
+    }
+
+    public static Plumo.Engine.Scenes.Scene Start(GameHost host, GameOptions? options = null)
+    {
+        Configure(host, options);
         return host.LoadScene(GameConstants.GAME_SCENE);
     }
 }

@@ -32,6 +32,7 @@ public sealed class PlayerManager : Component
             return;
         }
         Instance = this;
+        if (Host.Services.Get<PlayerDataStore>() is PlayerDataStore store) PlayerSavedData = store.Data;
     }
 
     protected override void Start() => PlumoManager.Instance?.RegisterOnGameFinishedCallback(OnGameFinished);

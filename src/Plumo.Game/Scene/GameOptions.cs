@@ -1,0 +1,8 @@
+namespace Plumo.Game.SceneSetup;
+
+/// <summary>How the game scene is set up for this run: a person at the controls, or the built-in pilot.</summary>
+public sealed record GameOptions
+{
+    /// <summary>The pilot plays the player's chicken, picks a base and starts the next match.</summary>
+    public bool Autoplay { get; init; }
+}

@@ -1,0 +1,82 @@
+using System.Globalization;
+using Plumo.Engine.Hosting;
+using PlumoDefinitions;
+
+namespace Plumo.Game.SceneSetup;
+
+/// <summary>What one finished match came to.</summary>
+public sealed record MatchRow(int Number, float Seconds, IReadOnlyDictionary<Team, float> Shares, Team Winner,
+    int Kills, int Deaths, int Shots, int DifficultyLevel, int DifficultyLevelScore);
+
+/// <summary>
+/// Plays whole matches on a headless host with the pilot at the controls, reloading the scene between
+/// them, and reports one row per match.
+/// </summary>
+public static class MatchSession
+{
+    public static List<MatchRow> Play(HeadlessHost host, int matches, int maxFramesPerMatch = 60 * 60 * 10, Action<MatchRow>? onMatch = null)
+    {
+        var rows = new List<MatchRow>();
+        MatchRow? pending = null;
+
+        void Hook(Plumo.Engine.Scenes.Scene scene)
+        {
+            var match = PlumoManager.Instance;
+            match?.RegisterOnGameFinishedCallback(() => pending = Capture(rows.Count + 1));
+        }
+
+        host.SceneLoaded += Hook;
+        try
+        {
+            if (host.ActiveScene is null) PlumoGame.Start(host, new GameOptions { Autoplay = true });
+            else Hook(host.ActiveScene);
+            while (rows.Count < matches)
+            {
+                int frames = 0;
+                while (pending is null)
+                {
+                    host.RunFrame(host.FrameTime);
+                    if (++frames > maxFramesPerMatch)
+                        throw new InvalidOperationException($"Match {rows.Count + 1} did not end within {maxFramesPerMatch} frames.");
+                }
+                rows.Add(pending);
+                onMatch?.Invoke(pending);
+                // On to the next match: the pilot closes the results, the scene reloads and it picks a base again.
+                pending = null;
+            }
+        }
+        finally
+        {
+            host.SceneLoaded -= Hook;
+        }
+        return rows;
+    }
+
+    private static MatchRow Capture(int number)
+    {
+        var scores = ScoreManager.Instance!;
+        var shares = scores.GetTeamsScores();
+        var player = ChickensManager.Instance?.Player?.chickenStatus;
+        var data = PlayerManager.Instance?.PlayerSavedData ?? new PlayerData();
+        float seconds = PlumoManager.Instance!.GetComponent<TimeManager>()?.GetCurrentTime() ?? 0f;
+        return new MatchRow(number, seconds, shares, scores.GetWinningTeam(),
+            player?.Kills ?? 0, player?.Deaths ?? 0, player?.Shots ?? 0, data.DifficultyLevel, data.DifficultyLevelScore);
+    }
+
+    public static string Header() =>
+        string.Format(CultureInfo.InvariantCulture, "{0,5} {1,8} {2,7} {3,7} {4,7} {5,7} {6,7} {7,5} {8,6} {9,5} {10,5}",
+            "match", "seconds", "BLUE", "RED", "ORANGE", "PURPLE", "winner", "kills", "deaths", "shots", "level");
+
+    public static string Format(MatchRow row)
+    {
+        string Share(Team t) => row.Shares.TryGetValue(t, out var s) ? s.ToString("0.000", CultureInfo.InvariantCulture) : "-";
+        return string.Format(CultureInfo.InvariantCulture, "{0,5} {1,8:0.00} {2,7} {3,7} {4,7} {5,7} {6,7} {7,5} {8,6} {9,5} {10,5}",
+            row.Number, row.Seconds, Share(Team.BLUE), Share(Team.RED), Share(Team.ORANGE), Share(Team.PURPLE),
+            row.Winner, row.Kills, row.Deaths, row.Shots, row.DifficultyLevel);
+    }
+
+    public static string Total(IReadOnlyList<MatchRow> rows) =>
+        string.Format(CultureInfo.InvariantCulture, "total: {0} matches, {1:0.00} game seconds, kills {2}, deaths {3}, shots {4}, final level {5}",
+            rows.Count, rows.Sum(r => r.Seconds), rows.Sum(r => r.Kills), rows.Sum(r => r.Deaths), rows.Sum(r => r.Shots),
+            rows.Count > 0 ? rows[^1].DifficultyLevel : 0);
+}

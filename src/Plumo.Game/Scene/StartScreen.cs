@@ -1,0 +1,69 @@
+using System.Numerics;
+using Plumo.Engine.Scenes;
+using Plumo.Engine.UI;
+using PlumoDefinitions;
+using static Plumo.Game.SceneSetup.ScreenBuilder;
+using EngineScene = Plumo.Engine.Scenes.Scene;
+
+namespace Plumo.Game.SceneSetup;
+
+/// <summary>The start screen: the title, the name field, the best share, the achievements and the map of bases.</summary>
+internal static class StartScreen
+{
+    public static GameObject Build(EngineScene scene, Transform canvas, PlumoSettings settings, MetaflowManager metaflow, SpawnerManager spawner, SceneValues values)
+    {
+        var root = scene.CreateObject("StartUI", canvas);
+        var back = root.AddComponent<ImageWidget>();
+        back.Stretch();
+        back.Color = new Plumo.Engine.Mathematics.Color(0.98f, 0.86f, 0.56f, 1f);
+
+        var topLeft = Vector2.Zero;
+        Text(scene, root.Transform, "Title", "PLUMO", topLeft, new Vector2(300, 110), new Vector2(520, 140), 120, Accent);
+        var tagline = Text(scene, root.Transform, "Tagline", "Paint the arena. Rule the roost.", topLeft, new Vector2(300, 200), new Vector2(540, 40), 28, Ink);
+        tagline.Shadow = false;
+
+        // The player's name.
+        var nameLabel = Text(scene, root.Transform, "NameLabel", "YOUR NAME", topLeft, new Vector2(300, 290), new Vector2(420, 34), 24, Ink);
+        nameLabel.Shadow = false;
+        var field = Add<TextInputWidget>(scene, root.Transform, "NameField");
+        field.Place(topLeft, new Vector2(300, 340), new Vector2(380, 64));
+        field.FontSize = 36;
+        field.MaxLength = 12;
+        field.Placeholder = GameConstants.PLAYER_NAME_DEFAULT;
+        field.GameObject.AddComponent<NameUI>().input = field;
+
+        // Best share and completed achievements.
+        PanelBox(scene, root.Transform, "StatsPanel", topLeft, new Vector2(300, 490), new Vector2(420, 150), Panel, 26);
+        var crown = Add<ImageWidget>(scene, root.Transform, "Crown");
+        crown.Place(topLeft, new Vector2(160, 455), new Vector2(64, 48));
+        crown.Sprite = GameArt.Crown();
+        var crownText = Text(scene, root.Transform, "CrownText", "0%", topLeft, new Vector2(330, 455), new Vector2(240, 50), 40, Cream, TextAlign.Left);
+        var best = Text(scene, root.Transform, "BestLabel", "BEST PAINT", topLeft, new Vector2(330, 485), new Vector2(240, 24), 18, Cream, TextAlign.Left);
+        best.Shadow = false;
+        var achievementText = Text(scene, root.Transform, "AchievementText", "0", topLeft, new Vector2(160, 530), new Vector2(64, 44), 36, Cream);
+        var achievementLabel = Text(scene, root.Transform, "AchievementLabel", "ACHIEVEMENTS", topLeft, new Vector2(330, 530), new Vector2(240, 30), 22, Cream, TextAlign.Left);
+        achievementLabel.Shadow = false;
+
+        var splash = root.AddComponent<SplashUI>();
+        splash.crownText = crownText;
+        splash.achievementText = achievementText;
+        splash.plumoSettings = settings;
+        splash.metaflowManager = metaflow;
+
+        // The map of the arena with one start button per base.
+        var mapSize = new Vector2(600, 600 * values.AreaSize.Y / values.AreaSize.X);
+        var pick = Text(scene, root.Transform, "PickLabel", "PICK YOUR BASE", new Vector2(0.72f, 0.5f), new Vector2(0, -mapSize.Y / 2 - 40), new Vector2(600, 50), 38, Ink);
+        pick.Shadow = false;
+        var map = PanelBox(scene, root.Transform, "Map", new Vector2(0.72f, 0.5f), Vector2.Zero, mapSize, new Plumo.Engine.Mathematics.Color(0.45f, 0.72f, 0.3f, 1f), 18);
+        var mapUI = map.GameObject.AddComponent<BaseMapUI>();
+        mapUI.spawner = spawner;
+        mapUI.splash = splash;
+        mapUI.areaSize = values.AreaSize;
+        mapUI.baseButtons = Enumerable.Range(0, values.BasePositions.Count)
+            .Select(i => Button(scene, map.Transform, $"Base{i}", "", Vector2.Zero, Vector2.Zero, new Vector2(150, 70), 26, Accent))
+            .ToArray();
+        var hint = Text(scene, root.Transform, "MapHint", "Tap a base to start", new Vector2(0.72f, 0.5f), new Vector2(0, mapSize.Y / 2 + 34), new Vector2(600, 34), 24, Ink);
+        hint.Shadow = false;
+        return root;
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Plumo.Engine.Input;
+using Plumo.Engine.Mathematics;
+using Plumo.Engine.Randomness;
+using Plumo.Engine.Scenes;
+using Plumo.Engine.UI;
+using PlumoDefinitions;
+
+/// <summary>
+/// A built-in pilot that plays the player's chicken through the same two sticks a person uses: it picks
+/// a base on the start screen, runs towards ground its team has not painted, taps at enemies in range
+/// and sometimes holds the shoot stick to aim a longer burst.
+/// </summary>
+public sealed class AutoPilot : Component, IInputHandler
+{
+    public StickWidget moveJoystick = null!;
+    public ShootJoystick shootJoystick = null!;
+
+    /// <summary>Seconds the pilot looks at the start screen before it picks a base.</summary>
+    public float thinkTime = 0.8f;
+
+    private RandomSource rng = null!;
+    private float startTimer;
+    private Vector2? goal;
+    private float goalTimer;
+    private float shootCooldown;
+    private float holdTimer;
+    private bool tapping;
+    private float resultsTimer;
+
+    /// <summary>Seconds the pilot reads the results before it starts the next match.</summary>
+    public float resultsTime = 2f;
+
+    protected override void Start() => rng = new RandomSource(unchecked((Host.Options.Seed ?? 0) * 31 + 17));
+
+    public void OnInput(InputState input)
+    {
+        float dt = Time.DeltaTime;
+        var match = PlumoManager.Instance;
+        var player = ChickensManager.Instance?.Player;
+        if (match is null || !match.TimerStarted || player is null || !player.isAlive)
+        {
+            ReleaseAll();
+            if (match is not null && !match.TimerStarted) PickBase(dt);
+            CloseResults(dt);
+            return;
+        }
+        Steer(player, dt);
+        Shoot(player, dt);
+    }
+
+    private void PickBase(float dt)
+    {
+        var map = Scene.FindObjectOfType<BaseMapUI>();
+        if (map is null || map.baseButtons.Length == 0) return;
+        startTimer += dt;
+        if (startTimer < thinkTime) return;
+        startTimer = float.MinValue;
+        map.baseButtons[rng.Range(0, map.baseButtons.Length)].Click();
+    }
+
+    private void CloseResults(float dt)
+    {
+        var results = Scene.FindObjectOfType<MatchResultUI>(includeInactive: true);
+        if (results is null || !results.IsShowing) return;
+        resultsTimer += dt;
+        if (resultsTimer >= resultsTime) results.playAgain.Click();
+    }
+
+    private void Steer(ChickenController player, float dt)
+    {
+        var here = player.Transform.Position.Xy();
+        goalTimer -= dt;
+        if (goal is null || goalTimer <= 0 || Vector2.Distance(here, goal.Value) < 1f)
+        {
+            goal = ChooseGoal(player);
+            goalTimer = rng.Range(1.5f, 3.5f);
+        }
+        var towards = goal.Value - here;
+        if (!moveJoystick.IsPressed) moveJoystick.Press();
+        moveJoystick.Drive(towards.LengthSquared() > 1e-6f ? Vector2.Normalize(towards) : Vector2.Zero);
+    }
+
+    /// <summary>The best of a few random points: much ground not yet ours nearby, not too far away.</summary>
+    private Vector2 ChooseGoal(ChickenController player)
+    {
+        var area = AreaManager.Instance;
+        var here = player.Transform.Position.Xy();
+        var half = (area?.AreaSize ?? new Vector2(40, 24)) / 2f - new Vector2(1.5f);
+        Vector2 best = here;
+        float bestScore = float.MinValue;
+        for (int i = 0; i < 10; i++)
+        {
+            var p = new Vector2(rng.Range(-half.X, half.X), rng.Range(-half.Y, half.Y));
+            float score = NotOurs(area, p, player.team) - Vector2.Distance(here, p) * 0.15f;
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = p;
+            }
+        }
+        return best;
+    }
+
+    private static float NotOurs(AreaManager? area, Vector2 p, Team team)
+    {
+        if (area is null || !area.IsCreated) return 0;
+        var owners = area.TeamsArea;
+        int rows = area.NumBlocks.Y, count = 0;
+        for (int dx = -2; dx <= 2; dx++)
+        for (int dy = -2; dy <= 2; dy++)
+        {
+            var cell = area.GetVertexIndexes(new Vector3(p.X + dx * 0.6f, p.Y + dy * 0.6f, 0));
+            int index = cell.X * rows + cell.Y;
+            if ((uint)index < (uint)owners.Length && owners[index] != team) count++;
+        }
+        return count;
+    }
+
+    private void Shoot(ChickenController player, float dt)
+    {
+        if (tapping)
+        {
+            // A tap: pressed last frame, released now, shorter than the fire rate.
+            tapping = false;
+            shootJoystick.Release();
+            return;
+        }
+        var enemy = ChickensManager.Instance?.GetClosestTarget(player);
+        float range = player.EquippedWeapon?.BulletData.Range ?? 5f;
+        var offset = enemy is null ? Vector2.Zero : enemy.Transform.Position.Xy() - player.Transform.Position.Xy();
+        bool inRange = enemy is not null && offset.Length() < range * 0.95f;
+
+        if (holdTimer > 0)
+        {
+            holdTimer -= dt;
+            if (inRange && holdTimer > 0)
+            {
+                shootJoystick.Drive(Vector2.Normalize(offset) * MathF.Min(1f, offset.Length() / range + 0.1f));
+                return;
+            }
+            holdTimer = 0;
+            shootJoystick.Release();
+            return;
+        }
+
+        shootCooldown -= dt;
+        if (!inRange || shootCooldown > 0) return;
+        shootCooldown = rng.Range(0.25f, 0.5f);
+        shootJoystick.Press();
+        if (rng.Range(0f, 1f) < 0.25f)
+        {
+            holdTimer = rng.Range(0.5f, 1.0f);
+            shootJoystick.Drive(Vector2.Normalize(offset));
+        }
+        else
+        {
+            tapping = true;
+        }
+    }
+
+    private void ReleaseAll()
+    {
+        tapping = false;
+        holdTimer = 0;
+        if (moveJoystick.IsPressed) moveJoystick.Release();
+        if (shootJoystick.IsPressed) shootJoystick.Release();
+    }
+}

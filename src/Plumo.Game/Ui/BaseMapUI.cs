@@ -1,0 +1,39 @@
+using System.Numerics;
+using Plumo.Engine.Mathematics;
+using Plumo.Engine.Scenes;
+using Plumo.Engine.UI;
+using PlumoDefinitions;
+
+/// <summary>
+/// The small map of the arena on the start screen: one start button per base, placed where the base
+/// lies and painted in the colour of the team that the base was given this match.
+/// </summary>
+public sealed class BaseMapUI : Component
+{
+    public SpawnerManager spawner = null!;
+    public SplashUI splash = null!;
+    public Vector2 areaSize;
+    public ButtonWidget[] baseButtons = Array.Empty<ButtonWidget>();
+
+    protected override void Start()
+    {
+        var map = GetComponent<Widget>()!;
+        var rect = map.GetRect(Scene.UI.CanvasSize);
+        for (int i = 0; i < baseButtons.Length && i < spawner.BaseCount; i++)
+        {
+            int index = i;
+            var button = baseButtons[i];
+            var basePos = spawner.teamPositions[i];
+            // World y grows upwards, the map's y downwards.
+            var onMap = new Vector2((basePos.X / areaSize.X + 0.5f) * rect.Width, (0.5f - basePos.Y / areaSize.Y) * rect.Height);
+            var size = button.OffsetMax - button.OffsetMin;
+            button.AnchorMin = button.AnchorMax = Vector2.Zero;
+            button.OffsetMin = onMap - size / 2;
+            button.OffsetMax = onMap + size / 2;
+            var team = spawner.GetTeamByBaseIndex(i);
+            button.Color = GameConstants.TEAM_AREA_COLORS[(int)team].WithAlpha(1f);
+            button.Label = GameConstants.CROWN_TEAM_NAME[(int)team];
+            button.Clicked += () => splash.OnStartButton(index);
+        }
+    }
+}
