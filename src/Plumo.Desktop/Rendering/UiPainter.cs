@@ -32,6 +32,7 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
                 case ImageWidget image: DrawImage(image, rect, scale, alpha); break;
                 case TextWidget text: DrawText(text.Text, text.FontSize * scale, text.Color, text.Align, text.Shadow, rect, alpha); break;
                 case ButtonWidget button: DrawButton(button, rect, scale, alpha); break;
+                case TextInputWidget field: DrawField(field, rect, scale, alpha); break;
             }
         }
     }
@@ -115,6 +116,30 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
         DrawRounded(faceRect, radius, face.ToRaylib(alpha));
         var label = button.Interactable ? button.LabelColor : EColor.Lerp(button.LabelColor, Disabled, 0.5f);
         DrawText(button.Label, button.FontSize * scale, label, TextAlign.Center, true, faceRect, alpha);
+    }
+
+    /// <summary>A text field: a rounded box, its text (or the dimmed placeholder), a ring and a blinking caret while focused.</summary>
+    private void DrawField(TextInputWidget field, Rectangle rect, float scale, float alpha)
+    {
+        float radius = MathF.Min(rect.Width, rect.Height) * 0.3f;
+        if (field.IsFocused)
+        {
+            float ring = 4f * scale;
+            DrawRounded(new Rectangle(rect.X - ring, rect.Y - ring, rect.Width + 2 * ring, rect.Height + 2 * ring), radius + ring, new EColor(1f, 0.55f, 0.15f, 1f).ToRaylib(alpha));
+        }
+        DrawRounded(rect, radius, field.Color.ToRaylib(alpha));
+        float pad = 18f * scale;
+        var inner = new Rectangle(rect.X + pad, rect.Y, rect.Width - 2 * pad, rect.Height);
+        bool empty = field.Text.Length == 0;
+        var text = empty ? field.Placeholder : field.Text;
+        var color = empty ? field.TextColor.WithAlpha(field.TextColor.A * 0.4f) : field.TextColor;
+        float size = field.FontSize * scale;
+        DrawText(text, size, color, TextAlign.Left, false, inner, alpha);
+        if (!field.IsFocused || (GetTime() % 1.0) > 0.55) return;
+        var (font, spacing) = fonts.For(size);
+        float width = empty ? 0f : MeasureTextEx(font, field.Text, size, spacing).X;
+        float x = inner.X + width + 3f * scale;
+        Primitives.Rect(Rlgl.GetTextureIdDefault(), x, rect.Y + rect.Height * 0.22f, x + 3f * scale, rect.Y + rect.Height * 0.78f, 0, 0, 1, 1, field.TextColor.ToRaylib(alpha));
     }
 
     /// <summary>Text inside a rectangle: lines split at '\n', the block centred vertically, each line aligned.</summary>

@@ -77,8 +77,32 @@ public sealed class AutoPilot : Component, IInputHandler
             goalTimer = rng.Range(1.5f, 3.5f);
         }
         var towards = goal.Value - here;
+        var wish = towards.LengthSquared() > 1e-6f ? Vector2.Normalize(towards) : Vector2.Zero;
+        wish += KeepAway(player) * 1.6f;
         if (!moveJoystick.IsPressed) moveJoystick.Press();
-        moveJoystick.Drive(towards.LengthSquared() > 1e-6f ? Vector2.Normalize(towards) : Vector2.Zero);
+        moveJoystick.Drive(wish.LengthSquared() > 1e-6f ? Vector2.Normalize(wish) : Vector2.Zero);
+    }
+
+    /// <summary>
+    /// A push away from enemies that come too close, stronger when the chicken is hurt: a person backs
+    /// off to shoot from the edge of the range instead of trading hits at point blank.
+    /// </summary>
+    private static Vector2 KeepAway(ChickenController player)
+    {
+        var roster = ChickensManager.Instance?.Chickens;
+        if (roster is null) return Vector2.Zero;
+        var here = player.Transform.Position.Xy();
+        float comfort = (player.EquippedWeapon?.BulletData.Range ?? 5f) * (player.Life <= 1 ? 1.2f : 0.7f);
+        var push = Vector2.Zero;
+        foreach (var other in roster)
+        {
+            if (other.team == player.team) continue;
+            var away = here - other.Transform.Position.Xy();
+            float d = away.Length();
+            if (d < 1e-4f || d > comfort) continue;
+            push += away / d * (1f - d / comfort);
+        }
+        return push;
     }
 
     /// <summary>The best of a few random points: much ground not yet ours nearby, not too far away.</summary>
