@@ -6,8 +6,8 @@ namespace Plumo.Engine.Animation;
 /// <summary>
 /// A clip for a <see cref="ClipPlayer"/> or a state of an <see cref="AnimatorStateMachine"/>: a duration,
 /// events that call methods by name at given times, and keyed properties of the player's object or of
-/// objects below it. A path names children from the player's object down, separated by '/'; the empty
-/// path is the object itself.
+/// objects around it. A path names children from the player's object down, separated by '/', with ".."
+/// for a parent (so an effect can key its sibling: "../Armature"); the empty path is the object itself.
 /// </summary>
 public sealed class AnimationClip
 {

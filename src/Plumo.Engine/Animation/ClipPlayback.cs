@@ -15,6 +15,7 @@ internal sealed class ClipPlayback(GameObject owner)
 
     private GameObject[] targets = [];
     private int nextEvent;
+    private HashSet<string>? reported;
 
     public AnimationClip? Clip { get; private set; }
 
@@ -89,7 +90,8 @@ internal sealed class ClipPlayback(GameObject owner)
         while (nextEvent < events.Count && events[nextEvent].Time <= upTo + TimeEpsilon)
         {
             var e = events[nextEvent++];
-            if (!owner.SendMessage(e.Method))
+            // Said once per method: a looping clip would otherwise repeat it every loop.
+            if (!owner.SendMessage(e.Method) && (reported ??= new(StringComparer.Ordinal)).Add(e.Method))
                 owner.Scene.Host.Log.Warning($"Clip '{clip.Name}' on '{owner.Name}' calls '{e.Method}', which no component of the object has registered.");
             if (Generation != generation) return false;
         }
@@ -119,9 +121,11 @@ internal sealed class ClipPlayback(GameObject owner)
         foreach (var segment in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var child in node.Children)
-                if (child.GameObject.Name == segment) { next = child; break; }
-            node = next ?? throw new InvalidOperationException($"Clip '{clip.Name}' keys '{path}', which is not under '{owner.Name}'.");
+            if (segment == "..") next = node.Parent;
+            else
+                foreach (var child in node.Children)
+                    if (child.GameObject.Name == segment) { next = child; break; }
+            node = next ?? throw new InvalidOperationException($"Clip '{clip.Name}' keys '{path}', which '{owner.Name}' cannot reach.");
         }
         return node.GameObject;
     }

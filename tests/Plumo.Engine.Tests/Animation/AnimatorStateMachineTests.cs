@@ -91,6 +91,46 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
+    public void A_state_entered_during_the_updates_starts_its_clip_in_the_next_frame_whatever_the_creation_order()
+    {
+        var world = new TestWorld();
+        var before = world.Create("Controller").AddComponent<SetInFrame>();
+        var machine = world.Create("Look").AddComponent<AnimatorStateMachine>();
+        machine.AddInteger("animation");
+        machine.AddState("idle", new AnimationClip("idle", 1f, loop: true));
+        machine.AddState("run", new AnimationClip("run", 1f, loop: true));
+        machine.AddAnyStateTransition("idle").WhenEquals("animation", 0);
+        machine.AddAnyStateTransition("run").WhenEquals("animation", 1);
+        var after = world.Create("Late controller").AddComponent<SetInFrame>();
+        before.Machine = after.Machine = machine;
+        (before.Frame, before.Value) = (2, 1);
+        (after.Frame, after.Value) = (5, 0);
+
+        world.Frames(2);
+        Assert.Equal(("run", 0f), (machine.CurrentState, machine.StateTime));
+        world.Frames(2);
+        Assert.Equal(2 / 60f, machine.StateTime, 4);
+        world.Frames(1);
+        Assert.Equal(("idle", 0f), (machine.CurrentState, machine.StateTime));
+        world.Frames(2);
+        Assert.Equal(2 / 60f, machine.StateTime, 4);
+    }
+
+    private sealed class SetInFrame : Plumo.Engine.Scenes.Component
+    {
+        public AnimatorStateMachine? Machine { get; set; }
+
+        public long Frame { get; set; }
+
+        public int Value { get; set; }
+
+        protected override void Update()
+        {
+            if (Time.FrameCount == Frame) Machine!.SetInteger("animation", Value);
+        }
+    }
+
+    [Fact]
     public void Play_jumps_to_a_state_and_restarts_its_clip()
     {
         var (world, machine, hooks) = Look();

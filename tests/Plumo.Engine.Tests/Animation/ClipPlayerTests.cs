@@ -156,6 +156,68 @@ public class ClipPlayerTests
     }
 
     [Fact]
+    public void A_path_can_climb_to_the_parent_to_key_a_sibling()
+    {
+        var world = new TestWorld(frameTime: 0.1f);
+        var chicken = world.Create("Chicken");
+        var armature = world.Create("Armature", chicken).AddComponent<SkeletonAnimation>();
+        var data = new SkeletonData("plain");
+        data.AddBone("body");
+        armature.Data = data;
+        var effect = world.Create("Effect", chicken);
+        var blink = new AnimationClip("invulnerableAnim", 0.2f, loop: true);
+        blink.Alpha("../Armature").Add(0f, 1f).Add(0.1f, 1f).Add(0.1f, 0.3f).Add(0.2f, 0.3f);
+        effect.AddComponent<ClipPlayer>().AddClip(blink);
+
+        effect.GetComponent<ClipPlayer>()!.Play();
+        var alphas = new List<float>();
+        for (int i = 0; i < 4; i++)
+        {
+            world.Frames(1);
+            alphas.Add(armature.Color.A);
+        }
+
+        Assert.Equal([0.3f, 1f, 0.3f, 1f], alphas);
+    }
+
+    [Fact]
+    public void A_clip_started_during_the_updates_moves_from_the_next_frame_whatever_the_creation_order()
+    {
+        var world = new TestWorld();
+        var early = world.Create("Early");
+        var before = early.AddComponent<PlayInFrame>();
+        var player = early.AddComponent<ClipPlayer>();
+        player.AddClip(new AnimationClip("a", 1f));
+        var after = world.Create("Late").AddComponent<PlayInFrame>();
+        before.Player = after.Player = player;
+        before.Frame = 3;
+        after.Frame = 10;
+
+        world.Frames(3);
+        Assert.Equal(0f, player.ClipTime);
+        world.Frames(6);
+        Assert.Equal(6 / 60f, player.ClipTime, 4);
+
+        // Played after the player's own update this time: the same count of frames.
+        world.Frames(1);
+        Assert.Equal(0f, player.ClipTime);
+        world.Frames(6);
+        Assert.Equal(6 / 60f, player.ClipTime, 4);
+    }
+
+    private sealed class PlayInFrame : Plumo.Engine.Scenes.Component
+    {
+        public ClipPlayer? Player { get; set; }
+
+        public long Frame { get; set; }
+
+        protected override void Update()
+        {
+            if (Time.FrameCount == Frame) Player!.Play("a");
+        }
+    }
+
+    [Fact]
     public void Play_without_a_name_plays_the_first_clip_unless_another_is_the_default()
     {
         var (_, player, _) = Setup(new AnimationClip("a", 1f));
@@ -173,7 +235,7 @@ public class ClipPlayerTests
     {
         var clip = new AnimationClip("pop", 1f).AddEvent(0f, "Nobody");
         clip.LocalScale("Missing/Child").Add(0f, Vector3.One);
-        var (world, player, _) = Setup(new AnimationClip("talk", 1f).AddEvent(0f, "Nobody"));
+        var (world, player, _) = Setup(new AnimationClip("talk", 0.1f, loop: true).AddEvent(0f, "Nobody"));
         player.AddClip(clip);
 
         var unknown = Assert.Throws<KeyNotFoundException>(() => player.Play("invulnerableAnim"));
@@ -183,7 +245,7 @@ public class ClipPlayerTests
         Assert.Contains("Missing/Child", missing.Message);
 
         player.Play("talk");
-        world.Frames(1);
-        Assert.Contains(world.Log.Warnings, w => w.Message.Contains("Nobody"));
+        world.Frames(30);
+        Assert.Single(world.Log.Warnings, w => w.Message.Contains("Nobody"));
     }
 }

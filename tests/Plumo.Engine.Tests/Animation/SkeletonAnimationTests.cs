@@ -148,26 +148,63 @@ public class SkeletonAnimationTests
     }
 
     [Fact]
-    public void A_loop_listener_can_switch_the_animation_and_the_old_one_raises_nothing_more()
+    public void A_loop_listener_can_switch_the_animation_and_the_old_one_moves_and_raises_nothing_more()
     {
         var (world, animation) = Setup(maxFrameTime: 100f);
+        animation.Data!.AddClip("lean", 1f).Bone("body").Angle.Add(0f, 30f);
         var seen = new List<string>();
-        void Listener(SkeletonAnimationEvent e)
+        // Like a look that draws its next variant at every loop end and stays subscribed.
+        animation.AddEventListener("loopComplete", e =>
         {
             seen.Add(e.AnimationName);
-            animation.RemoveEventListener("loopComplete", Listener);
-            animation.Play("idle");
-        }
-        animation.AddEventListener("loopComplete", Listener);
+            if (e.AnimationName == "lean") animation.Play("idle", 0);
+        });
 
-        animation.Play("wave", 0);
-        world.Step(10f);
-        world.Step(10f);
+        animation.Play("lean", 0);
+        world.Step(10.25f);
 
-        Assert.Equal(["wave"], seen);
+        Assert.Equal(["lean"], seen);
         Assert.Equal("idle", animation.AnimationName);
-        // Bones the new clip does not key are back in their setup pose.
+        Assert.Equal(0f, animation.AnimationTime);
+        // The new clip does not key the body, so it is back in its setup pose.
         Assert.Equal(0f, Parts(animation)["body"].Angle, 3);
+
+        world.Step(1.1f);
+        Assert.Equal(["lean", "idle", "idle"], seen);
+    }
+
+    [Fact]
+    public void An_animation_started_during_the_updates_moves_from_the_next_frame_whatever_the_creation_order()
+    {
+        var world = new TestWorld();
+        var before = world.Create("Brain").AddComponent<PlayInFrame>();
+        var animation = world.Create("Look").AddComponent<SkeletonAnimation>();
+        animation.Data = Chicken();
+        var after = world.Create("Late brain").AddComponent<PlayInFrame>();
+        before.Animation = after.Animation = animation;
+        before.Frame = 2;
+        after.Frame = 5;
+
+        world.Frames(2);
+        Assert.Equal(0f, animation.AnimationTime);
+        world.Frames(2);
+        Assert.Equal(2 / 60f, animation.AnimationTime, 4);
+        world.Frames(1);
+        Assert.Equal(0f, animation.AnimationTime);
+        world.Frames(2);
+        Assert.Equal(2 / 60f, animation.AnimationTime, 4);
+    }
+
+    private sealed class PlayInFrame : Plumo.Engine.Scenes.Component
+    {
+        public SkeletonAnimation? Animation { get; set; }
+
+        public long Frame { get; set; }
+
+        protected override void Update()
+        {
+            if (Time.FrameCount == Frame) Animation!.Play("wave");
+        }
     }
 
     [Fact]

@@ -130,5 +130,35 @@ public class TweenRunnerTests
         Assert.Equal([7f, -1f], values);
     }
 
+    [Fact]
+    public void A_tween_started_during_the_updates_steps_from_the_next_frame_whatever_the_creation_order()
+    {
+        var world = new TestWorld(frameTime: 0.1f);
+        var before = world.Create("Before").AddComponent<StartTweenInFrame>();
+        var runner = TweenRunner.For(world.Scene);
+        var after = world.Create("After").AddComponent<StartTweenInFrame>();
+        before.Runner = after.Runner = runner;
+        before.Frame = after.Frame = 2;
+
+        world.Frames(2);
+        Assert.Equal([0f, 0f], new[] { before.Value, after.Value });
+        world.Frames(1);
+        Assert.Equal([0.25f, 0.25f], new[] { before.Value, after.Value });
+    }
+
+    private sealed class StartTweenInFrame : Component
+    {
+        public TweenRunner? Runner { get; set; }
+
+        public long Frame { get; set; }
+
+        public float Value { get; private set; }
+
+        protected override void Update()
+        {
+            if (Time.FrameCount == Frame) Runner!.Float(this, 0f, 1f, 0.4f, v => Value = v);
+        }
+    }
+
     private sealed class Recorder : Component;
 }
