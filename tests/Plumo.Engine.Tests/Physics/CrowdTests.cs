@@ -23,7 +23,7 @@ internal sealed class Bouncer : Component
 public class CrowdTests
 {
     /// <summary>
-    /// A seeded crowd of moving circles and boxes, with one large moving box and a large static zone.
+    /// A seeded crowd of moving circles and boxes, with two large moving boxes and a large static zone.
     /// With <paramref name="solid"/> the circles are solid and the arena has walls.
     /// </summary>
     private static PhysicsRig Crowd(int seed, float cellSize, bool solid, int count = 120)
@@ -40,7 +40,7 @@ public class CrowdTests
                 rig.Box(rig.Object("WallW", new Vector2(-12, 0)), new Vector2(0.2f, 26));
             }
             var zone = rig.Object("Zone", new Vector2(3, -2));
-            rig.Box(zone, new Vector2(9, 7), trigger: true);
+            rig.Box(zone, new Vector2(10, 8), trigger: true);
             rig.Record(zone);
 
             for (int i = 0; i < count; i++)
@@ -52,10 +52,13 @@ public class CrowdTests
                 else rig.Circle(go, random.Range(0.1f, 0.6f), trigger: !solid || i % 5 == 0);
                 rig.Record(go);
             }
-            var sweeper = rig.Object("Sweeper", new Vector2(-6, 0));
-            rig.Body(sweeper, new Vector2(4f, 1f)).AddComponent<Bouncer>();
-            rig.Box(sweeper, new Vector2(8, 3), trigger: true);
-            rig.Record(sweeper);
+            foreach (var (name, at, velocity) in new[] { ("Sweeper", new Vector2(-6, 0), new Vector2(4f, 1f)), ("Broom", new Vector2(6, 3), new Vector2(-3f, -2f)) })
+            {
+                var sweeper = rig.Object(name, at);
+                rig.Body(sweeper, velocity).AddComponent<Bouncer>();
+                rig.Box(sweeper, new Vector2(12, 6), trigger: true);
+                rig.Record(sweeper);
+            }
         }, seed);
     }
 
@@ -118,6 +121,12 @@ public class CrowdTests
             wide.Layer = 6;
             rig.Box(wide, Vector2.One, trigger: true);
 
+            // The offset turns and scales with its object: (1, 0) at 90° and scale 2 lands 2 above it.
+            var turned = rig.Object("Turned", new Vector2(0, 30));
+            turned.Transform.LocalAngle = 90f;
+            turned.Transform.LocalScale = new Vector3(2, 2, 1);
+            rig.Circle(turned, 0.25f).Offset = new Vector2(1, 0);
+
             var hidden = rig.Object("Hidden", new Vector2(10, 0));
             rig.Circle(hidden, 1f).Enabled = false;
         });
@@ -136,6 +145,8 @@ public class CrowdTests
         Assert.Equal("", Names(new Vector2(12.2f, 0), 0.1f));
         Assert.Equal("", Names(new Vector2(10, 0), 0.1f, ~(1 << 6)));
         Assert.Equal("Big,Wide", Names(new Vector2(5.5f, 0), 2.6f));
+        Assert.Equal("Turned", Names(new Vector2(0, 32.45f), 0f));
+        Assert.Equal("", Names(new Vector2(1, 30), 0.2f));
 
         // Moved after the last step: the query sees where it is now.
         big.Transform.Parent!.LocalPosition = new Vector3(-20, 0, 0);
