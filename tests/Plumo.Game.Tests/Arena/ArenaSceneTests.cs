@@ -1,5 +1,5 @@
 using Plumo.Engine.Hosting;
-using Plumo.Game.Scene;
+using Plumo.Game.SceneSetup;
 
 namespace Plumo.Game.Tests.Arena;
 
