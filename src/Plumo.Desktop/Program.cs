@@ -1,2 +1,67 @@
-// The desktop entry point: the command line and the window arrive with the Raylib back end.
-return 0;
+using Plumo.Desktop;
+using Plumo.Engine.Diagnostics;
+using Plumo.Engine.Hosting;
+using Plumo.Engine.Storage;
+using Plumo.Game.SceneSetup;
+
+// The desktop entry point: read the command line, then play in a window or run headless.
+const int Failure = 1;
+const int BadUsage = 2;
+
+var command = new LaunchCommand();
+var parsed = command.Parse(args);
+if (parsed.Errors.Count > 0)
+{
+    Console.Error.WriteLine($"plumo: {parsed.Errors[0].Message}");
+    Console.Error.WriteLine();
+    Console.Error.Write(command.Usage());
+    return BadUsage;
+}
+if (parsed.Action is not null) return parsed.Invoke(); // --help, --version
+
+var options = command.Read(parsed);
+string? later = options.Autoplay ? "--autoplay" : options.Matches is not null ? "--matches" : options.DumpSave is not null ? "--dump-save" : null;
+if (later is not null)
+{
+    Console.Error.WriteLine($"plumo: {later} arrives in a later version of Plumo.");
+    return BadUsage;
+}
+
+try
+{
+    var folder = DataFolder.Resolve(options.DataDir);
+    folder.EnsureWritable();
+    if (options.Headless) return RunHeadless(options, folder);
+    if (DisplayCheck.Problem() is string missing)
+    {
+        Console.Error.WriteLine($"plumo: {missing}");
+        return Failure;
+    }
+    return GameWindow.Run(options, folder);
+}
+catch (DataFolderException e)
+{
+    Console.Error.WriteLine($"plumo: {e.Message}");
+    return Failure;
+}
+catch (Exception e)
+{
+    Console.Error.WriteLine($"plumo: stopped by an error: {e.Message}");
+    Console.Error.WriteLine(e);
+    return Failure;
+}
+
+static int RunHeadless(LaunchOptions options, DataFolder folder)
+{
+    var host = new HeadlessHost(new HostOptions
+    {
+        Seed = options.Seed,
+        DataFolder = folder,
+        LogSinks = [new ConsoleLogSink()],
+    });
+    PlumoGame.Start(host);
+    int frames = options.Frames ?? 0;
+    host.RunFrames(frames);
+    Console.WriteLine($"Ran {frames} frames ({frames * host.FrameTime:0.##} s of game time) without a window.");
+    return 0;
+}

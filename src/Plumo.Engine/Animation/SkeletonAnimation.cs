@@ -11,6 +11,9 @@ namespace Plumo.Engine.Animation;
 /// </summary>
 public sealed class SkeletonAnimation : Component
 {
+    /// <summary>Lower values draw first, among the world's sprites and skeletons.</summary>
+    public int SortingOrder { get; set; }
+
     public const string LoopCompleteEventName = "loopComplete";
     public const string CompleteEventName = "complete";
 

@@ -117,6 +117,7 @@ public class GameHost
         scene.UI.Deliver(InputState, ScreenSize);
 
         scene.RunStarts();
+        scene.RunInputHandlers(InputState);
 
         accumulator += frameDt;
         int steps = 0;

@@ -51,9 +51,11 @@ public sealed class InputState
 
     public bool WasPressed(Key key) => KeysPressed.Contains(key);
 
+    /// <summary>Forgets the last frame: a device then reports what is held and what happened anew.</summary>
     public void ClearFrame()
     {
         Pointers.Clear();
+        KeysDown.Clear();
         KeysPressed.Clear();
         TypedText.Clear();
         GamepadButtonsPressed.Clear();

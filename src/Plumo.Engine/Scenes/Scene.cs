@@ -158,6 +158,16 @@ public sealed class Scene
         }
     }
 
+    internal void RunInputHandlers(Input.InputState input)
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c is Input.IInputHandler h && c.Started && c.IsActiveAndEnabled) h.OnInput(input);
+        }
+    }
+
     internal void RunFixedUpdates()
     {
         int count = components.Count;

@@ -167,3 +167,31 @@ public class FrameOrderTests
         protected override void Awake() => Seen.Add(Value);
     }
 }
+
+public class InputPhaseTests
+{
+    private sealed class Handler : Plumo.Engine.Scenes.Component, Plumo.Engine.Input.IInputHandler
+    {
+        public List<string> Journal = null!;
+        public void OnInput(Plumo.Engine.Input.InputState input) => Journal.Add($"input {input.KeysDown.Count}");
+        protected override void Update() => Journal.Add("update");
+    }
+
+    [Fact]
+    public void InputHandlersRunAfterStartAndBeforeEveryUpdate()
+    {
+        var journal = new List<string>();
+        var keys = new Plumo.Engine.Input.ScriptedInputDevice();
+        var host = new Plumo.Engine.Hosting.HeadlessHost(new Plumo.Engine.Hosting.HostOptions { Input = keys });
+        host.Scenes.Register("S", s =>
+        {
+            s.CreateObject("late").AddComponent(new Recorder { Journal = journal, Label = "r" });
+            s.CreateObject("h").AddComponent(new Handler { Journal = journal });
+        });
+        host.LoadScene("S");
+        journal.Clear();
+        keys.KeyDown(Plumo.Engine.Input.Key.W);
+        host.RunFrame(host.FrameTime);
+        Assert.Equal(new[] { "r.start", "input 1", "r.fixed", "r.update", "update", "r.late" }, journal);
+    }
+}

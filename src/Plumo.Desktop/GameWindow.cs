@@ -1,0 +1,94 @@
+using System.Numerics;
+using Plumo.Desktop.Input;
+using Plumo.Desktop.Rendering;
+using Plumo.Engine.Diagnostics;
+using Plumo.Engine.Hosting;
+using Plumo.Engine.Storage;
+using Plumo.Game.SceneSetup;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Plumo.Desktop;
+
+/// <summary>The game in a Raylib window: one host frame per window frame, drawn by the Raylib back end.</summary>
+internal static class GameWindow
+{
+    public const int Width = 1280;
+    public const int Height = 720;
+
+    public static int Run(LaunchOptions options, DataFolder folder)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        // No multisampling: on software OpenGL it halves the frame rate; round shapes smooth their own edges.
+        SetConfigFlags(ConfigFlags.ResizableWindow);
+        InitWindow(Width, Height, "Plumo");
+        if (!IsWindowReady())
+        {
+            var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+            Console.Error.WriteLine($"plumo: could not open a window on display '{display}' (is an OpenGL driver such as Mesa installed?).");
+            return 1;
+        }
+        try
+        {
+            SetWindowMinSize(640, 360);
+            SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+            SetTargetFPS(60);
+            Rlgl.DisableBackfaceCulling(); // the floor's triangles face away from the camera
+
+            using var renderer = new RaylibRenderer();
+            var host = new GameHost(new HostOptions
+            {
+                Seed = options.Seed,
+                DataFolder = folder,
+                Input = new RaylibInputDevice(),
+                LogSinks = [new ConsoleLogSink()],
+            })
+            {
+                Renderer = renderer,
+                ScreenSize = ScreenSize(),
+            };
+            if (!renderer.Fonts.IsTrueType)
+                host.Log.Warning("No TrueType font was found (install fonts-dejavu-core); the UI uses Raylib's built-in font.");
+            PlumoGame.Start(host);
+
+            for (int frame = 1; !WindowShouldClose(); frame++)
+            {
+                host.ScreenSize = ScreenSize();
+                BeginDrawing();
+                host.RunFrame(GetFrameTime());
+                bool last = options.Frames is int n && frame >= n;
+                if (last && options.Screenshot is string path) SaveScreenshot(path);
+                EndDrawing();
+                if (last) break;
+            }
+        }
+        finally
+        {
+            CloseWindow();
+        }
+        return 0;
+    }
+
+    private static Vector2 ScreenSize() => new(GetScreenWidth(), GetScreenHeight());
+
+    /// <summary>Saves what has been drawn this frame, before the buffers swap, as a PNG file.</summary>
+    private static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Raylib picks the format from the extension: write a .png beside it, then move it into place.
+            var temp = full + ".part.png";
+            if (!ExportImage(image, temp)) throw new IOException($"the screenshot '{full}' could not be written.");
+            File.Move(temp, full, overwrite: true);
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+}

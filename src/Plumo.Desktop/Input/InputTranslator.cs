@@ -1,0 +1,92 @@
+using System.Numerics;
+using Plumo.Engine.Input;
+
+namespace Plumo.Desktop.Input;
+
+/// <summary>
+/// Turns successive device snapshots into the engine's input state: the mouse's left button is
+/// pointer 0, each finger gets the lowest free pointer id from 1 for as long as it touches, and
+/// presses and releases are the changes since the previous snapshot.
+/// </summary>
+internal sealed class InputTranslator
+{
+    private bool mouseWasDown;
+    private readonly Dictionary<int, (int PointerId, Vector2 Position)> fingers = new();
+    private readonly HashSet<int> seen = new();
+    private readonly HashSet<Key> keysWereDown = new();
+    private readonly HashSet<GamepadButton> buttonsWereDown = new();
+
+    public void Apply(DeviceSnapshot now, InputState state)
+    {
+        state.ClearFrame();
+        state.KeysDown.Clear();
+        state.MousePresent = true;
+        state.MousePosition = now.MousePosition;
+
+        if (now.MouseLeftDown || mouseWasDown)
+        {
+            state.Pointers.Add(new PointerState
+            {
+                Id = InputState.MouseId,
+                Position = now.MousePosition,
+                Down = now.MouseLeftDown,
+                Pressed = now.MouseLeftDown && !mouseWasDown,
+                Released = !now.MouseLeftDown && mouseWasDown,
+            });
+        }
+        mouseWasDown = now.MouseLeftDown;
+
+        ApplyTouches(now, state);
+
+        foreach (var key in now.KeysDown)
+        {
+            state.KeysDown.Add(key);
+            if (!keysWereDown.Contains(key)) state.KeysPressed.Add(key);
+        }
+        keysWereDown.Clear();
+        keysWereDown.UnionWith(now.KeysDown);
+
+        state.TypedText.AddRange(now.Typed);
+
+        state.GamepadPresent = now.GamepadPresent;
+        state.GamepadLeftStick = now.LeftStick;
+        state.GamepadRightStick = now.RightStick;
+        state.GamepadRightTrigger = now.RightTrigger;
+        foreach (var b in now.GamepadButtonsDown)
+            if (!buttonsWereDown.Contains(b)) state.GamepadButtonsPressed.Add(b);
+        buttonsWereDown.Clear();
+        buttonsWereDown.UnionWith(now.GamepadButtonsDown);
+    }
+
+    private void ApplyTouches(DeviceSnapshot now, InputState state)
+    {
+        seen.Clear();
+        foreach (var touch in now.Touches)
+        {
+            seen.Add(touch.PlatformId);
+            bool pressed = !fingers.TryGetValue(touch.PlatformId, out var finger);
+            if (pressed) finger = (LowestFreePointerId(), touch.Position);
+            finger.Position = touch.Position;
+            fingers[touch.PlatformId] = finger;
+            state.Pointers.Add(new PointerState { Id = finger.PointerId, Position = touch.Position, Down = true, Pressed = pressed });
+        }
+        if (fingers.Count == seen.Count) return;
+        foreach (var (platformId, finger) in fingers.ToArray())
+        {
+            if (seen.Contains(platformId)) continue;
+            state.Pointers.Add(new PointerState { Id = finger.PointerId, Position = finger.Position, Released = true });
+            fingers.Remove(platformId);
+        }
+    }
+
+    private int LowestFreePointerId()
+    {
+        for (int id = 1; ; id++)
+        {
+            bool taken = false;
+            foreach (var f in fingers.Values)
+                if (f.PointerId == id) { taken = true; break; }
+            if (!taken) return id;
+        }
+    }
+}

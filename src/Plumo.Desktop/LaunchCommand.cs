@@ -1,0 +1,116 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace Plumo.Desktop;
+
+/// <summary>The command line: its options, their checks, and the usage text.</summary>
+internal sealed class LaunchCommand
+{
+    private readonly Option<string?> dataDir = new("--data-dir")
+    {
+        Description = "Where the save file, the preferences and the analytics log live",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<int?> seed = new("--seed")
+    {
+        Description = "Seed the game's random numbers, for a reproducible match",
+        HelpName = "N",
+        CustomParser = r => WholeNumber(r, "--seed", minimum: int.MinValue),
+    };
+
+    private readonly Option<bool> autoplay = new("--autoplay")
+    {
+        Description = "A built-in pilot plays the player's chicken with the same two sticks a person uses",
+    };
+
+    private readonly Option<int?> frames = new("--frames")
+    {
+        Description = "Stop after N frames",
+        HelpName = "N",
+        CustomParser = r => WholeNumber(r, "--frames", minimum: 1),
+    };
+
+    private readonly Option<string?> screenshot = new("--screenshot")
+    {
+        Description = "With --frames, save the last frame as a PNG picture",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<bool> headless = new("--headless")
+    {
+        Description = "No window and no sound: fixed steps, as fast as the machine allows",
+    };
+
+    private readonly Option<int?> matches = new("--matches")
+    {
+        Description = "With --headless --autoplay: play N whole matches, print one row per match, then exit",
+        HelpName = "N",
+        CustomParser = r => WholeNumber(r, "--matches", minimum: 1),
+    };
+
+    private readonly Option<string?> dumpSave = new("--dump-save")
+    {
+        Description = "Print a save file's contents as JSON and exit",
+        HelpName = "FILE",
+    };
+
+    public LaunchCommand()
+    {
+        Root = new RootCommand("Plumo: four teams of chickens paint the arena in their colours. Run with no options to play in a window.")
+        {
+            dataDir, seed, autoplay, frames, screenshot, headless, matches, dumpSave,
+        };
+        Root.Validators.Add(CheckCombinations);
+    }
+
+    public RootCommand Root { get; }
+
+    public ParseResult Parse(IReadOnlyList<string> args) => Root.Parse(args);
+
+    public LaunchOptions Read(ParseResult result) => new()
+    {
+        DataDir = result.GetValue(dataDir),
+        Seed = result.GetValue(seed),
+        Frames = result.GetValue(frames),
+        Screenshot = result.GetValue(screenshot),
+        Headless = result.GetValue(headless),
+        Autoplay = result.GetValue(autoplay),
+        Matches = result.GetValue(matches),
+        DumpSave = result.GetValue(dumpSave),
+    };
+
+    /// <summary>The help text, as --help prints it.</summary>
+    public string Usage()
+    {
+        var text = new StringWriter();
+        Root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = text, Error = text });
+        return text.ToString();
+    }
+
+    private void CheckCombinations(CommandResult r)
+    {
+        bool hasFrames = r.GetResult(frames) is not null;
+        bool hasScreenshot = r.GetResult(screenshot) is not null;
+        bool isHeadless = r.GetValue(headless);
+        if (hasScreenshot && isHeadless) r.AddError("--screenshot needs the window; it cannot be combined with --headless.");
+        else if (hasScreenshot && !hasFrames) r.AddError("--screenshot needs --frames N: the picture is of the last frame.");
+        if (r.GetResult(matches) is not null && !(isHeadless && r.GetValue(autoplay)))
+            r.AddError("--matches needs --headless and --autoplay.");
+        else if (isHeadless && !hasFrames && r.GetResult(matches) is null)
+            r.AddError("--headless needs --frames N to know when to stop.");
+        if (hasScreenshot && string.IsNullOrWhiteSpace(r.GetValue(screenshot)))
+            r.AddError("--screenshot needs a file name.");
+    }
+
+    private static int? WholeNumber(ArgumentResult r, string option, int minimum)
+    {
+        var token = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(token, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value) && value >= minimum)
+            return value;
+        r.AddError(minimum == int.MinValue
+            ? $"{option} takes a whole number, not '{token}'."
+            : $"{option} takes a whole number of at least {minimum}, not '{token}'.");
+        return null;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Plumo.Engine.Rendering;
+
+namespace Plumo.Desktop.Rendering;
+
+/// <summary>
+/// A grid mesh seen as an image: one pixel per vertex, row 0 at the top (largest y), so the vertex
+/// colours can be uploaded as a texture and drawn on one quad instead of thousands of triangles.
+/// The pixel of each vertex is worked out once from its position, so the grid may run its columns
+/// along x or y and in either direction.
+/// </summary>
+internal sealed class GridImage
+{
+    private readonly int[] pixelOfVertex;
+
+    private GridImage(int width, int height, Vector2 min, Vector2 max, int[] pixelOfVertex)
+    {
+        Width = width;
+        Height = height;
+        Min = min;
+        Max = max;
+        this.pixelOfVertex = pixelOfVertex;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>Lower-left corner of the vertex positions, in the mesh's own space.</summary>
+    public Vector2 Min { get; }
+
+    /// <summary>Upper-right corner of the vertex positions, in the mesh's own space.</summary>
+    public Vector2 Max { get; }
+
+    /// <summary>Premultiplied RGBA bytes, row 0 at the top, filled by <see cref="Pack"/>.</summary>
+    public byte[] Pixels { get; }
+
+    /// <summary>The image layout of a mesh whose <see cref="Mesh.GridSize"/> describes it, or none when it is not a regular, axis-aligned grid.</summary>
+    public static GridImage? TryCreate(Mesh mesh)
+    {
+        int columns = mesh.GridSize.X, rows = mesh.GridSize.Y;
+        var v = mesh.Vertices;
+        if (columns < 2 || rows < 2 || v.Length != columns * rows) return null;
+
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in v)
+        {
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        var span = max - min;
+        if (span.X <= 0f || span.Y <= 0f) return null;
+
+        // Vertex index = column × rows + row: one step in the index moves along a row's axis.
+        var rowStep = new Vector2(v[1].X - v[0].X, v[1].Y - v[0].Y);
+        bool rowsAlongY = MathF.Abs(rowStep.Y) >= MathF.Abs(rowStep.X);
+        int width = rowsAlongY ? columns : rows;
+        int height = rowsAlongY ? rows : columns;
+
+        var map = new int[v.Length];
+        var seen = new bool[v.Length];
+        for (int i = 0; i < v.Length; i++)
+        {
+            int x = (int)MathF.Round((v[i].X - min.X) / span.X * (width - 1));
+            int y = (int)MathF.Round((max.Y - v[i].Y) / span.Y * (height - 1));
+            int pixel = y * width + x;
+            if ((uint)x >= (uint)width || (uint)y >= (uint)height || seen[pixel]) return null;
+            seen[pixel] = true;
+            map[i] = pixel;
+        }
+        return new GridImage(width, height, min, max, map);
+    }
+
+    /// <summary>
+    /// Writes the mesh's vertex colours into <see cref="Pixels"/>, premultiplied by their alpha: filtering
+    /// between a painted vertex and a bare one then fades the paint out instead of darkening it.
+    /// </summary>
+    public void Pack(Mesh mesh)
+    {
+        var colors = mesh.Colors;
+        var px = Pixels;
+        int n = Math.Min(colors.Length, pixelOfVertex.Length);
+        for (int i = 0; i < n; i++)
+        {
+            var c = colors[i];
+            int o = pixelOfVertex[i] * 4;
+            float a = Math.Clamp(c.A, 0f, 1f);
+            px[o] = ColorExtensions.ToByte(c.R * a);
+            px[o + 1] = ColorExtensions.ToByte(c.G * a);
+            px[o + 2] = ColorExtensions.ToByte(c.B * a);
+            px[o + 3] = ColorExtensions.ToByte(a);
+        }
+    }
+}

@@ -1,0 +1,133 @@
+using Plumo.Engine.Mathematics;
+using Plumo.Engine.Rendering;
+using Raylib_cs;
+using Mesh = Plumo.Engine.Rendering.Mesh;
+using static Raylib_cs.Raylib;
+
+namespace Plumo.Desktop.Rendering;
+
+/// <summary>
+/// GPU textures for sprites (uploaded once, kept by reference) and for grid meshes (re-uploaded only
+/// when their colours change). Textures not drawn for a while are released, so the sprites of
+/// earlier scenes do not pile up.
+/// </summary>
+internal sealed unsafe class TextureStore : IDisposable
+{
+    private const long KeepUnusedFrames = 600;
+
+    private sealed class SpriteEntry
+    {
+        public Texture2D Texture;
+        public long LastUsed;
+    }
+
+    private sealed class GridEntry
+    {
+        public Texture2D Texture;
+        public GridImage? Image;
+        public long Version = -1;
+        public object? Vertices;
+        public Vector2Int GridSize;
+        public long LastUsed;
+    }
+
+    private readonly Dictionary<Sprite, SpriteEntry> sprites = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, GridEntry> grids = new(ReferenceEqualityComparer.Instance);
+    private long frame;
+
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % 120 == 0) ReleaseUnused();
+    }
+
+    public Texture2D ForSprite(Sprite sprite)
+    {
+        if (!sprites.TryGetValue(sprite, out var entry))
+        {
+            entry = new SpriteEntry { Texture = Upload(sprite.Pixels, sprite.Width, sprite.Height) };
+            sprites[sprite] = entry;
+        }
+        entry.LastUsed = frame;
+        return entry.Texture;
+    }
+
+    /// <summary>The texture of a grid mesh with its layout, or none when the mesh is not a grid that can be drawn as an image.</summary>
+    public (Texture2D Texture, GridImage Image)? ForGrid(Mesh mesh)
+    {
+        if (!grids.TryGetValue(mesh, out var entry))
+        {
+            entry = new GridEntry();
+            grids[mesh] = entry;
+        }
+        entry.LastUsed = frame;
+        // The layout is worked out again only when the mesh gets new vertices or a new grid size.
+        if (!ReferenceEquals(entry.Vertices, mesh.Vertices) || entry.GridSize != mesh.GridSize)
+        {
+            Release(entry);
+            entry.Image = GridImage.TryCreate(mesh);
+            entry.Vertices = mesh.Vertices;
+            entry.GridSize = mesh.GridSize;
+        }
+        if (entry.Image is not GridImage image) return null;
+        if (entry.Version != mesh.ColorVersion)
+        {
+            image.Pack(mesh);
+            if (entry.Texture.Id == 0) entry.Texture = Upload(image.Pixels, image.Width, image.Height);
+            else UpdateTexture(entry.Texture, image.Pixels);
+            entry.Version = mesh.ColorVersion;
+        }
+        return (entry.Texture, image);
+    }
+
+    private static Texture2D Upload(byte[] rgba, int width, int height)
+    {
+        Texture2D texture;
+        fixed (byte* data = rgba)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = LoadTextureFromImage(image);
+        }
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private void ReleaseUnused()
+    {
+        foreach (var (sprite, entry) in sprites.ToArray())
+        {
+            if (frame - entry.LastUsed <= KeepUnusedFrames) continue;
+            UnloadTexture(entry.Texture);
+            sprites.Remove(sprite);
+        }
+        foreach (var (mesh, entry) in grids.ToArray())
+        {
+            if (frame - entry.LastUsed <= KeepUnusedFrames) continue;
+            Release(entry);
+            grids.Remove(mesh);
+        }
+    }
+
+    private static void Release(GridEntry entry)
+    {
+        if (entry.Texture.Id != 0) UnloadTexture(entry.Texture);
+        entry.Texture = default;
+        entry.Version = -1;
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in sprites.Values) UnloadTexture(entry.Texture);
+        foreach (var entry in grids.Values) Release(entry);
+        sprites.Clear();
+        grids.Clear();
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Plumo.Engine.Scenes;
+using Plumo.Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EColor = Plumo.Engine.Mathematics.Color;
+
+namespace Plumo.Desktop.Rendering;
+
+/// <summary>Draws the visible widgets in screen space, scaled from the UI's reference size.</summary>
+internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
+{
+    private const float LineSpacing = 1.12f;
+    private static readonly EColor Disabled = new(0.62f, 0.62f, 0.62f, 1f);
+
+    private readonly List<Vector2> rim = new();
+    private readonly List<Vector2> rimUv = new();
+
+    public void Draw(Scene scene)
+    {
+        var ui = scene.UI;
+        float scale = ui.Scale;
+        var canvas = ui.CanvasSize;
+        foreach (var widget in ui.VisibleWidgets())
+        {
+            float alpha = widget.EffectiveAlpha;
+            if (alpha <= 0f) continue;
+            var r = widget.GetRect(canvas);
+            var rect = new Rectangle(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
+            switch (widget)
+            {
+                case ImageWidget image: DrawImage(image, rect, scale, alpha); break;
+                case TextWidget text: DrawText(text.Text, text.FontSize * scale, text.Color, text.Align, text.Shadow, rect, alpha); break;
+                case ButtonWidget button: DrawButton(button, rect, scale, alpha); break;
+            }
+        }
+    }
+
+    private void DrawImage(ImageWidget image, Rectangle rect, float scale, float alpha)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        var color = image.Color.ToRaylib(alpha);
+        float amount = image.Fill == FillMethod.None ? 1f : Math.Clamp(image.FillAmount, 0f, 1f);
+        if (amount <= 0f) return;
+        uint texture = image.Sprite is { } sprite ? textures.ForSprite(sprite).Id : Rlgl.GetTextureIdDefault();
+
+        if (image.Fill == FillMethod.Radial && amount < 1f)
+        {
+            Primitives.RadialRim(rect, amount, rim);
+            rimUv.Clear();
+            foreach (var p in rim) rimUv.Add(new Vector2((p.X - rect.X) / rect.Width, (p.Y - rect.Y) / rect.Height));
+            var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+            Primitives.Fan(texture, centre, new Vector2(0.5f, 0.5f), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(rim),
+                System.Runtime.InteropServices.CollectionsMarshal.AsSpan(rimUv), color);
+            return;
+        }
+
+        // Horizontal fills grow from the left, vertical ones from the bottom.
+        float x0 = rect.X, y0 = rect.Y, x1 = rect.X + rect.Width, y1 = rect.Y + rect.Height;
+        float u1 = 1f, v0 = 0f;
+        if (image.Fill == FillMethod.Horizontal) { x1 = x0 + rect.Width * amount; u1 = amount; }
+        if (image.Fill == FillMethod.Vertical) { y0 = y1 - rect.Height * amount; v0 = 1f - amount; }
+
+        if (image.Sprite is null && image.CornerRadius > 0f)
+        {
+            var part = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+            DrawRounded(part, image.CornerRadius * scale, color);
+            return;
+        }
+        Primitives.Rect(texture, x0, y0, x1, y1, 0f, v0, u1, 1f, color);
+    }
+
+    /// <summary>
+    /// A rectangle with round corners. The corners are quarters of a smooth-edged disc texture, so
+    /// they are anti-aliased without multisampling (which halves the frame rate on software OpenGL).
+    /// </summary>
+    private void DrawRounded(Rectangle rect, float radius, Color color)
+    {
+        float r = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f);
+        float x0 = rect.X, y0 = rect.Y, x1 = rect.X + rect.Width, y1 = rect.Y + rect.Height;
+        uint white = Rlgl.GetTextureIdDefault();
+        if (r < 1f)
+        {
+            Primitives.Rect(white, x0, y0, x1, y1, 0, 0, 1, 1, color);
+            return;
+        }
+        uint disc = textures.ForSprite(Disc).Id;
+        Primitives.Rect(disc, x0, y0, x0 + r, y0 + r, 0f, 0f, 0.5f, 0.5f, color);
+        Primitives.Rect(disc, x1 - r, y0, x1, y0 + r, 0.5f, 0f, 1f, 0.5f, color);
+        Primitives.Rect(disc, x0, y1 - r, x0 + r, y1, 0f, 0.5f, 0.5f, 1f, color);
+        Primitives.Rect(disc, x1 - r, y1 - r, x1, y1, 0.5f, 0.5f, 1f, 1f, color);
+        Primitives.Rect(white, x0 + r, y0, x1 - r, y1, 0, 0, 1, 1, color);
+        Primitives.Rect(white, x0, y0 + r, x0 + r, y1 - r, 0, 0, 1, 1, color);
+        Primitives.Rect(white, x1 - r, y0 + r, x1, y1 - r, 0, 0, 1, 1, color);
+    }
+
+    /// <summary>A white disc filling its image, its rim faded over one pixel.</summary>
+    private static readonly Plumo.Engine.Rendering.Sprite Disc = Plumo.Engine.Rendering.Sprite.Generate("ui-disc", 128, 128, (x, y) =>
+    {
+        float d = Vector2.Distance(new Vector2(x, y), new Vector2(0.5f, 0.5f)) * 128f;
+        return new EColor(1f, 1f, 1f, Math.Clamp(64f - d, 0f, 1f));
+    });
+
+    private void DrawButton(ButtonWidget button, Rectangle rect, float scale, float alpha)
+    {
+        var face = button.Interactable ? button.Color : EColor.Lerp(button.Color, Disabled, 0.75f);
+        if (button.IsPressed) face = face.Shade(0.8f);
+        float radius = MathF.Min(rect.Width, rect.Height) * 0.3f;
+        // A darker lip under the face makes it read as something to press; a pressed face sinks onto it.
+        float lip = 6f * scale;
+        float sink = button.IsPressed ? lip * 0.7f : 0f;
+        var lipRect = new Rectangle(rect.X, rect.Y + lip, rect.Width, rect.Height);
+        var faceRect = new Rectangle(rect.X, rect.Y + sink, rect.Width, rect.Height);
+        DrawRounded(lipRect, radius, face.Shade(0.68f).ToRaylib(alpha));
+        DrawRounded(faceRect, radius, face.ToRaylib(alpha));
+        var label = button.Interactable ? button.LabelColor : EColor.Lerp(button.LabelColor, Disabled, 0.5f);
+        DrawText(button.Label, button.FontSize * scale, label, TextAlign.Center, true, faceRect, alpha);
+    }
+
+    /// <summary>Text inside a rectangle: lines split at '\n', the block centred vertically, each line aligned.</summary>
+    private void DrawText(string text, float size, EColor color, TextAlign align, bool shadow, Rectangle rect, float alpha)
+    {
+        if (string.IsNullOrEmpty(text) || size < 1f) return;
+        var (font, spacing) = fonts.For(size);
+        var lines = text.Split('\n');
+        float lineHeight = size * LineSpacing;
+        float blockHeight = lineHeight * (lines.Length - 1) + size;
+        float y = rect.Y + (rect.Height - blockHeight) / 2f;
+        var main = color.ToRaylib(alpha);
+        foreach (var line in lines)
+        {
+            float width = line.Length == 0 ? 0f : MeasureTextEx(font, line, size, spacing).X;
+            float x = align switch
+            {
+                TextAlign.Left => rect.X,
+                TextAlign.Right => rect.X + rect.Width - width,
+                _ => rect.X + (rect.Width - width) / 2f,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (shadow && line.Length > 0)
+            {
+                // Two faint offset copies make a soft shadow under the glyphs.
+                float a = color.A * alpha;
+                float drop = Math.Clamp(size * 0.035f, 1f, 5f);
+                DrawTextEx(font, line, at + new Vector2(drop * 0.3f, drop * 2f), size, spacing, new EColor(0, 0, 0, 0.10f * a).ToRaylib());
+                DrawTextEx(font, line, at + new Vector2(0, drop), size, spacing, new EColor(0, 0, 0, 0.22f * a).ToRaylib());
+            }
+            if (line.Length > 0) DrawTextEx(font, line, at, size, spacing, main);
+            y += lineHeight;
+        }
+    }
+}

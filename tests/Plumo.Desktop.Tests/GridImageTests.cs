@@ -1,0 +1,102 @@
+using System.Numerics;
+using Plumo.Desktop.Rendering;
+using Plumo.Engine.Mathematics;
+using Plumo.Engine.Rendering;
+
+namespace Plumo.Desktop.Tests;
+
+public sealed class GridImageTests
+{
+    /// <summary>A columns × rows grid (vertex index = column × rows + row) placed by <paramref name="place"/>, each vertex its own colour.</summary>
+    private static Mesh Grid(int columns, int rows, Func<int, int, Vector3> place)
+    {
+        var mesh = new Mesh { GridSize = new Vector2Int(columns, rows) };
+        var vertices = new Vector3[columns * rows];
+        var colors = new Color[columns * rows];
+        for (int c = 0; c < columns; c++)
+        for (int r = 0; r < rows; r++)
+        {
+            vertices[c * rows + r] = place(c, r);
+            colors[c * rows + r] = new Color(c / 10f, r / 10f, 1f, 1f);
+        }
+        mesh.SetVertices(vertices);
+        mesh.SetColors(colors);
+        return mesh;
+    }
+
+    private static (byte R, byte G, byte B, byte A) PixelAt(GridImage image, int x, int y)
+    {
+        int o = (y * image.Width + x) * 4;
+        return (image.Pixels[o], image.Pixels[o + 1], image.Pixels[o + 2], image.Pixels[o + 3]);
+    }
+
+    public static TheoryData<string, int, int, Func<int, int, Vector3>, int, int, Func<int, int, (int X, int Y)>> Layouts => new()
+    {
+        // columns run along +x and rows along +y: the last row is the top of the image
+        { "columns along x", 4, 3, (c, r) => new Vector3(2f * c - 3f, 0.5f * r, 0f), 4, 3, (c, r) => (c, 2 - r) },
+        // columns run down the screen and rows along +x
+        { "columns along -y", 4, 3, (c, r) => new Vector3(r, -c, 0f), 3, 4, (c, r) => (r, c) },
+        // columns run along -x
+        { "columns along -x", 4, 3, (c, r) => new Vector3(-c, r, 0f), 4, 3, (c, r) => (3 - c, 2 - r) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Each_vertex_lands_on_the_pixel_under_its_position_with_row_0_at_the_top(
+        string layout, int columns, int rows, Func<int, int, Vector3> place, int width, int height, Func<int, int, (int X, int Y)> pixelOf)
+    {
+        var mesh = Grid(columns, rows, place);
+
+        var image = GridImage.TryCreate(mesh);
+        Assert.NotNull(image);
+        image.Pack(mesh);
+
+        Assert.Equal((width, height), (image.Width, image.Height));
+        for (int c = 0; c < columns; c++)
+        for (int r = 0; r < rows; r++)
+        {
+            var (x, y) = pixelOf(c, r);
+            var expected = mesh.Colors[c * rows + r].ToBytes();
+            Assert.True(expected == PixelAt(image, x, y), $"{layout}: vertex ({c}, {r}) is not at pixel ({x}, {y}).");
+        }
+    }
+
+    [Fact]
+    public void The_image_spans_the_vertex_positions()
+    {
+        var image = GridImage.TryCreate(Grid(5, 3, (c, r) => new Vector3(10f + c, -2f + 2f * r, 0f)))!;
+
+        Assert.Equal(new Vector2(10f, -2f), image.Min);
+        Assert.Equal(new Vector2(14f, 2f), image.Max);
+    }
+
+    [Fact]
+    public void Colours_are_premultiplied_so_bare_vertices_fade_paint_out_instead_of_darkening_it()
+    {
+        var mesh = Grid(2, 2, (c, r) => new Vector3(c, r, 0f));
+        mesh.SetColors([new Color(1f, 0.5f, 0f, 0.5f), new Color(1f, 1f, 1f, 0f), new Color(0f, 0f, 1f, 1f), new Color(0.2f, 0.4f, 0.6f, 1f)]);
+        var image = GridImage.TryCreate(mesh)!;
+
+        image.Pack(mesh);
+
+        Assert.Equal(((byte)128, (byte)64, (byte)0, (byte)128), PixelAt(image, 0, 1)); // vertex 0: column 0, row 0
+        Assert.Equal(((byte)0, (byte)0, (byte)0, (byte)0), PixelAt(image, 0, 0));       // vertex 1: column 0, row 1
+        Assert.Equal(((byte)0, (byte)0, (byte)255, (byte)255), PixelAt(image, 1, 1));   // vertex 2: column 1, row 0
+    }
+
+    [Fact]
+    public void A_mesh_that_is_not_the_grid_it_claims_is_drawn_as_triangles()
+    {
+        // more vertices than the grid size says
+        var wrongCount = Grid(3, 3, (c, r) => new Vector3(c, r, 0f));
+        wrongCount.GridSize = new Vector2Int(2, 3);
+        // two vertices on the same spot leave a hole elsewhere
+        var collapsed = Grid(3, 2, (c, r) => new Vector3(Math.Min(c, 1), r, 0f));
+        // a single row has no area
+        var line = Grid(4, 1, (c, r) => new Vector3(c, 0f, 0f));
+
+        Assert.Null(GridImage.TryCreate(wrongCount));
+        Assert.Null(GridImage.TryCreate(collapsed));
+        Assert.Null(GridImage.TryCreate(line));
+    }
+}

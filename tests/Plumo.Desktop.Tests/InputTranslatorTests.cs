@@ -1,0 +1,89 @@
+using System.Numerics;
+using Plumo.Desktop.Input;
+using Plumo.Engine.Input;
+
+namespace Plumo.Desktop.Tests;
+
+public sealed class InputTranslatorTests
+{
+    private readonly InputTranslator translator = new();
+    private readonly InputState state = new();
+
+    private InputState Frame(Action<DeviceSnapshot> set)
+    {
+        var snapshot = new DeviceSnapshot();
+        set(snapshot);
+        translator.Apply(snapshot, state);
+        return state;
+    }
+
+    private static PointerState? Pointer(InputState s, int id) =>
+        s.Pointers.Where(p => p.Id == id).Select(p => (PointerState?)p).SingleOrDefault();
+
+    [Fact]
+    public void The_left_button_is_pointer_0_pressed_once_held_then_released_where_the_cursor_is()
+    {
+        var up = Frame(s => s.MousePosition = new Vector2(5, 5));
+        Assert.Empty(up.Pointers);
+        Assert.True(up.MousePresent);
+
+        var press = Pointer(Frame(s => { s.MousePosition = new Vector2(10, 20); s.MouseLeftDown = true; }), 0)!.Value;
+        Assert.True(press is { Pressed: true, Down: true, Released: false });
+        Assert.Equal(new Vector2(10, 20), press.Position);
+
+        var hold = Pointer(Frame(s => { s.MousePosition = new Vector2(30, 40); s.MouseLeftDown = true; }), 0)!.Value;
+        Assert.True(hold is { Pressed: false, Down: true, Released: false });
+        Assert.Equal(new Vector2(30, 40), hold.Position);
+
+        var release = Pointer(Frame(s => s.MousePosition = new Vector2(31, 41)), 0)!.Value;
+        Assert.True(release is { Pressed: false, Down: false, Released: true });
+        Assert.Equal(new Vector2(31, 41), release.Position);
+        Assert.Equal(new Vector2(31, 41), state.MousePosition);
+
+        Assert.Empty(Frame(s => s.MousePosition = new Vector2(31, 41)).Pointers);
+    }
+
+    [Fact]
+    public void Each_finger_keeps_the_lowest_free_id_from_1_while_it_touches_and_is_released_where_it_was_last()
+    {
+        var a = new Vector2(100, 100);
+        var b = new Vector2(900, 500);
+
+        var first = Frame(s => s.Touches.Add(new TouchPoint(7, a)));
+        Assert.True(Pointer(first, 1) is { Pressed: true, Down: true });
+
+        var second = Frame(s => { s.Touches.Add(new TouchPoint(7, a + Vector2.One)); s.Touches.Add(new TouchPoint(3, b)); });
+        Assert.True(Pointer(second, 1) is { Pressed: false, Down: true });
+        Assert.Equal(a + Vector2.One, Pointer(second, 1)!.Value.Position);
+        Assert.True(Pointer(second, 2) is { Pressed: true, Down: true });
+
+        var lifted = Frame(s => s.Touches.Add(new TouchPoint(3, b)));
+        Assert.True(Pointer(lifted, 1) is { Released: true, Down: false });
+        Assert.Equal(a + Vector2.One, Pointer(lifted, 1)!.Value.Position);
+        Assert.True(Pointer(lifted, 2) is { Pressed: false, Down: true });
+
+        // A new finger takes the id that was freed, not a fresh one.
+        var again = Frame(s => { s.Touches.Add(new TouchPoint(3, b)); s.Touches.Add(new TouchPoint(11, a)); });
+        Assert.True(Pointer(again, 1) is { Pressed: true, Down: true });
+        Assert.Null(Pointer(again, 3));
+    }
+
+    [Fact]
+    public void Keys_and_gamepad_buttons_are_pressed_on_their_first_frame_only_and_released_keys_are_no_longer_down()
+    {
+        var first = Frame(s => { s.KeysDown.Add(Key.Space); s.GamepadButtonsDown.Add(GamepadButton.South); s.Typed.Add('a'); });
+        Assert.True(first.IsDown(Key.Space) && first.WasPressed(Key.Space));
+        Assert.Contains(GamepadButton.South, first.GamepadButtonsPressed);
+        Assert.Equal(['a'], first.TypedText);
+
+        var held = Frame(s => { s.KeysDown.Add(Key.Space); s.KeysDown.Add(Key.W); s.GamepadButtonsDown.Add(GamepadButton.South); });
+        Assert.True(held.IsDown(Key.Space) && !held.WasPressed(Key.Space));
+        Assert.True(held.WasPressed(Key.W));
+        Assert.Empty(held.GamepadButtonsPressed);
+        Assert.Empty(held.TypedText);
+
+        var released = Frame(s => s.KeysDown.Add(Key.W));
+        Assert.False(released.IsDown(Key.Space));
+        Assert.True(released.IsDown(Key.W) && !released.WasPressed(Key.W));
+    }
+}

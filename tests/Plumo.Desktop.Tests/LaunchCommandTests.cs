@@ -1,0 +1,35 @@
+namespace Plumo.Desktop.Tests;
+
+public sealed class LaunchCommandTests
+{
+    [Fact]
+    public void Valid_command_lines_parse_into_their_values()
+    {
+        var command = new LaunchCommand();
+
+        var window = command.Parse(["--frames", "90", "--screenshot", "out/a.png", "--data-dir", "d", "--seed", "-4"]);
+        Assert.Empty(window.Errors);
+        Assert.Equal(new LaunchOptions { Frames = 90, Screenshot = "out/a.png", DataDir = "d", Seed = -4 }, command.Read(window));
+
+        var headless = command.Parse(["--headless", "--frames", "5"]);
+        Assert.Empty(headless.Errors);
+        Assert.Equal(new LaunchOptions { Headless = true, Frames = 5 }, command.Read(headless));
+
+        var play = command.Parse([]);
+        Assert.Empty(play.Errors);
+        Assert.Equal(new LaunchOptions(), command.Read(play));
+    }
+
+    [Theory]
+    [InlineData("--seed", "x")]
+    [InlineData("--frames", "-1")]
+    [InlineData("--matches", "0", "--headless", "--autoplay")]
+    [InlineData("--matches", "2")]
+    [InlineData("--headless", "--frames", "3", "--screenshot", "a.png")]
+    [InlineData("--frames")]
+    [InlineData("extra")]
+    public void Malformed_command_lines_are_errors(params string[] args)
+    {
+        Assert.NotEmpty(new LaunchCommand().Parse(args).Errors);
+    }
+}

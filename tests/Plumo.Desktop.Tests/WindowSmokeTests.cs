@@ -1,0 +1,59 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Plumo.Desktop.Tests;
+
+/// <summary>Opens the real window (under Xvfb here) and checks the picture it saved of its last frame.</summary>
+public sealed class WindowSmokeTests
+{
+    [Fact]
+    public unsafe void Ninety_frames_in_the_window_save_a_real_1280_by_720_picture()
+    {
+        using var temp = new TempFolder();
+        var png = temp.File("last-frame.png");
+
+        var run = DesktopProcess.RunWithDisplay("--frames", "90", "--screenshot", png, "--data-dir", temp.File("data"));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(png), $"No screenshot was written.\n{run}");
+        Assert.True(Directory.Exists(temp.File("data")), "The data folder given on the command line was not created.");
+
+        var image = LoadImage(png);
+        Assert.True(image.Width > 0, "The screenshot is not a PNG that can be decoded.");
+        try
+        {
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            var pixels = LoadImageColors(image);
+            try
+            {
+                var all = new Span<Color>(pixels, image.Width * image.Height);
+                int Key(Color c) => (c.R << 16) | (c.G << 8) | c.B;
+                var distinct = new HashSet<int>();
+                foreach (var c in all) distinct.Add(Key(c));
+                // Smooth text and shapes blend their edges: a real frame has many shades, a blank or failed one a few.
+                Assert.True(distinct.Count >= 40, $"Only {distinct.Count} distinct colours: the frame looks blank.");
+
+                // The title sits in the upper middle of the start screen: that band is not one flat colour.
+                var counts = new Dictionary<int, int>();
+                int total = 0;
+                for (int y = 130; y < 300; y++)
+                for (int x = 320; x < 960; x++)
+                {
+                    int k = Key(all[y * image.Width + x]);
+                    counts[k] = counts.GetValueOrDefault(k) + 1;
+                    total++;
+                }
+                double unlikeCommonest = 1.0 - counts.Values.Max() / (double)total;
+                Assert.True(unlikeCommonest > 0.05, $"The title area is {100 * (1 - unlikeCommonest):0.#}% one colour: no title was drawn.");
+            }
+            finally
+            {
+                UnloadImageColors(pixels);
+            }
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using Plumo.Desktop.Rendering;
+using Plumo.Engine.Hosting;
+using Plumo.Engine.Rendering;
+using Plumo.Engine.Scenes;
+
+namespace Plumo.Desktop.Tests;
+
+[Collection(SceneHostCollection.Name)]
+public sealed class WorldDrawListTests
+{
+    [Fact]
+    public void Renderers_draw_by_sorting_order_meshes_first_then_in_creation_order_and_hidden_ones_not_at_all()
+    {
+        var sprite = new Sprite("dot", 1, 1, [255, 255, 255, 255]);
+        var mesh = new Mesh();
+        var host = new HeadlessHost(new HostOptions { Seed = 3 });
+        host.Scenes.Register("order", scene =>
+        {
+            SpriteRenderer Sprite(string name, int order) { var s = scene.CreateObject(name).AddComponent<SpriteRenderer>(); s.Sprite = sprite; s.SortingOrder = order; return s; }
+            MeshRenderer Mesh(string name, int order) { var m = scene.CreateObject(name).AddComponent<MeshRenderer>(); m.Mesh = mesh; m.SortingOrder = order; return m; }
+            Sprite("sprite 0 first", 0);
+            Mesh("mesh 0", 0);
+            Sprite("sprite -1", -1);
+            Mesh("mesh 1", 1);
+            Sprite("sprite 0 second", 0);
+            Sprite("disabled", 0).Enabled = false;
+            Sprite("inactive", 0).GameObject.SetActive(false);
+            Sprite("no sprite", 0).Sprite = null;
+            Mesh("no mesh", 0).Mesh = null;
+        });
+        var loaded = host.LoadScene("order");
+
+        var drawn = new List<Component>();
+        new WorldDrawList().Collect(loaded, drawn);
+
+        Assert.Equal(["sprite -1", "mesh 0", "sprite 0 first", "sprite 0 second", "mesh 1"], drawn.Select(c => c.Name));
+    }
+}
