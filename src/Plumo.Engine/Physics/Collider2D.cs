@@ -36,23 +36,12 @@ public abstract class Collider2D : Component
         return null;
     }
 
-    // ---- the world's working state, refreshed every step ----
-
     internal int Id;
     internal bool Removed;
-    internal bool Active;
-    internal int LayerIndex;
+    /// <summary>The body it belonged to in the last step, whose object also hears its contacts.</summary>
     internal Rigidbody2D? Body;
-    /// <summary>For a body's collider, its centre relative to the body's position; for a static one, its world centre.</summary>
-    internal Vector2 RelativeCenter;
-    /// <summary>Half the size of the world bounds; for a circle both are the radius.</summary>
-    internal Vector2 HalfExtents;
 
     internal abstract bool IsCircle { get; }
-
-    internal Vector2 WorldCenter => Body is null ? RelativeCenter : Body.SimPosition + RelativeCenter;
-
-    internal Shape WorldShape => new(WorldCenter, HalfExtents, IsCircle);
 
     /// <summary>The shape now, read from the transforms rather than from the last step.</summary>
     internal Shape LiveShape()

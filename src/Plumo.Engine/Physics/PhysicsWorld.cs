@@ -8,12 +8,11 @@ namespace Plumo.Engine.Physics;
 /// contacts, stepped at the fixed rate after the fixed updates.
 /// </summary>
 /// <remarks>
-/// A step, in order: bodies move by their velocity, in sub-steps short enough that a solid body cannot
-/// cross a solid wall; solid bodies that overlap are pushed apart (two movable bodies share the push);
-/// then every contact is found through a uniform grid and delivered, ended ones first in the pair's
-/// order, to both sides. The order of contacts follows the order in which colliders were created, so
-/// the same scene delivers the same callbacks in the same order on every run. Once warm, a step
-/// allocates nothing.
+/// A step, in order: bodies move by their velocity without ever crossing a solid wall; solid bodies
+/// that overlap are pushed apart (two movable bodies share the push); then every contact is found
+/// through a uniform grid and delivered to both sides. Contacts are delivered in the order of their
+/// colliders' creation, so the same scene gives the same callbacks in the same order on every run.
+/// Once warm, a step allocates nothing.
 /// </remarks>
 public sealed class PhysicsWorld
 {
@@ -27,6 +26,36 @@ public sealed class PhysicsWorld
     private const float MinCellSize = 1f / 64f;
     private const float MaxCellSize = 1024f;
 
+    /// <summary>A body as the step sees it: read once from the scene, written back once at the end.</summary>
+    private struct BodyState
+    {
+        public Vector2 Velocity;
+        public Vector2 Start;
+        public Vector2 Position;
+        public Vector2 PushOrigin;
+        /// <summary>The longest move that cannot carry the body's centre past the near face of a wall.</summary>
+        public float MaxStep;
+        public bool Mobile;
+        public bool Pushed;
+        /// <summary>The first of its solid colliders in the moving list, each linking to the next; -1 for none.</summary>
+        public int FirstSolid;
+    }
+
+    /// <summary>A collider as the step sees it.</summary>
+    private struct ColliderState
+    {
+        /// <summary>A body's collider: its centre relative to the body. A static one: its world centre.</summary>
+        public Vector2 Center;
+        public Vector2 HalfExtents;
+        public int Id;
+        /// <summary>Its body's index, or -1 for a static collider.</summary>
+        public int Body;
+        public int Layer;
+        public bool IsCircle;
+        public bool IsTrigger;
+        public int NextSolid;
+    }
+
     private readonly uint[] layerMasks = new uint[32];
 
     private readonly List<Collider2D> colliders = new();
@@ -34,20 +63,32 @@ public sealed class PhysicsWorld
     private bool removedSinceStep;
     private int nextColliderId = 1;
 
-    // Working sets of a step, kept so that a warm step allocates nothing.
-    private readonly List<Collider2D> dynamicColliders = new();
-    private readonly List<Collider2D> solidDynamic = new();
-    private readonly List<Collider2D> staticColliders = new();
-    private readonly List<Collider2D> gridStatics = new();
-    private readonly List<Shape> gridStaticShapes = new();
-    private readonly SpatialHash staticGrid = new();
-    private readonly SpatialHash dynamicGrid = new();
-    private readonly PairBuffer pairs = new();
-    private readonly List<int> queryResults = new();
-    private readonly List<Collider2D> candidates = new();
+    // The step's copy of the scene, kept between steps so that a warm step allocates nothing.
+    private BodyState[] bodyStates = new BodyState[64];
+    private ColliderState[] moving = new ColliderState[64];
+    private Collider2D[] movingRefs = new Collider2D[64];
+    private int movingCount;
+    private int[] solidMoving = new int[64];
+    private int solidMovingCount;
+    private ColliderState[] statics = new ColliderState[16];
+    private Collider2D[] staticRefs = new Collider2D[16];
+    private int staticCount;
+    // The statics the static grid was built from; swapped with the step's copy each step.
+    private ColliderState[] gridStatics = new ColliderState[16];
+    private Collider2D[] gridStaticRefs = new Collider2D[16];
+    private int gridStaticCount;
     private int solidStaticCount;
     private bool staticGridValid;
 
+    private readonly SpatialHash staticGrid = new();
+    private readonly SpatialHash movingGrid = new();
+    private readonly PairBuffer pairs = new();
+    private readonly List<int> queryResults = new();
+    private readonly List<int> walls = new();
+
+    private Contact[] found = new Contact[64];
+    private ulong[] foundKeys = new ulong[64];
+    private int[] foundOrder = new int[64];
     private Contact[] current = new Contact[64];
     private Contact[] previous = new Contact[64];
     private int currentCount;
@@ -149,7 +190,8 @@ public sealed class PhysicsWorld
 
     internal void Register(Rigidbody2D body)
     {
-        if (bodies.Contains(body)) return;
+        if (body.Registered) return;
+        body.Registered = true;
         bodies.Add(body);
     }
 
@@ -161,7 +203,7 @@ public sealed class PhysicsWorld
             collider.Removed = true;
             removedSinceStep = true;
         }
-        else if (component is Rigidbody2D body)
+        else if (component is Rigidbody2D body && body.Registered)
         {
             body.Removed = true;
             removedSinceStep = true;
@@ -174,13 +216,13 @@ public sealed class PhysicsWorld
         generation++;
         colliders.Clear();
         bodies.Clear();
-        dynamicColliders.Clear();
-        solidDynamic.Clear();
-        staticColliders.Clear();
-        gridStatics.Clear();
-        gridStaticShapes.Clear();
-        candidates.Clear();
+        movingCount = solidMovingCount = staticCount = gridStaticCount = solidStaticCount = 0;
         staticGridValid = false;
+        Array.Clear(movingRefs);
+        Array.Clear(staticRefs);
+        Array.Clear(gridStaticRefs);
+        walls.Clear();
+        Array.Clear(found);
         Array.Clear(current);
         Array.Clear(previous);
         currentCount = 0;
@@ -216,67 +258,92 @@ public sealed class PhysicsWorld
         bodies.RemoveRange(kept, bodies.Count - kept);
     }
 
-    /// <summary>Reads every body and collider from the scene: activity, layer, owner body and world shape.</summary>
+    /// <summary>Reads every body and collider from the scene once: activity, layer, owner body and shape.</summary>
     private void Gather()
     {
-        dynamicColliders.Clear();
-        solidDynamic.Clear();
-        staticColliders.Clear();
-        solidStaticCount = 0;
-
+        if (bodyStates.Length < bodies.Count) bodyStates = new BodyState[Math.Max(bodies.Count, bodyStates.Length * 2)];
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            b.Mobile = b.IsActiveAndEnabled;
+            b.Index = i;
             var p = b.Transform.Position;
-            b.StartPosition = new Vector2(p.X, p.Y);
-            b.SimPosition = b.StartPosition;
-            b.PushOrigin = b.StartPosition;
-            b.MaxStep = float.MaxValue;
-            b.Pushed = false;
-            b.SolidColliders.Clear();
+            ref var s = ref bodyStates[i];
+            s.Mobile = b.IsActiveAndEnabled && float.IsFinite(p.X) && float.IsFinite(p.Y);
+            s.Velocity = b.Velocity;
+            s.Start = s.Position = s.PushOrigin = new Vector2(p.X, p.Y);
+            s.MaxStep = float.MaxValue;
+            s.Pushed = false;
+            s.FirstSolid = -1;
         }
 
+        int oldMoving = movingCount, oldStatic = staticCount;
+        movingCount = solidMovingCount = staticCount = solidStaticCount = 0;
         float sizeSum = 0f;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            c.Active = false;
             if (!c.IsActiveAndEnabled) continue;
             int layer = c.GameObject.Layer;
             if ((uint)layer >= 32)
                 throw new InvalidOperationException($"'{c.GameObject.Name}' is on layer {layer}; layers run from 0 to 31.");
             var shape = c.LiveShape();
             if (!shape.IsFinite) continue;
-
             var body = Collider2D.FindBody(c.Transform);
-            if (body is not null && (body.Removed || !float.IsFinite(body.StartPosition.X) || !float.IsFinite(body.StartPosition.Y)))
-                continue;
-            c.Active = true;
-            c.LayerIndex = layer;
+            if (body is not null && (body.Removed || (uint)body.Index >= (uint)bodies.Count || bodies[body.Index] != body)) continue;
+            if (body is not null && !float.IsFinite(bodyStates[body.Index].Start.X + bodyStates[body.Index].Start.Y)) continue;
             c.Body = body;
-            c.HalfExtents = shape.HalfExtents;
+
+            var state = new ColliderState
+            {
+                HalfExtents = shape.HalfExtents,
+                Id = c.Id,
+                Layer = layer,
+                IsCircle = c.IsCircle,
+                IsTrigger = c.IsTrigger,
+                Body = -1,
+                NextSolid = -1,
+            };
             if (body is null)
             {
-                c.RelativeCenter = shape.Center;
-                staticColliders.Add(c);
-                if (!c.IsTrigger) solidStaticCount++;
+                state.Center = shape.Center;
+                if (staticCount == statics.Length)
+                {
+                    Array.Resize(ref statics, staticCount * 2);
+                    Array.Resize(ref staticRefs, staticCount * 2);
+                }
+                statics[staticCount] = state;
+                staticRefs[staticCount++] = c;
+                if (!state.IsTrigger) solidStaticCount++;
                 continue;
             }
 
-            c.RelativeCenter = shape.Center - body.SimPosition;
-            dynamicColliders.Add(c);
-            sizeSum += 2f * MathF.Max(shape.HalfExtents.X, shape.HalfExtents.Y);
-            if (!c.IsTrigger)
+            ref var owner = ref bodyStates[body.Index];
+            state.Body = body.Index;
+            state.Center = shape.Center - owner.Position;
+            int index = movingCount++;
+            if (index == moving.Length)
             {
-                solidDynamic.Add(c);
-                body.SolidColliders.Add(c);
-                float reach = c.IsCircle ? shape.Radius : MathF.Min(shape.HalfExtents.X, shape.HalfExtents.Y);
-                body.MaxStep = MathF.Min(body.MaxStep, MathF.Max(reach, MinimumStep));
+                Array.Resize(ref moving, index * 2);
+                Array.Resize(ref movingRefs, index * 2);
+                Array.Resize(ref solidMoving, index * 2);
             }
+            sizeSum += 2f * MathF.Max(shape.HalfExtents.X, shape.HalfExtents.Y);
+            if (!state.IsTrigger)
+            {
+                state.NextSolid = owner.FirstSolid;
+                owner.FirstSolid = index;
+                float reach = state.IsCircle ? shape.Radius : MathF.Min(shape.HalfExtents.X, shape.HalfExtents.Y);
+                owner.MaxStep = MathF.Min(owner.MaxStep, MathF.Max(reach, MinimumStep));
+                solidMoving[solidMovingCount++] = index;
+            }
+            moving[index] = state;
+            movingRefs[index] = c;
         }
+        // Let go of colliders that have left since the last step.
+        if (movingCount < oldMoving) Array.Clear(movingRefs, movingCount, oldMoving - movingCount);
+        if (staticCount < oldStatic) Array.Clear(staticRefs, staticCount, oldStatic - staticCount);
 
-        if (dynamicColliders.Count > 0) autoCellSize = PowerOfTwoAtLeast(2f * sizeSum / dynamicColliders.Count);
+        if (movingCount > 0) autoCellSize = PowerOfTwoAtLeast(2f * sizeSum / movingCount);
         RefreshStaticGrid(CellSize);
     }
 
@@ -287,41 +354,53 @@ public sealed class PhysicsWorld
         return size;
     }
 
-    /// <summary>Static colliders rarely move: their grid is rebuilt only when one moved, changed, came or went.</summary>
+    /// <summary>Static colliders rarely move: their grid is rebuilt only when one moved, changed size, came or went.</summary>
     private void RefreshStaticGrid(float cellSize)
     {
-        bool same = staticGridValid && staticGrid.CellSize == cellSize && gridStatics.Count == staticColliders.Count;
-        for (int i = 0; same && i < staticColliders.Count; i++)
+        bool same = staticGridValid && staticGrid.CellSize == cellSize && gridStaticCount == staticCount;
+        for (int i = 0; same && i < staticCount; i++)
         {
-            var c = staticColliders[i];
-            var known = gridStaticShapes[i];
-            same = ReferenceEquals(gridStatics[i], c) && known.Center == c.RelativeCenter && known.HalfExtents == c.HalfExtents;
+            same = ReferenceEquals(gridStaticRefs[i], staticRefs[i])
+                && gridStatics[i].Center == statics[i].Center
+                && gridStatics[i].HalfExtents == statics[i].HalfExtents;
         }
+        // Either way the step's copy becomes the grid's, so a changed layer or trigger flag counts at once.
+        (gridStatics, statics) = (statics, gridStatics);
+        (gridStaticRefs, staticRefs) = (staticRefs, gridStaticRefs);
+        gridStaticCount = staticCount;
         if (same) return;
 
-        staticGrid.Reset(cellSize, staticColliders.Count);
-        gridStatics.Clear();
-        gridStaticShapes.Clear();
-        for (int i = 0; i < staticColliders.Count; i++)
+        staticGrid.Reset(cellSize);
+        for (int i = 0; i < gridStaticCount; i++)
         {
-            var c = staticColliders[i];
-            var shape = c.WorldShape;
+            var shape = StaticShape(i);
             staticGrid.Add(shape.Min, shape.Max);
-            gridStatics.Add(c);
-            gridStaticShapes.Add(shape);
         }
+        staticGrid.Build();
         staticGridValid = true;
+    }
+
+    private Shape MovingShape(int index)
+    {
+        ref var c = ref moving[index];
+        return new Shape(bodyStates[c.Body].Position + c.Center, c.HalfExtents, c.IsCircle);
+    }
+
+    private Shape StaticShape(int index)
+    {
+        ref var c = ref gridStatics[index];
+        return new Shape(c.Center, c.HalfExtents, c.IsCircle);
     }
 
     private void Integrate(float dt)
     {
         for (int i = 0; i < bodies.Count; i++)
         {
-            var b = bodies[i];
+            ref var b = ref bodyStates[i];
             if (!b.Mobile) continue;
             var move = b.Velocity * dt;
             if (!float.IsFinite(move.X) || !float.IsFinite(move.Y)) move = Vector2.Zero;
-            MoveBody(b, move);
+            MoveBody(i, move);
         }
     }
 
@@ -330,17 +409,18 @@ public sealed class PhysicsWorld
     /// clearance to the nearest wall, otherwise one safe step at a time, and after each push out of a
     /// wall it keeps only the part of its move along the wall.
     /// </summary>
-    private void MoveBody(Rigidbody2D b, Vector2 move)
+    private void MoveBody(int body, Vector2 move)
     {
-        if (b.SolidColliders.Count == 0 || solidStaticCount == 0)
+        ref var b = ref bodyStates[body];
+        if (b.FirstSolid < 0 || solidStaticCount == 0)
         {
-            b.SimPosition += move;
+            b.Position += move;
             return;
         }
-        GatherWalls(b, move);
-        if (candidates.Count == 0)
+        GatherWalls(body, move);
+        if (walls.Count == 0)
         {
-            b.SimPosition += move;
+            b.Position += move;
             return;
         }
 
@@ -352,12 +432,15 @@ public sealed class PhysicsWorld
         {
             float length = remaining.Length();
             if (step > 0 && length < 1e-6f) break;
-            float advance = length > 0f ? MathF.Min(length, MathF.Max(Clearance(b), b.MaxStep)) : 0f;
-            var part = length > 0f ? remaining * (advance / length) : Vector2.Zero;
-            b.SimPosition += part;
-            remaining -= part;
+            if (length > 0f)
+            {
+                float advance = MathF.Min(length, MathF.Max(Clearance(body), b.MaxStep));
+                var part = remaining * (advance / length);
+                b.Position += part;
+                remaining -= part;
+            }
 
-            var push = PushOutOfWalls(b);
+            var push = PushOutOfWalls(body);
             if (push == Vector2.Zero) continue;
             var normal = Vector2.Normalize(push);
             float into = Vector2.Dot(remaining, normal);
@@ -365,57 +448,56 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>The solid static colliders near the body's path this step, into <see cref="candidates"/>.</summary>
-    private void GatherWalls(Rigidbody2D b, Vector2 move)
+    /// <summary>The solid static colliders near the body's path this step, into <see cref="walls"/>.</summary>
+    private void GatherWalls(int body, Vector2 move)
     {
-        candidates.Clear();
+        walls.Clear();
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        for (int i = 0; i < b.SolidColliders.Count; i++)
+        for (int c = bodyStates[body].FirstSolid; c >= 0; c = moving[c].NextSolid)
         {
-            var shape = b.SolidColliders[i].WorldShape;
+            var shape = MovingShape(c);
             min = Vector2.Min(min, Vector2.Min(shape.Min, shape.Min + move));
             max = Vector2.Max(max, Vector2.Max(shape.Max, shape.Max + move));
         }
         queryResults.Clear();
         staticGrid.Query(min, max, queryResults);
         for (int i = 0; i < queryResults.Count; i++)
-        {
-            var wall = gridStatics[queryResults[i]];
-            if (!wall.IsTrigger) candidates.Add(wall);
-        }
+            if (!gridStatics[queryResults[i]].IsTrigger) walls.Add(queryResults[i]);
     }
 
-    /// <summary>The distance the body can move in any direction without entering a candidate wall.</summary>
-    private float Clearance(Rigidbody2D b)
+    /// <summary>The distance the body can move in any direction without entering one of the gathered walls.</summary>
+    private float Clearance(int body)
     {
         float clearance = float.MaxValue;
-        for (int i = 0; i < b.SolidColliders.Count; i++)
+        for (int c = bodyStates[body].FirstSolid; c >= 0; c = moving[c].NextSolid)
         {
-            var c = b.SolidColliders[i];
-            var shape = c.WorldShape;
-            for (int w = 0; w < candidates.Count; w++)
+            var shape = MovingShape(c);
+            int layer = moving[c].Layer;
+            for (int w = 0; w < walls.Count; w++)
             {
-                var wall = candidates[w];
-                if (LayersCollide(c.LayerIndex, wall.LayerIndex)) clearance = MathF.Min(clearance, Shape.Gap(shape, wall.WorldShape));
+                int wall = walls[w];
+                if (LayersCollide(layer, gridStatics[wall].Layer))
+                    clearance = MathF.Min(clearance, Shape.Gap(shape, StaticShape(wall)));
             }
         }
         return clearance;
     }
 
-    /// <summary>Pushes the body out of every candidate wall it overlaps; returns the total push.</summary>
-    private Vector2 PushOutOfWalls(Rigidbody2D b)
+    /// <summary>Pushes the body out of every gathered wall it overlaps; returns the total push.</summary>
+    private Vector2 PushOutOfWalls(int body)
     {
+        ref var b = ref bodyStates[body];
         var total = Vector2.Zero;
-        for (int i = 0; i < b.SolidColliders.Count; i++)
+        for (int c = b.FirstSolid; c >= 0; c = moving[c].NextSolid)
         {
-            var c = b.SolidColliders[i];
-            for (int w = 0; w < candidates.Count; w++)
+            int layer = moving[c].Layer;
+            for (int w = 0; w < walls.Count; w++)
             {
-                var wall = candidates[w];
-                if (!LayersCollide(c.LayerIndex, wall.LayerIndex)) continue;
-                if (!Shape.Separation(c.WorldShape, wall.WorldShape, out var move)) continue;
-                b.SimPosition += move;
+                int wall = walls[w];
+                if (!LayersCollide(layer, gridStatics[wall].Layer)) continue;
+                if (!Shape.Separation(MovingShape(c), StaticShape(wall), out var move)) continue;
+                b.Position += move;
                 total += move;
             }
         }
@@ -425,43 +507,42 @@ public sealed class PhysicsWorld
     /// <summary>Pushes overlapping solid bodies apart; a push that would send a body into a wall stops at the wall.</summary>
     private void SeparateBodies()
     {
-        if (solidDynamic.Count < 2) return;
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            bodies[i].PushOrigin = bodies[i].SimPosition;
-            bodies[i].Pushed = false;
-        }
+        if (solidMovingCount < 2) return;
+        for (int i = 0; i < bodies.Count; i++) bodyStates[i].PushOrigin = bodyStates[i].Position;
 
-        dynamicGrid.Reset(CellSize, solidDynamic.Count);
-        for (int i = 0; i < solidDynamic.Count; i++)
+        movingGrid.Reset(CellSize);
+        for (int i = 0; i < solidMovingCount; i++)
         {
-            var shape = solidDynamic[i].WorldShape;
-            dynamicGrid.Add(shape.Min, shape.Max);
+            var shape = MovingShape(solidMoving[i]);
+            movingGrid.Add(shape.Min, shape.Max);
         }
+        movingGrid.Build();
         pairs.Clear();
-        dynamicGrid.FindPairs(pairs);
+        movingGrid.FindPairs(pairs);
 
         bool anyPushed = false;
         for (int p = 0; p < pairs.Count; p++)
         {
-            var a = solidDynamic[pairs.First(p)];
-            var b = solidDynamic[pairs.Second(p)];
-            var bodyA = a.Body!;
-            var bodyB = b.Body!;
-            if (bodyA == bodyB || (!bodyA.Mobile && !bodyB.Mobile)) continue;
-            if (!LayersCollide(a.LayerIndex, b.LayerIndex)) continue;
-            if (!Shape.Separation(a.WorldShape, b.WorldShape, out var moveA)) continue;
+            int a = solidMoving[pairs.First(p)];
+            int b = solidMoving[pairs.Second(p)];
+            int bodyA = moving[a].Body, bodyB = moving[b].Body;
+            if (bodyA == bodyB) continue;
+            ref var stateA = ref bodyStates[bodyA];
+            ref var stateB = ref bodyStates[bodyB];
+            if (!stateA.Mobile && !stateB.Mobile) continue;
+            if (!LayersCollide(moving[a].Layer, moving[b].Layer)) continue;
+            if (!Shape.Separation(MovingShape(a), MovingShape(b), out var moveA)) continue;
             // Two movable bodies share the push; a body that is switched off stands like a wall.
-            float shareA = !bodyA.Mobile ? 0f : bodyB.Mobile ? 0.5f : 1f;
+            float shareA = !stateA.Mobile ? 0f : stateB.Mobile ? 0.5f : 1f;
             if (shareA > 0f)
             {
-                bodyA.SimPosition += moveA * shareA;
-                bodyA.Pushed = true;
+                stateA.Position += moveA * shareA;
+                stateA.Pushed = true;
             }
             if (shareA < 1f)
             {
-                bodyB.SimPosition -= moveA * (1f - shareA);
-                bodyB.Pushed = true;
+                stateB.Position -= moveA * (1f - shareA);
+                stateB.Pushed = true;
             }
             anyPushed = true;
         }
@@ -470,11 +551,11 @@ public sealed class PhysicsWorld
         // Replay each push as a move, so that no crowd can squeeze a body through a wall.
         for (int i = 0; i < bodies.Count; i++)
         {
-            var b = bodies[i];
+            ref var b = ref bodyStates[i];
             if (!b.Pushed) continue;
-            var push = b.SimPosition - b.PushOrigin;
-            b.SimPosition = b.PushOrigin;
-            MoveBody(b, push);
+            var push = b.Position - b.PushOrigin;
+            b.Position = b.PushOrigin;
+            MoveBody(i, push);
         }
     }
 
@@ -482,55 +563,77 @@ public sealed class PhysicsWorld
     {
         for (int i = 0; i < bodies.Count; i++)
         {
-            var b = bodies[i];
+            ref var b = ref bodyStates[i];
             if (!b.Mobile) continue;
-            var delta = b.SimPosition - b.StartPosition;
+            var delta = b.Position - b.Start;
             if (delta == Vector2.Zero) continue;
             // Add the body's own move rather than setting its position, so a body riding on a moving
             // parent body keeps the parent's move too.
-            var t = b.Transform;
+            var t = bodies[i].Transform;
             t.Position += new Vector3(delta.X, delta.Y, 0f);
         }
     }
 
     private void FindContacts()
     {
-        currentCount = 0;
+        int count = 0;
         var margin = new Vector2(ContactMargin);
-        dynamicGrid.Reset(CellSize, dynamicColliders.Count);
-        for (int i = 0; i < dynamicColliders.Count; i++)
+        movingGrid.Reset(CellSize);
+        for (int i = 0; i < movingCount; i++)
         {
-            var shape = dynamicColliders[i].WorldShape;
-            dynamicGrid.Add(shape.Min - margin, shape.Max + margin);
+            var shape = MovingShape(i);
+            movingGrid.Add(shape.Min - margin, shape.Max + margin);
         }
+        movingGrid.Build();
         pairs.Clear();
-        dynamicGrid.FindPairs(pairs);
+        movingGrid.FindPairs(pairs);
         for (int p = 0; p < pairs.Count; p++)
-            TryContact(dynamicColliders[pairs.First(p)], dynamicColliders[pairs.Second(p)]);
-
-        if (staticColliders.Count > 0)
         {
-            for (int i = 0; i < dynamicColliders.Count; i++)
+            int a = pairs.First(p), b = pairs.Second(p);
+            if (moving[a].Body == moving[b].Body) continue;
+            TryContact(ref count, moving[a], MovingShape(a), movingRefs[a], moving[b], MovingShape(b), movingRefs[b]);
+        }
+
+        if (gridStaticCount > 0)
+        {
+            for (int i = 0; i < movingCount; i++)
             {
-                var c = dynamicColliders[i];
-                var shape = c.WorldShape;
+                var shape = MovingShape(i);
                 queryResults.Clear();
                 staticGrid.Query(shape.Min - margin, shape.Max + margin, queryResults);
-                for (int k = 0; k < queryResults.Count; k++) TryContact(c, gridStatics[queryResults[k]]);
+                for (int k = 0; k < queryResults.Count; k++)
+                {
+                    int s = queryResults[k];
+                    TryContact(ref count, moving[i], shape, movingRefs[i], gridStatics[s], StaticShape(s), gridStaticRefs[s]);
+                }
             }
         }
 
-        current.AsSpan(0, currentCount).Sort();
+        // Sort plain keys rather than the contacts themselves: moving references costs write barriers.
+        if (current.Length < count) Array.Resize(ref current, found.Length);
+        var keys = foundKeys.AsSpan(0, count);
+        var order = foundOrder.AsSpan(0, count);
+        for (int i = 0; i < count; i++) order[i] = i;
+        keys.Sort(order);
+        for (int i = 0; i < count; i++) current[i] = found[order[i]];
+        Array.Clear(found, 0, count);
+        currentCount = count;
     }
 
-    private void TryContact(Collider2D a, Collider2D b)
+    private void TryContact(ref int count, in ColliderState a, in Shape shapeA, Collider2D refA, in ColliderState b, in Shape shapeB, Collider2D refB)
     {
-        if (a.Body == b.Body) return;
-        if (!LayersCollide(a.LayerIndex, b.LayerIndex)) return;
+        if (!LayersCollide(a.Layer, b.Layer)) return;
         bool trigger = a.IsTrigger || b.IsTrigger;
-        if (!Shape.Overlap(a.WorldShape, b.WorldShape, trigger ? 0f : ContactMargin)) return;
-        if (currentCount == current.Length) Array.Resize(ref current, currentCount * 2);
-        current[currentCount++] = Contact.Between(a, b, trigger);
+        if (!Shape.Overlap(shapeA, shapeB, trigger ? 0f : ContactMargin)) return;
+        if (count == found.Length)
+        {
+            Array.Resize(ref found, count * 2);
+            Array.Resize(ref foundKeys, count * 2);
+            Array.Resize(ref foundOrder, count * 2);
+        }
+        var contact = a.Id < b.Id ? Contact.Between(refA, a.Id, refB, b.Id, trigger) : Contact.Between(refB, b.Id, refA, a.Id, trigger);
+        foundKeys[count] = contact.Key;
+        found[count++] = contact;
     }
 
     // ---- delivery ----

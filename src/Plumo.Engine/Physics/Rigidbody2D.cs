@@ -25,17 +25,10 @@ public sealed class Rigidbody2D : Component
         set => Transform.Position = value.WithZ(Transform.Position.Z);
     }
 
-    // ---- the world's working state, refreshed every step ----
-
+    internal bool Registered;
     internal bool Removed;
-    internal bool Mobile;
-    internal bool Pushed;
-    internal Vector2 StartPosition;
-    internal Vector2 SimPosition;
-    internal Vector2 PushOrigin;
-    /// <summary>The longest move that cannot carry the body's centre past the near face of a wall.</summary>
-    internal float MaxStep;
-    internal readonly List<Collider2D> SolidColliders = new();
+    /// <summary>The body's place in the world's list during the current step.</summary>
+    internal int Index = -1;
 
     protected override void Awake() => Scene.Physics.Register(this);
 }

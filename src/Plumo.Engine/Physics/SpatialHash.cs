@@ -4,122 +4,150 @@ namespace Plumo.Engine.Physics;
 
 /// <summary>
 /// A uniform grid over the plane, stored as a hash of cells so it needs no bounds. Items are bounding
-/// boxes numbered in the order they were added. Every buffer is kept between rebuilds, so a warm grid
-/// allocates nothing.
+/// boxes numbered in the order they were added; after <see cref="Build"/> the cells of each hash
+/// bucket lie side by side, so a lookup reads memory in order. Every buffer is kept between builds,
+/// so a warm grid allocates nothing.
 /// </summary>
 internal sealed class SpatialHash
 {
     /// <summary>An item covering more cells than this is tested against everything instead.</summary>
     internal const int LargeItemCells = 1024;
 
+    private struct Item
+    {
+        public Vector2 Min;
+        public Vector2 Max;
+        public int X0, Y0, X1, Y1;
+        public bool Large;
+    }
+
+    private struct Entry
+    {
+        public int Item;
+        public int X;
+        public int Y;
+    }
+
     private float cellSize = 1f;
     private float inverse = 1f;
-    private int[] heads = new int[64];
-    private int mask = 63;
 
-    private int[] entryNext = new int[256];
-    private int[] entryItem = new int[256];
-    private int[] entryX = new int[256];
-    private int[] entryY = new int[256];
-    private int entryCount;
-
-    private Vector2[] itemMin = new Vector2[64];
-    private Vector2[] itemMax = new Vector2[64];
-    private bool[] itemLarge = new bool[64];
+    private Item[] items = new Item[64];
     private int itemCount;
-
     private int[] large = new int[8];
     private int largeCount;
+    private int cellTotal;
+
+    private Entry[] entries = new Entry[256];
+    /// <summary>Bucket b holds entries from bucketStart[b] up to bucketStart[b + 1].</summary>
+    private int[] bucketStart = new int[65];
+    private int[] bucketFill = new int[65];
+    private int bucketMask = 63;
 
     public float CellSize => cellSize;
 
     public int Count => itemCount;
 
     /// <summary>Empties the grid and sets its cell size.</summary>
-    public void Reset(float size, int expectedItems)
+    public void Reset(float size)
     {
         cellSize = size;
         inverse = 1f / size;
-        int wanted = 64;
-        while (wanted < expectedItems * 4) wanted <<= 1;
-        if (heads.Length < wanted) heads = new int[wanted];
-        mask = heads.Length - 1;
-        heads.AsSpan().Fill(-1);
-        entryCount = 0;
         itemCount = 0;
         largeCount = 0;
+        cellTotal = 0;
     }
 
-    /// <summary>Adds a box; its item number is the count of items added before it.</summary>
+    /// <summary>Adds a box; its item number is the count of items added before it. Call <see cref="Build"/> before looking anything up.</summary>
     public int Add(Vector2 min, Vector2 max)
     {
-        int item = itemCount++;
-        if (item == itemMin.Length)
+        int index = itemCount++;
+        if (index == items.Length) Array.Resize(ref items, index * 2);
+        ref var item = ref items[index];
+        item.Min = min;
+        item.Max = max;
+        item.X0 = Cell(min.X);
+        item.Y0 = Cell(min.Y);
+        item.X1 = Cell(max.X);
+        item.Y1 = Cell(max.Y);
+        long cells = (long)(item.X1 - item.X0 + 1) * (item.Y1 - item.Y0 + 1);
+        item.Large = cells > LargeItemCells;
+        if (item.Large)
         {
-            Array.Resize(ref itemMin, item * 2);
-            Array.Resize(ref itemMax, item * 2);
-            Array.Resize(ref itemLarge, item * 2);
-        }
-        itemMin[item] = min;
-        itemMax[item] = max;
-
-        CellRange(min, max, out int x0, out int y0, out int x1, out int y1);
-        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > LargeItemCells)
-        {
-            itemLarge[item] = true;
             if (largeCount == large.Length) Array.Resize(ref large, largeCount * 2);
-            large[largeCount++] = item;
-            return item;
+            large[largeCount++] = index;
         }
-
-        itemLarge[item] = false;
-        for (int y = y0; y <= y1; y++)
+        else
         {
-            for (int x = x0; x <= x1; x++)
+            cellTotal += (int)cells;
+        }
+        return index;
+    }
+
+    /// <summary>Sorts the items' cells into their buckets: a count, a running sum, then a scatter.</summary>
+    public void Build()
+    {
+        int buckets = 64;
+        while (buckets < cellTotal * 2) buckets <<= 1;
+        if (bucketStart.Length < buckets + 1)
+        {
+            bucketStart = new int[buckets + 1];
+            bucketFill = new int[buckets + 1];
+        }
+        bucketMask = buckets - 1;
+        if (entries.Length < cellTotal) entries = new Entry[Math.Max(cellTotal, entries.Length * 2)];
+
+        var start = bucketStart.AsSpan(0, buckets + 1);
+        start.Clear();
+        for (int i = 0; i < itemCount; i++)
+        {
+            ref var item = ref items[i];
+            if (item.Large) continue;
+            for (int y = item.Y0; y <= item.Y1; y++)
+                for (int x = item.X0; x <= item.X1; x++)
+                    start[Hash(x, y) + 1]++;
+        }
+        for (int b = 1; b <= buckets; b++) start[b] += start[b - 1];
+        start.CopyTo(bucketFill);
+
+        for (int i = 0; i < itemCount; i++)
+        {
+            ref var item = ref items[i];
+            if (item.Large) continue;
+            for (int y = item.Y0; y <= item.Y1; y++)
             {
-                if (entryCount == entryNext.Length)
+                for (int x = item.X0; x <= item.X1; x++)
                 {
-                    int n = entryCount * 2;
-                    Array.Resize(ref entryNext, n);
-                    Array.Resize(ref entryItem, n);
-                    Array.Resize(ref entryX, n);
-                    Array.Resize(ref entryY, n);
+                    ref var e = ref entries[bucketFill[Hash(x, y)]++];
+                    e.Item = i;
+                    e.X = x;
+                    e.Y = y;
                 }
-                int e = entryCount++;
-                int h = Hash(x, y);
-                entryItem[e] = item;
-                entryX[e] = x;
-                entryY[e] = y;
-                entryNext[e] = heads[h];
-                heads[h] = e;
             }
         }
-        return item;
     }
 
     /// <summary>Every pair of items whose boxes overlap or touch, each pair once, the lower item first.</summary>
     public void FindPairs(PairBuffer pairs)
     {
-        for (int i = 0; i < itemCount; i++)
+        int buckets = bucketMask + 1;
+        for (int b = 0; b < buckets; b++)
         {
-            if (itemLarge[i]) continue;
-            var minI = itemMin[i];
-            var maxI = itemMax[i];
-            CellRange(minI, maxI, out int x0, out int y0, out int x1, out int y1);
-            for (int y = y0; y <= y1; y++)
+            int end = bucketStart[b + 1];
+            for (int p = bucketStart[b]; p < end - 1; p++)
             {
-                for (int x = x0; x <= x1; x++)
+                var first = entries[p];
+                ref var a = ref items[first.Item];
+                for (int q = p + 1; q < end; q++)
                 {
-                    for (int e = heads[Hash(x, y)]; e >= 0; e = entryNext[e])
-                    {
-                        int j = entryItem[e];
-                        if (j <= i || entryX[e] != x || entryY[e] != y) continue;
-                        if (!BoxesTouch(minI, maxI, itemMin[j], itemMax[j])) continue;
-                        // Two boxes share every cell of their overlap; only the cell holding the overlap's
-                        // lower corner reports them.
-                        if (!OwnsOverlap(x, y, minI, itemMin[j])) continue;
-                        pairs.Add(i, j);
-                    }
+                    var second = entries[q];
+                    if (second.X != first.X || second.Y != first.Y || second.Item == first.Item) continue;
+                    ref var c = ref items[second.Item];
+                    if (!BoxesTouch(a.Min, a.Max, c.Min, c.Max)) continue;
+                    // Two boxes share every cell of their overlap; only the cell holding the overlap's
+                    // lower corner reports them.
+                    if (!OwnsOverlap(first.X, first.Y, a.Min, c.Min)) continue;
+                    if (first.Item < second.Item) pairs.Add(first.Item, second.Item);
+                    else pairs.Add(second.Item, first.Item);
                 }
             }
         }
@@ -127,10 +155,11 @@ internal sealed class SpatialHash
         for (int k = 0; k < largeCount; k++)
         {
             int l = large[k];
+            ref var big = ref items[l];
             for (int j = 0; j < itemCount; j++)
             {
-                if (j == l || (itemLarge[j] && j < l)) continue;
-                if (!BoxesTouch(itemMin[l], itemMax[l], itemMin[j], itemMax[j])) continue;
+                if (j == l || (items[j].Large && j < l)) continue;
+                if (!BoxesTouch(big.Min, big.Max, items[j].Min, items[j].Max)) continue;
                 if (l < j) pairs.Add(l, j);
                 else pairs.Add(j, l);
             }
@@ -140,12 +169,12 @@ internal sealed class SpatialHash
     /// <summary>Appends every item whose box overlaps or touches the query box, each once.</summary>
     public void Query(Vector2 min, Vector2 max, List<int> results)
     {
-        CellRange(min, max, out int x0, out int y0, out int x1, out int y1);
+        int x0 = Cell(min.X), y0 = Cell(min.Y), x1 = Cell(max.X), y1 = Cell(max.Y);
         if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > LargeItemCells)
         {
             // A query that spans this many cells is cheaper as a plain scan.
             for (int j = 0; j < itemCount; j++)
-                if (BoxesTouch(min, max, itemMin[j], itemMax[j])) results.Add(j);
+                if (BoxesTouch(min, max, items[j].Min, items[j].Max)) results.Add(j);
             return;
         }
 
@@ -153,20 +182,23 @@ internal sealed class SpatialHash
         {
             for (int x = x0; x <= x1; x++)
             {
-                for (int e = heads[Hash(x, y)]; e >= 0; e = entryNext[e])
+                int h = Hash(x, y);
+                int end = bucketStart[h + 1];
+                for (int p = bucketStart[h]; p < end; p++)
                 {
-                    if (entryX[e] != x || entryY[e] != y) continue;
-                    int j = entryItem[e];
-                    if (!BoxesTouch(min, max, itemMin[j], itemMax[j])) continue;
-                    if (!OwnsOverlap(x, y, min, itemMin[j])) continue;
-                    results.Add(j);
+                    var e = entries[p];
+                    if (e.X != x || e.Y != y) continue;
+                    ref var item = ref items[e.Item];
+                    if (!BoxesTouch(min, max, item.Min, item.Max)) continue;
+                    if (!OwnsOverlap(x, y, min, item.Min)) continue;
+                    results.Add(e.Item);
                 }
             }
         }
         for (int k = 0; k < largeCount; k++)
         {
-            int l = large[k];
-            if (BoxesTouch(min, max, itemMin[l], itemMax[l])) results.Add(l);
+            ref var item = ref items[large[k]];
+            if (BoxesTouch(min, max, item.Min, item.Max)) results.Add(large[k]);
         }
     }
 
@@ -176,14 +208,6 @@ internal sealed class SpatialHash
     private static bool BoxesTouch(Vector2 minA, Vector2 maxA, Vector2 minB, Vector2 maxB) =>
         minA.X <= maxB.X && minB.X <= maxA.X && minA.Y <= maxB.Y && minB.Y <= maxA.Y;
 
-    private void CellRange(Vector2 min, Vector2 max, out int x0, out int y0, out int x1, out int y1)
-    {
-        x0 = Cell(min.X);
-        y0 = Cell(min.Y);
-        x1 = Cell(max.X);
-        y1 = Cell(max.Y);
-    }
-
     private int Cell(float v)
     {
         // Far-off coordinates share the outermost cells rather than overflowing.
@@ -191,7 +215,7 @@ internal sealed class SpatialHash
         return (int)MathF.Floor(scaled);
     }
 
-    private int Hash(int x, int y) => (int)(((uint)x * 73856093u) ^ ((uint)y * 19349663u)) & mask;
+    private int Hash(int x, int y) => (int)(((uint)x * 73856093u) ^ ((uint)y * 19349663u)) & bucketMask;
 }
 
 /// <summary>A growable list of item pairs, kept between steps.</summary>

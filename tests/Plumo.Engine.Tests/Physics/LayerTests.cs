@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plumo.Engine.Physics;
+using Plumo.Engine.Scenes;
 
 namespace Plumo.Engine.Tests.Physics;
 
@@ -64,5 +65,37 @@ public class LayerTests
         rig.World.SetLayerCollision(4, 9, false);
         rig.World.SetLayerCollision(9, 4, true);
         Assert.True(rig.World.GetLayerCollision(4, 9));
+    }
+}
+
+public class StaticChangeTests
+{
+    [Fact]
+    public void A_wall_that_changes_layer_or_solidity_in_place_counts_from_the_next_step()
+    {
+        GameObject zone = null!;
+        BoxCollider2D box = null!;
+        Rigidbody2D walker = null!;
+        var rig = PhysicsRig.Load((rig, scene) =>
+        {
+            scene.Physics.SetLayerCollision(0, 3, false);
+            zone = rig.Object("Zone", Vector2.Zero);
+            box = rig.Box(zone, new Vector2(2, 2), trigger: true);
+            walker = rig.Body(rig.Object("Walker", new Vector2(1f, 0)));
+            rig.Circle(walker.GameObject, 0.5f);
+            rig.Record(walker.GameObject);
+        });
+
+        rig.Frames(1);
+        zone.Layer = 3;
+        rig.Frames(1);
+        zone.Layer = 0;
+        box.IsTrigger = false;
+        rig.Frames(1);
+
+        Assert.Equal(["Walker enter Zone"], rig.At(1));
+        Assert.Equal(["Walker exit Zone"], rig.At(2));
+        Assert.Equal(["Walker hit Zone"], rig.At(3));
+        Assert.Equal(1.5f, walker.Position.X, 4);
     }
 }
