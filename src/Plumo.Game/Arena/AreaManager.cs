@@ -71,11 +71,10 @@ public sealed class AreaManager : Component
     // vertex, at a cost that follows the painting instead of the grid.
     private readonly List<int> claimedThisFrame = new();
 
-    // Reused by every walk: the queue of elements still to visit, the accepted vertices in visiting
-    // order, and the one centre element.
-    private readonly Queue<Directional.Vertex> walkQueue = new();
+    // Reused by every painting: the walk with its ring of elements, and the accepted vertices in
+    // the order the walk reached them.
+    private readonly VertexWalk walk = new();
     private readonly List<int> walkResult = new();
-    private Directional.CenterVertex? centerVertex;
 
     private long visitedVertices;
 
@@ -346,38 +345,30 @@ public sealed class AreaManager : Component
     /// </summary>
     private void PaintAround(Vector2Int cell, Team team)
     {
-        int cx = cell.X, cy = cell.Y;
-        int nx = numBlocks.X, ny = numBlocks.Y;
-        float limit = sqrRadius;
         walkResult.Clear();
-
-        var centre = centerVertex is null ? centerVertex = new Directional.CenterVertex() : centerVertex.Restart();
-        var queue = walkQueue;
-        queue.Enqueue(centre);
-        long visited = 0;
-        while (queue.TryDequeue(out var element))
-        {
-            visited++;
-            var offset = element.index;
-            int x = cx + offset.x, y = cy + offset.y;
-            if ((uint)x >= (uint)nx || (uint)y >= (uint)ny || element.distance > limit)
-            {
-                element.Discard();
-                continue;
-            }
-            int index = x * ny + y;
-            if (!TryUseVertex(index, element.distance))
-            {
-                element.Discard();
-                continue;
-            }
-            walkResult.Add(index);
-            foreach (var child in element.GetVertices()) queue.Enqueue(child);
-        }
-        visitedVertices += visited;
+        var disc = new DiscVisitor(this, cell);
+        visitedVertices += walk.Run(ref disc);
 
         var painted = CollectionsMarshal.AsSpan(walkResult);
         for (int i = 0; i < painted.Length; i++) PaintVertex(team, painted[i]);
+    }
+
+    /// <summary>Keeps a walked cell when it lies on the grid, within the radius, and the claim succeeds.</summary>
+    private readonly struct DiscVisitor(AreaManager area, Vector2Int cell) : IVertexVisitor
+    {
+        private readonly int nx = area.numBlocks.X;
+        private readonly int ny = area.numBlocks.Y;
+        private readonly float limit = area.sqrRadius;
+
+        public bool Visit(int x, int y, float distance)
+        {
+            int column = cell.X + x, row = cell.Y + y;
+            if ((uint)column >= (uint)nx || (uint)row >= (uint)ny || distance > limit) return false;
+            int index = column * ny + row;
+            if (!area.TryUseVertex(index, distance)) return false;
+            area.walkResult.Add(index);
+            return true;
+        }
     }
 
     private void RequireArea()

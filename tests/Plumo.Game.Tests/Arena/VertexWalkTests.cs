@@ -6,35 +6,66 @@ namespace Plumo.Game.Tests.Arena;
 
 public class VertexWalkTests
 {
-    /// <summary>Runs a walk first in, first out, refusing what <paramref name="accept"/> rejects; returns the accepted offsets in order.</summary>
-    private static List<(int X, int Y)> Walk(Func<int, int, bool> accept)
+    /// <summary>
+    /// Runs a walk of the pooled elements, first in, first out, refusing what <paramref name="accept"/>
+    /// rejects; returns every offset reached, in order, with whether it was kept.
+    /// </summary>
+    private static List<(int X, int Y, bool Kept)> PooledWalk(Func<int, int, float, bool> accept)
     {
         var queue = new Queue<Directional.Vertex>();
         queue.Enqueue(new Directional.CenterVertex());
-        var accepted = new List<(int, int)>();
+        var reached = new List<(int, int, bool)>();
         while (queue.TryDequeue(out var element))
         {
-            if (!accept(element.index.x, element.index.y))
+            bool kept = accept(element.index.x, element.index.y, element.distance);
+            reached.Add((element.index.x, element.index.y, kept));
+            if (!kept)
             {
                 element.Discard();
                 continue;
             }
-            accepted.Add((element.index.x, element.index.y));
             foreach (var child in element.GetVertices()) queue.Enqueue(child);
         }
-        return accepted;
+        return reached;
     }
+
+    private struct Recorder(Func<int, int, float, bool> accept) : IVertexVisitor
+    {
+        public readonly List<(int, int, bool)> Reached = new();
+
+        public readonly bool Visit(int x, int y, float distance)
+        {
+            bool kept = accept(x, y, distance);
+            Reached.Add((x, y, kept));
+            return kept;
+        }
+    }
+
+    /// <summary>The same, through the value walk that the painting pass uses.</summary>
+    private static List<(int X, int Y, bool Kept)> ValueWalk(Func<int, int, float, bool> accept)
+    {
+        var recorder = new Recorder(accept);
+        int visited = new VertexWalk().Run(ref recorder);
+        Assert.Equal(recorder.Reached.Count, visited);
+        return recorder.Reached;
+    }
+
+    private static List<(int X, int Y)> Kept(bool pooled, Func<int, int, bool> accept) =>
+        (pooled ? PooledWalk((x, y, _) => accept(x, y)) : ValueWalk((x, y, _) => accept(x, y)))
+        .Where(r => r.Kept).Select(r => (r.X, r.Y)).ToList();
 
     private static bool WithinRings(int x, int y, int rings) => Math.Max(Math.Abs(x), Math.Abs(y)) <= rings;
 
     private static void LargeTable() =>
-        VertexDistance.SetMatrix(new Vector2Int(21, 21), new Vector2Int(10, 10), new Vector2(1f, 1f));
+        VertexDistance.SetMatrix(new Vector2Int(25, 25), new Vector2Int(12, 12), new Vector2(1f, 1f));
 
-    [Fact]
-    public void Rings_come_out_in_the_order_of_their_parents()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Rings_come_out_in_the_order_of_their_parents(bool pooled)
     {
         LargeTable();
-        var walk = Walk((x, y) => WithinRings(x, y, 2));
+        var walk = Kept(pooled, (x, y) => WithinRings(x, y, 2));
 
         (int, int)[] expected =
         {
@@ -46,11 +77,13 @@ public class VertexWalkTests
         Assert.Equal(expected, walk);
     }
 
-    [Fact]
-    public void Four_rings_visit_every_offset_once_ring_by_ring()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Four_rings_visit_every_offset_once_ring_by_ring(bool pooled)
     {
         LargeTable();
-        var walk = Walk((x, y) => WithinRings(x, y, 4));
+        var walk = Kept(pooled, (x, y) => WithinRings(x, y, 4));
 
         Assert.Equal(81, walk.Count);
         Assert.Equal(81, walk.Distinct().Count());
@@ -59,11 +92,13 @@ public class VertexWalkTests
         Assert.Equal(rings.OrderBy(r => r), rings);
     }
 
-    [Fact]
-    public void Refusing_up_left_of_the_centre_cuts_off_exactly_the_up_left_quadrant()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Refusing_up_left_of_the_centre_cuts_off_exactly_the_up_left_quadrant(bool pooled)
     {
         LargeTable();
-        var walk = Walk((x, y) => WithinRings(x, y, 4) && (x, y) != (-1, 1));
+        var walk = Kept(pooled, (x, y) => WithinRings(x, y, 4) && (x, y) != (-1, 1));
 
         var expected = new HashSet<(int, int)>();
         for (int x = -4; x <= 4; x++)
@@ -71,6 +106,31 @@ public class VertexWalkTests
             if (!(x <= -1 && y >= 1)) expected.Add((x, y));
         Assert.Equal(expected.Count, walk.Count);
         Assert.Equal(expected, walk.ToHashSet());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Both_walks_reach_the_same_offsets_in_the_same_order_under_any_refusals(int seed)
+    {
+        VertexDistance.SetMatrix(new Vector2Int(40, 30), new Vector2Int(20, 15), new Vector2(0.5f, 0.75f));
+        // Refuse a fixed random tenth of the cells past the first ring, and everything beyond eight rings.
+        var random = new Random(seed);
+        var refused = new HashSet<(int, int)>();
+        for (int x = -9; x <= 9; x++)
+        for (int y = -9; y <= 9; y++)
+            if (!WithinRings(x, y, 1) && random.NextDouble() < 0.1) refused.Add((x, y));
+        bool Accept(int x, int y, float _) => WithinRings(x, y, 8) && !refused.Contains((x, y));
+
+        var distances = new List<float>();
+        var pooled = PooledWalk((x, y, d) => { distances.Add(d); return Accept(x, y, d); });
+        var values = new List<float>();
+        var walked = ValueWalk((x, y, d) => { values.Add(d); return Accept(x, y, d); });
+
+        Assert.True(pooled.Count > 100);
+        Assert.Equal(pooled, walked);
+        Assert.Equal(distances, values);
     }
 
     [Fact]
@@ -83,26 +143,25 @@ public class VertexWalkTests
         foreach (var child in centre.GetVertices()) children.Add(child);
 
         Assert.Equal(0f, centre.distance);
-        var right = children.OfType<Directional.RightVertex>().Single();
-        var rightUp = children.OfType<Directional.RightUpVertex>().Single();
-        var up = children.OfType<Directional.UpVertex>().Single();
-        Assert.Equal(0.25f, right.distance);
-        Assert.Equal(4f, up.distance);
-        Assert.Equal(4.25f, rightUp.distance);
+        Assert.Equal(0.25f, children.OfType<Directional.RightVertex>().Single().distance);
+        Assert.Equal(4f, children.OfType<Directional.UpVertex>().Single().distance);
+        Assert.Equal(4.25f, children.OfType<Directional.RightUpVertex>().Single().distance);
+        Assert.Throws<IndexOutOfRangeException>(() => VertexDistance.Get(4, 0));
+        Assert.Throws<IndexOutOfRangeException>(() => VertexDistance.Get(0, -5));
         foreach (var child in children) child.Discard();
     }
 
     [Fact]
-    public void A_second_walk_reuses_every_element_and_offset()
+    public void A_second_pooled_walk_reuses_every_element_and_offset()
     {
         LargeTable();
-        Walk((x, y) => WithinRings(x, y, 3));
+        PooledWalk((x, y, _) => WithinRings(x, y, 3));
         int elementsMade = Directional.factory.Created, elementsPooled = Directional.factory.Pooled;
         int offsetsMade = VertexIndexFactory.Created, offsetsPooled = VertexIndexFactory.Pooled;
 
-        var second = Walk((x, y) => WithinRings(x, y, 3));
+        var second = PooledWalk((x, y, _) => WithinRings(x, y, 3));
 
-        Assert.Equal(49, second.Count);
+        Assert.Equal(49, second.Count(r => r.Kept));
         Assert.Equal(elementsMade, Directional.factory.Created);
         Assert.Equal(elementsPooled, Directional.factory.Pooled);
         // The centre is made anew here, yet its offset comes from the pool and goes back to it.

@@ -9,14 +9,21 @@ namespace VertexManipulation;
 /// </summary>
 public static class VertexDistance
 {
-    private static float[,] distanceMatrix = new float[0, 0];
+    // Column-major like the grid: cell (i, j) is at i × height + j.
+    private static float[] distanceMatrix = Array.Empty<float>();
+    private static int width;
+    private static int height;
     private static Vector2Int offset;
 
     /// <summary>The table cell that holds offset (0, 0).</summary>
     public static Vector2Int Offset => offset;
 
     /// <summary>The number of table cells along x and y.</summary>
-    public static Vector2Int Size => new(distanceMatrix.GetLength(0), distanceMatrix.GetLength(1));
+    public static Vector2Int Size => new(width, height);
+
+    internal static float[] Table => distanceMatrix;
+
+    internal static int Height => height;
 
     /// <summary>
     /// Replaces the table with one of <paramref name="numVertices"/> cells whose cell
@@ -26,23 +33,31 @@ public static class VertexDistance
     public static void SetMatrix(Vector2Int numVertices, Vector2Int center, Vector2 verticeDistance)
     {
         if (numVertices.X < 0 || numVertices.Y < 0) throw new ArgumentOutOfRangeException(nameof(numVertices));
-        var table = new float[numVertices.X, numVertices.Y];
+        var table = new float[numVertices.X * numVertices.Y];
         for (int i = 0; i < numVertices.X; i++)
         {
             float dx = (i - center.X) * verticeDistance.X;
             for (int j = 0; j < numVertices.Y; j++)
             {
                 float dy = (j - center.Y) * verticeDistance.Y;
-                table[i, j] = dx * dx + dy * dy;
+                table[i * numVertices.Y + j] = dx * dx + dy * dy;
             }
         }
         distanceMatrix = table;
+        width = numVertices.X;
+        height = numVertices.Y;
         offset = center;
     }
 
     /// <summary>The squared distance of <paramref name="index"/>; an offset outside the table throws.</summary>
-    public static float Get(VertexIndex index) => distanceMatrix[index.x + offset.X, index.y + offset.Y];
+    public static float Get(VertexIndex index) => Get(index.x, index.y);
 
-    /// <summary>The squared distance of the offset (<paramref name="x"/>, <paramref name="y"/>).</summary>
-    public static float Get(int x, int y) => distanceMatrix[x + offset.X, y + offset.Y];
+    /// <summary>The squared distance of the offset (<paramref name="x"/>, <paramref name="y"/>); outside the table it throws.</summary>
+    public static float Get(int x, int y)
+    {
+        int i = x + offset.X, j = y + offset.Y;
+        if ((uint)i >= (uint)width || (uint)j >= (uint)height)
+            throw new IndexOutOfRangeException($"The offset ({x}, {y}) lies outside the distance table.");
+        return distanceMatrix[i * height + j];
+    }
 }

@@ -3,7 +3,7 @@ namespace VertexManipulation;
 /// <summary>The pool of offset objects shared by every walk: the oldest one given back is handed out first.</summary>
 public static class VertexIndexFactory
 {
-    private static readonly Queue<VertexIndex> queue = new();
+    private static readonly Fifo<VertexIndex> queue = new();
 
     /// <summary>How many offset objects the pool has had to make since the program started.</summary>
     public static int Created { get; private set; }

@@ -3,7 +3,7 @@ namespace VertexManipulation;
 /// <summary>A pool of walk elements of one kind: the oldest element given back is reused first.</summary>
 public sealed class VertexQueue<T> where T : Directional.Vertex, new()
 {
-    private readonly Queue<T> vertices = new();
+    private readonly Fifo<T> vertices = new();
 
     /// <summary>How many elements of this kind the pool has had to make.</summary>
     public int Created { get; private set; }

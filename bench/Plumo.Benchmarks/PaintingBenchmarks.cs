@@ -1,0 +1,86 @@
+using System.Collections.Concurrent;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+
+namespace Plumo.Benchmarks;
+
+/// <summary>
+/// One painting pass of moving painters, with the neighbourhood walk the game uses against a plain
+/// scan of every cell in each disc's bounding box (same claim, same distance table, same painting).
+/// </summary>
+[MemoryDiagnoser]
+[Config(typeof(PaintingConfig))]
+public class PaintingBenchmarks
+{
+    private PaintingWorld world = null!;
+
+    [ParamsAllValues]
+    public PaintingScenario Scenario { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        world = new PaintingWorld(Scenario);
+        // Warm the pools and the claim list before anything is measured.
+        for (int i = 0; i < PaintingWorld.Period; i++) world.WalkPass();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void BoundingBoxScan() => world.ScanPass();
+
+    [Benchmark]
+    public void NeighbourhoodWalk() => world.WalkPass();
+
+    private sealed class PaintingConfig : ManualConfig
+    {
+        public PaintingConfig()
+        {
+            AddColumn(new VisitedColumn(perVertex: false));
+            AddColumn(new VisitedColumn(perVertex: true));
+        }
+    }
+
+    /// <summary>Vertices looked at per pass (counted in a replay of the same motion), and the mean time divided by them.</summary>
+    private sealed class VisitedColumn(bool perVertex) : IColumn
+    {
+        private static readonly ConcurrentDictionary<(PaintingScenario, bool), double> Visited = new();
+
+        public string Id => perVertex ? "PaintingNsPerVisited" : "PaintingVisitedPerPass";
+
+        public string ColumnName => perVertex ? "ns/visited" : "Visited/pass";
+
+        public bool AlwaysShow => true;
+
+        public ColumnCategory Category => ColumnCategory.Custom;
+
+        public int PriorityInCategory => perVertex ? 1 : 0;
+
+        public bool IsNumeric => true;
+
+        public UnitType UnitType => UnitType.Dimensionless;
+
+        public string Legend => perVertex
+            ? "Mean time of a pass divided by the vertices it looked at"
+            : "Vertices (walk elements or bounding-box cells) looked at per pass";
+
+        public bool IsAvailable(Summary summary) => true;
+
+        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) =>
+            GetValue(summary, benchmarkCase, SummaryStyle.Default);
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+        {
+            var scenario = (PaintingScenario)benchmarkCase.Parameters[nameof(Scenario)];
+            bool walk = benchmarkCase.Descriptor.WorkloadMethod.Name == nameof(NeighbourhoodWalk);
+            double visited = Visited.GetOrAdd((scenario, walk), key => PaintingWorld.VisitedPerPass(key.Item1, key.Item2));
+            if (!perVertex) return visited.ToString("F1");
+            var mean = summary[benchmarkCase]?.ResultStatistics?.Mean;
+            return mean is double ns ? (ns / visited).ToString("F2") : "NA";
+        }
+    }
+}
