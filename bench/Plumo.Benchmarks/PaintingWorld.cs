@@ -1,7 +1,7 @@
 using System.Numerics;
 using Plumo.Engine.Hosting;
 using Plumo.Engine.Mathematics;
-using Plumo.Game.Scene;
+using Plumo.Game.SceneSetup;
 using PlumoDefinitions;
 using VertexManipulation;
 

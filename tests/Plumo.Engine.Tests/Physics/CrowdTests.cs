@@ -85,21 +85,24 @@ public class CrowdTests
     [Fact]
     public void The_same_scene_gives_the_same_callbacks_and_positions_on_every_run()
     {
+        // One game runs per process, so each run finishes before the next host starts.
         var first = Crowd(11, 0f, solid: true);
-        var second = Crowd(11, 0f, solid: true);
         first.Frames(120);
-        second.Frames(120);
-
-        Assert.Equal(first.Journal, second.Journal);
-        Assert.Equal(Positions(first), Positions(second));
-        Assert.Contains(first.Journal, e => e.Contains(" hit ", StringComparison.Ordinal));
+        var firstJournal = first.Journal.ToList();
+        var firstPositions = Positions(first);
+        Assert.Contains(firstJournal, e => e.Contains(" hit ", StringComparison.Ordinal));
         // Nothing solid got out through the walls.
         foreach (var o in first.Scene.Objects)
             Assert.InRange(o.Transform.Position.X, -12f, 12f);
 
+        var second = Crowd(11, 0f, solid: true);
+        second.Frames(120);
+        Assert.Equal(firstJournal, second.Journal);
+        Assert.Equal(firstPositions, Positions(second));
+
         var other = Crowd(12, 0f, solid: true);
         other.Frames(120);
-        Assert.NotEqual(Positions(first), Positions(other));
+        Assert.NotEqual(firstPositions, Positions(other));
     }
 
     [Fact]
