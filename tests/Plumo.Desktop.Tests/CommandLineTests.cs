@@ -32,16 +32,30 @@ public sealed class CommandLineTests
         Assert.Contains("'abc'", FirstLine(DesktopProcess.RunWithoutDisplay("--frames", "abc").StdErr));
     }
 
-    [Theory]
-    [InlineData("--autoplay")]
-    [InlineData("--dump-save", "save.gd")]
-    [InlineData("--headless", "--autoplay", "--matches", "3")]
-    public void Options_of_a_later_version_are_refused_with_exit_code_2(params string[] args)
+    [Fact]
+    public void The_save_dump_of_a_later_version_is_refused_with_exit_code_2()
     {
-        var run = DesktopProcess.RunWithoutDisplay(args);
+        var run = DesktopProcess.RunWithoutDisplay("--dump-save", "save.gd");
 
         Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Contains("later version", run.StdErr);
+    }
+
+    [Fact]
+    public void Headless_matches_print_a_row_each_and_a_total_the_same_for_the_same_seed()
+    {
+        using var a = new TempFolder();
+        using var b = new TempFolder();
+        var first = DesktopProcess.RunWithoutDisplay("--headless", "--autoplay", "--matches", "2", "--seed", "5", "--data-dir", a.Path);
+        var again = DesktopProcess.RunWithoutDisplay("--headless", "--autoplay", "--matches", "2", "--seed", "5", "--data-dir", b.Path);
+
+        Assert.True(first.ExitCode == 0, first.ToString());
+        var lines = first.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("match", lines[0].Trim());
+        Assert.StartsWith("1 ", lines[1].Trim());
+        Assert.StartsWith("2 ", lines[2].Trim());
+        Assert.StartsWith("total: 2 matches", lines[^1]);
+        Assert.Equal(first.StdOut, again.StdOut);
     }
 
     [Fact]

@@ -25,21 +25,21 @@ public sealed class StartScreenClickTests
     [InlineData(1280f, 720f)]
     [InlineData(1920f, 1080f)]
     [InlineData(1000f, 900f)]
-    public void Clicking_play_leaves_the_start_screen_and_clicking_beside_it_does_not(float width, float height)
+    public void Clicking_a_base_leaves_the_start_screen_and_clicking_beside_it_does_not(float width, float height)
     {
         var (miss, missHost) = Start(width, height);
         Click(missHost, miss, new Vector2(20, 20));
-        Assert.True(Screen(missHost, "StartUI"), "A click beside the button left the start screen.");
+        Assert.True(Screen(missHost, "StartUI"), "A click beside the bases left the start screen.");
 
         var (device, host) = Start(width, height);
         var scene = host.ActiveScene!;
-        var button = scene.Find("PlayButton")!.GetComponent<ButtonWidget>()!;
+        var button = scene.Find("Base2")!.GetComponent<ButtonWidget>()!;
         var centre = button.GetRect(scene.UI.CanvasSize).Center * scene.UI.Scale;
 
         Click(host, device, centre);
 
-        Assert.False(Screen(host, "StartUI"), "The start screen is still shown after clicking PLAY.");
-        Assert.True(Screen(host, "MatchMakingUI"), "The matchmaking screen did not appear after clicking PLAY.");
+        Assert.False(Screen(host, "StartUI"), "The start screen is still shown after clicking a base.");
+        Assert.True(Screen(host, "MatchMakingUI"), "The matchmaking screen did not appear after clicking a base.");
     }
 
     private static (PlaybackDevice, HeadlessHost) Start(float width, float height)

@@ -20,6 +20,7 @@ public static class EffectSounds
         Entry(SoundEnum.CHICKEN_DAMAGE_TAKEN, Squawk(), 0.5f),
         Entry(SoundEnum.CHICKEN_KILLED, LastCluck(), 0.6f),
         Entry(SoundEnum.PLAYER_DEAD, Fall(), 0.9f),
+        Entry(SoundEnum.GAME_TRACK, GameTrack(), 0.35f),
     };
 
     private static SoundLibrary Entry(SoundEnum key, AudioClip clip, float volume) =>
@@ -43,6 +44,12 @@ public static class EffectSounds
         .Sweep(Waveform.Triangle, 760f, 220f, 0.22f, 0.7f, new Envelope(0.004f, 0.06f, 0.5f, 0.08f))
         .At(0.02f).Noise(0.18f, 0.3f, new Envelope(0.01f, 0.05f, 0.4f, 0.1f), seed: 11)
         .Build("Last cluck");
+
+    // The match music: a bouncy loop in C major, a plucked lead over a low square bass.
+    private static AudioClip GameTrack() => new ToneBuilder(22050)
+        .Notes(Waveform.Triangle, 132f, "C5 E5 G5 E5 F5 A5 G5 E5 D5 F5 E5 C5 D5 B4 C5:2", 0.3f, Envelope.Pluck)
+        .At(0f).Notes(Waveform.Square, 132f, "C3:2 C3:2 F2:2 F2:2 G2:2 G2:2 C3:4", 0.12f, Envelope.Pluck)
+        .Build("Game track");
 
     // The player's fall: three notes down, then a low thud.
     private static AudioClip Fall() => new ToneBuilder()
