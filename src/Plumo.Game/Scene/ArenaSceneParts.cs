@@ -23,7 +23,7 @@ public static class ArenaSceneParts
     public const float BaseSqrRadius = BaseRadius * BaseRadius;
 
     /// <summary>What shows through unpainted (transparent) floor vertices.</summary>
-    public static readonly Color Grass = new(0.45f, 0.72f, 0.3f, 1f);
+    public static readonly Color Grass = new(0.72f, 0.86f, 0.52f, 1f);
 
     /// <summary>
     /// Adds the floor node and the floor material, and puts the scores and the area grid on the

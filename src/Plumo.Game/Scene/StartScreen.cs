@@ -54,7 +54,7 @@ internal static class StartScreen
         var mapSize = new Vector2(600, 600 * values.AreaSize.Y / values.AreaSize.X);
         var pick = Text(scene, root.Transform, "PickLabel", "PICK YOUR BASE", new Vector2(0.72f, 0.5f), new Vector2(0, -mapSize.Y / 2 - 40), new Vector2(600, 50), 38, Ink);
         pick.Shadow = false;
-        var map = PanelBox(scene, root.Transform, "Map", new Vector2(0.72f, 0.5f), Vector2.Zero, mapSize, new Plumo.Engine.Mathematics.Color(0.45f, 0.72f, 0.3f, 1f), 18);
+        var map = PanelBox(scene, root.Transform, "Map", new Vector2(0.72f, 0.5f), Vector2.Zero, mapSize, ArenaSceneParts.Grass, 18);
         var mapUI = map.GameObject.AddComponent<BaseMapUI>();
         mapUI.spawner = spawner;
         mapUI.splash = splash;
