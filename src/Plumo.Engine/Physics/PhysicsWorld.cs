@@ -276,7 +276,7 @@ public sealed class PhysicsWorld
             s.FirstSolid = -1;
         }
 
-        int oldMoving = movingCount, oldStatic = staticCount;
+        int oldMoving = movingCount;
         movingCount = solidMovingCount = staticCount = solidStaticCount = 0;
         float sizeSum = 0f;
         for (int i = 0; i < colliders.Count; i++)
@@ -341,7 +341,8 @@ public sealed class PhysicsWorld
         }
         // Let go of colliders that have left since the last step.
         if (movingCount < oldMoving) Array.Clear(movingRefs, movingCount, oldMoving - movingCount);
-        if (staticCount < oldStatic) Array.Clear(staticRefs, staticCount, oldStatic - staticCount);
+        // The static lists trade places with the grid's every step, so clear the whole tail (they are short).
+        Array.Clear(staticRefs, staticCount, staticRefs.Length - staticCount);
 
         if (movingCount > 0) autoCellSize = PowerOfTwoAtLeast(2f * sizeSum / movingCount);
         RefreshStaticGrid(CellSize);

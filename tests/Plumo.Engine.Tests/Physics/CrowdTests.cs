@@ -46,10 +46,11 @@ public class CrowdTests
             for (int i = 0; i < count; i++)
             {
                 var go = rig.Object($"M{i}", new Vector2(random.Range(-10f, 10f), random.Range(-10f, 10f)));
-                var body = rig.Body(go, new Vector2(random.Range(-6f, 6f), random.Range(-6f, 6f)));
-                go.AddComponent<Bouncer>();
+                rig.Body(go, new Vector2(random.Range(-6f, 6f), random.Range(-6f, 6f)));
+                var bouncer = go.AddComponent<Bouncer>();
                 if (i % 3 == 0) rig.Box(go, new Vector2(random.Range(0.2f, 1.2f), random.Range(0.2f, 1.2f)), trigger: true);
-                else rig.Circle(go, random.Range(0.1f, 0.6f), trigger: !solid || i % 5 == 0);
+                else if (rig.Circle(go, random.Range(0.1f, 0.6f), trigger: !solid || i % 5 == 0).IsTrigger == false)
+                    bouncer.Half = 100f; // only the walls hold solid circles in: they pile up against them
                 rig.Record(go);
             }
             foreach (var (name, at, velocity) in new[] { ("Sweeper", new Vector2(-6, 0), new Vector2(4f, 1f)), ("Broom", new Vector2(6, 3), new Vector2(-3f, -2f)) })
@@ -91,9 +92,18 @@ public class CrowdTests
         var firstJournal = first.Journal.ToList();
         var firstPositions = Positions(first);
         Assert.Contains(firstJournal, e => e.Contains(" hit ", StringComparison.Ordinal));
-        // Nothing solid got out through the walls.
+        // The crowd presses on the walls, yet no solid circle got past their inner faces (±11.9).
+        int solids = 0;
         foreach (var o in first.Scene.Objects)
-            Assert.InRange(o.Transform.Position.X, -12f, 12f);
+        {
+            var circle = o.GetComponent<CircleCollider2D>();
+            if (circle is null || circle.IsTrigger) continue;
+            solids++;
+            float limit = 11.9f - circle.Radius + 1e-3f;
+            Assert.InRange(o.Transform.Position.X, -limit, limit);
+            Assert.InRange(o.Transform.Position.Y, -limit, limit);
+        }
+        Assert.True(solids > 40, $"only {solids} solid circles");
 
         var second = Crowd(11, 0f, solid: true);
         second.Frames(120);
