@@ -60,7 +60,7 @@ internal static class DesktopProcess
         return new ProcessResult(process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static string? FindOnPath(string name) =>
+    internal static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(dir => Path.Combine(dir, name)).FirstOrDefault(File.Exists);
 }
