@@ -5,7 +5,7 @@ using PlumoDefinitions;
 namespace Plumo.Game.SceneSetup;
 
 /// <summary>What one finished match came to.</summary>
-public sealed record MatchRow(int Number, float Seconds, IReadOnlyDictionary<Team, float> Shares, Team Winner,
+public sealed record MatchRow(int Number, float Seconds, IReadOnlyDictionary<Team, float> Shares, Team Winner, Team PlayerTeam,
     int Kills, int Deaths, int Shots, int DifficultyLevel, int DifficultyLevelScore);
 
 /// <summary>
@@ -59,24 +59,24 @@ public static class MatchSession
         var player = ChickensManager.Instance?.Player?.chickenStatus;
         var data = PlayerManager.Instance?.PlayerSavedData ?? new PlayerData();
         float seconds = PlumoManager.Instance!.GetComponent<TimeManager>()?.GetCurrentTime() ?? 0f;
-        return new MatchRow(number, seconds, shares, scores.GetWinningTeam(),
+        return new MatchRow(number, seconds, shares, scores.GetWinningTeam(), ChickensManager.Instance?.PlayerTeam ?? Team.NoTeam,
             player?.Kills ?? 0, player?.Deaths ?? 0, player?.Shots ?? 0, data.DifficultyLevel, data.DifficultyLevelScore);
     }
 
     public static string Header() =>
-        string.Format(CultureInfo.InvariantCulture, "{0,5} {1,8} {2,7} {3,7} {4,7} {5,7} {6,7} {7,5} {8,6} {9,5} {10,5}",
-            "match", "seconds", "BLUE", "RED", "ORANGE", "PURPLE", "winner", "kills", "deaths", "shots", "level");
+        string.Format(CultureInfo.InvariantCulture, "{0,5} {1,8} {2,7} {3,7} {4,7} {5,7} {6,7} {7,7} {8,5} {9,6} {10,5} {11,5}",
+            "match", "seconds", "BLUE", "RED", "ORANGE", "PURPLE", "winner", "player", "kills", "deaths", "shots", "level");
 
     public static string Format(MatchRow row)
     {
         string Share(Team t) => row.Shares.TryGetValue(t, out var s) ? s.ToString("0.000", CultureInfo.InvariantCulture) : "-";
-        return string.Format(CultureInfo.InvariantCulture, "{0,5} {1,8:0.00} {2,7} {3,7} {4,7} {5,7} {6,7} {7,5} {8,6} {9,5} {10,5}",
+        return string.Format(CultureInfo.InvariantCulture, "{0,5} {1,8:0.00} {2,7} {3,7} {4,7} {5,7} {6,7} {7,7} {8,5} {9,6} {10,5} {11,5}",
             row.Number, row.Seconds, Share(Team.BLUE), Share(Team.RED), Share(Team.ORANGE), Share(Team.PURPLE),
-            row.Winner, row.Kills, row.Deaths, row.Shots, row.DifficultyLevel);
+            row.Winner, row.PlayerTeam, row.Kills, row.Deaths, row.Shots, row.DifficultyLevel);
     }
 
     public static string Total(IReadOnlyList<MatchRow> rows) =>
-        string.Format(CultureInfo.InvariantCulture, "total: {0} matches, {1:0.00} game seconds, kills {2}, deaths {3}, shots {4}, final level {5}",
-            rows.Count, rows.Sum(r => r.Seconds), rows.Sum(r => r.Kills), rows.Sum(r => r.Deaths), rows.Sum(r => r.Shots),
-            rows.Count > 0 ? rows[^1].DifficultyLevel : 0);
+        string.Format(CultureInfo.InvariantCulture, "total: {0} matches, {1:0.00} game seconds, won {2}, kills {3}, deaths {4}, shots {5}, final level {6}",
+            rows.Count, rows.Sum(r => r.Seconds), rows.Count(r => r.Winner == r.PlayerTeam), rows.Sum(r => r.Kills), rows.Sum(r => r.Deaths),
+            rows.Sum(r => r.Shots), rows.Count > 0 ? rows[^1].DifficultyLevel : 0);
 }
