@@ -8,8 +8,9 @@ using BenchmarkDotNet.Running;
 namespace Plumo.Benchmarks;
 
 /// <summary>
-/// One painting pass of moving painters, with the neighbourhood walk the game uses against a plain
-/// scan of every cell in each disc's bounding box (same claim, same distance table, same painting).
+/// One painting pass of moving painters: the game's pass (the neighbourhood walk over a ring of
+/// values), the same walk driven by the pooled element objects, and the baseline, a plain scan of
+/// every cell in each disc's bounding box (same claim, same distance table, same painting).
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(PaintingConfig))]
@@ -24,8 +25,12 @@ public class PaintingBenchmarks
     public void Setup()
     {
         world = new PaintingWorld(Scenario);
-        // Warm the pools and the claim list before anything is measured.
-        for (int i = 0; i < PaintingWorld.Period; i++) world.WalkPass();
+        // Warm the walk's ring, the pools and the claim list before anything is measured.
+        for (int i = 0; i < PaintingWorld.Period; i++)
+        {
+            world.WalkPass();
+            world.PooledPass();
+        }
     }
 
     [Benchmark(Baseline = true)]
@@ -33,6 +38,9 @@ public class PaintingBenchmarks
 
     [Benchmark]
     public void NeighbourhoodWalk() => world.WalkPass();
+
+    [Benchmark]
+    public void PooledElementWalk() => world.PooledPass();
 
     private sealed class PaintingConfig : ManualConfig
     {
@@ -46,7 +54,7 @@ public class PaintingBenchmarks
     /// <summary>Vertices looked at per pass (counted in a replay of the same motion), and the mean time divided by them.</summary>
     private sealed class VisitedColumn(bool perVertex) : IColumn
     {
-        private static readonly ConcurrentDictionary<(PaintingScenario, bool), double> Visited = new();
+        private static readonly ConcurrentDictionary<(PaintingScenario, string), double> Visited = new();
 
         public string Id => perVertex ? "PaintingNsPerVisited" : "PaintingVisitedPerPass";
 
@@ -76,8 +84,13 @@ public class PaintingBenchmarks
         public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
         {
             var scenario = (PaintingScenario)benchmarkCase.Parameters[nameof(Scenario)];
-            bool walk = benchmarkCase.Descriptor.WorkloadMethod.Name == nameof(NeighbourhoodWalk);
-            double visited = Visited.GetOrAdd((scenario, walk), key => PaintingWorld.VisitedPerPass(key.Item1, key.Item2));
+            string pass = benchmarkCase.Descriptor.WorkloadMethod.Name switch
+            {
+                nameof(NeighbourhoodWalk) => nameof(PaintingWorld.WalkPass),
+                nameof(PooledElementWalk) => nameof(PaintingWorld.PooledPass),
+                _ => nameof(PaintingWorld.ScanPass),
+            };
+            double visited = Visited.GetOrAdd((scenario, pass), key => PaintingWorld.VisitedPerPass(key.Item1, key.Item2));
             if (!perVertex) return visited.ToString("F1");
             var mean = summary[benchmarkCase]?.ResultStatistics?.Mean;
             return mean is double ns ? (ns / visited).ToString("F2") : "NA";

@@ -37,6 +37,8 @@ internal sealed class PaintingWorld : IDisposable
     private readonly Vector3[] starts;
     private readonly Vector3[] headings;
     private readonly List<int> scanResult = new();
+    private readonly Fifo<Directional.Vertex> pooledQueue = new();
+    private Directional.CenterVertex? pooledCentre;
     private int pass;
 
     public PaintingWorld(PaintingScenario scenario)
@@ -83,6 +85,9 @@ internal sealed class PaintingWorld : IDisposable
 
     /// <summary>Bounding-box cells looked at by <see cref="ScanPass"/> so far.</summary>
     public long ScannedVertices { get; private set; }
+
+    /// <summary>Pooled walk elements looked at by <see cref="PooledPass"/> so far.</summary>
+    public long PooledVisited { get; private set; }
 
     /// <summary>Moves every painter one cell along its back-and-forth path.</summary>
     public void Step()
@@ -141,21 +146,70 @@ internal sealed class PaintingWorld : IDisposable
     /// <summary>Unloads the scene, so that its singletons no longer stand in the way of another world's.</summary>
     public void Dispose() => host.LoadScene("Empty");
 
-    /// <summary>Vertices looked at per pass, averaged over one period of the motion.</summary>
-    public static double VisitedPerPass(PaintingScenario scenario, bool walk)
+    /// <summary>
+    /// The same pass driven by the pooled walk elements (offset objects and element objects taken from
+    /// and given back to their pools), read through their allocation-free children sequence.
+    /// </summary>
+    public void PooledPass()
     {
-        using var world = new PaintingWorld(scenario);
-        // One period to reach the steady state, then measure a full one.
-        for (int i = 0; i < Period; i++) Pass(world, walk);
-        long before = walk ? world.Area.VisitedVertices : world.ScannedVertices;
-        for (int i = 0; i < Period; i++) Pass(world, walk);
-        long after = walk ? world.Area.VisitedVertices : world.ScannedVertices;
-        return (after - before) / (double)Period;
+        Step();
+        var area = Area;
+        area.ResetClaims();
+        for (int i = 0; i < painters.Count; i++)
+        {
+            var chicken = painters[i];
+            var cell = area.GetVertexIndexes(chicken.Transform.Position);
+            if (chicken.IsCloseToEnemy || area.NeedsProcessing(chicken, cell)) PooledDisc(cell, chicken.team);
+        }
+        area.UploadColors();
     }
 
-    private static void Pass(PaintingWorld world, bool walk)
+    private void PooledDisc(Vector2Int cell, Team team)
     {
-        if (walk) world.WalkPass();
-        else world.ScanPass();
+        var area = Area;
+        int nx = area.NumBlocks.X, ny = area.NumBlocks.Y;
+        float limit = area.AreaRadius * area.AreaRadius;
+        scanResult.Clear();
+        var queue = pooledQueue;
+        queue.Enqueue(pooledCentre is null ? pooledCentre = new Directional.CenterVertex() : pooledCentre.Restart());
+        long visited = 0;
+        while (queue.TryDequeue(out var element))
+        {
+            visited++;
+            int x = cell.X + element.index.x, y = cell.Y + element.index.y;
+            if ((uint)x >= (uint)nx || (uint)y >= (uint)ny || element.distance > limit || !area.TryUseVertex(x * ny + y, element.distance))
+            {
+                element.Discard();
+                continue;
+            }
+            scanResult.Add(x * ny + y);
+            foreach (var child in element.GetVertices()) queue.Enqueue(child);
+        }
+        PooledVisited += visited;
+        foreach (int index in scanResult) area.PaintVertex(team, index);
+    }
+
+    /// <summary>Vertices looked at per pass by the named pass, averaged over one period of the motion.</summary>
+    public static double VisitedPerPass(PaintingScenario scenario, string passName)
+    {
+        using var world = new PaintingWorld(scenario);
+        Action pass = passName switch
+        {
+            nameof(WalkPass) => world.WalkPass,
+            nameof(ScanPass) => world.ScanPass,
+            nameof(PooledPass) => world.PooledPass,
+            _ => throw new ArgumentException($"No pass is called {passName}.", nameof(passName)),
+        };
+        Func<long> counter = passName switch
+        {
+            nameof(WalkPass) => () => world.Area.VisitedVertices,
+            nameof(ScanPass) => () => world.ScannedVertices,
+            _ => () => world.PooledVisited,
+        };
+        // One period to reach the steady state, then measure a full one.
+        for (int i = 0; i < Period; i++) pass();
+        long before = counter();
+        for (int i = 0; i < Period; i++) pass();
+        return (counter() - before) / (double)Period;
     }
 }
