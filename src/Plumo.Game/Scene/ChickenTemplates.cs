@@ -151,7 +151,7 @@ public static class ChickenTemplates
         var tag = scene.CreateObject(NameTagName, root.Transform);
         tag.Transform.LocalPosition = new Vector3(0, 0.85f, 0);
         var text = tag.AddComponent<WorldText>();
-        text.Size = 0.35f;
+        text.Size = 0.42f;
         root.AddComponent<T>().nameText = text;
     }
 
