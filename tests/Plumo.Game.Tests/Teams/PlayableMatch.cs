@@ -60,6 +60,26 @@ internal sealed class PlayableMatch
 
     public void Frames(int n) => Host.RunFrames(n);
 
+    /// <summary>Runs one frame in whose update phase <paramref name="action"/> runs, as a bullet's hit would.</summary>
+    public void DuringNextFrame(Action action)
+    {
+        var once = Scene.CreateObject("Once").AddComponent<OnceInUpdate>();
+        once.Action = action;
+        Frame();
+    }
+
+    private sealed class OnceInUpdate : Component
+    {
+        public Action? Action;
+
+        protected override void Update()
+        {
+            Action?.Invoke();
+            Action = null;
+            Destroy(GameObject);
+        }
+    }
+
     /// <summary>Runs frames until the condition holds; fails when it never does.</summary>
     public void RunUntil(Func<bool> condition, int maxFrames = 1200, string what = "the condition")
     {
