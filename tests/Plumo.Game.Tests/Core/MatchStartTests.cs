@@ -46,7 +46,7 @@ public sealed class MatchStartTests : IDisposable
     }
 
     [Fact]
-    public void TwoFingersOnTwoBasesAndALaterClickStartOneMatchOnly()
+    public void TwoFingersOnTwoBasesAndLaterStartsMakeOneMatchOnly()
     {
         var m = new PlayableMatch();
         m.Input.PointerDown(1, m.PixelOf(m.BaseButton(0)));
@@ -56,6 +56,7 @@ public sealed class MatchStartTests : IDisposable
         m.Input.PointerUp(2);
         m.Frame();
         m.BaseButton(2).Click();
+        m.Scene.FindObjectOfType<PlumoSettings>()!.StartMatchMaking();
         m.RunUntilPlaying();
 
         Assert.Equal(1, m.Host.Preferences.GetInt(Matches));

@@ -187,7 +187,10 @@ public class CameraTests
         GameObject target = null!;
         var f = new GameFixture(s =>
         {
-            follower = s.CreateObject("Background").AddComponent<CameraFollowPlayer>();
+            // Under a moved parent: the follower keeps to the player in the world, not in its parent's frame.
+            var parent = s.CreateObject("Backdrop");
+            parent.Transform.Position = new Vector3(10, 0, 0);
+            follower = s.CreateObject("Background", parent.Transform).AddComponent<CameraFollowPlayer>();
             follower.Transform.Position = new Vector3(4, 5, 6);
             follower.offset = new Vector3(0, 0, 10);
             target = s.CreateObject("Chicken");
