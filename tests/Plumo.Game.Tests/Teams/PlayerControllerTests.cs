@@ -65,8 +65,8 @@ public class PlayerControllerTests
         // Held time counts from the start of the frame in which the finger lands.
         double pressed = m.Now;
         m.Touch(m.ShootStick, PlayableMatch.ShootFinger, new Vector2(1, 0));
-        // Held for half a second: shots come at about 0.2 s and 0.4 s, along the stick.
-        while (m.Now + m.Frame1 < pressed + 0.5 + 1e-6)
+        // Held for 0.9 s: shots come about every 0.2 s, along the stick.
+        while (m.Now + m.Frame1 < pressed + 0.9 + 1e-6)
         {
             int before = m.Player.chickenStatus.Shots;
             m.Frame();
@@ -76,18 +76,19 @@ public class PlayerControllerTests
                 angles.Add(PlayableMatch.AngleOf(m.PlayerBullets()[^1]));
             }
         }
-        Assert.Equal(2, shotTimes.Count);
+        Assert.Equal(4, shotTimes.Count);
         Assert.InRange(shotTimes[0], fireRate - 1e-4, fireRate + m.Frame1 + 1e-4);
-        Assert.InRange(shotTimes[1] - shotTimes[0], fireRate - 1e-4, fireRate + m.Frame1 + 1e-4);
+        for (int i = 1; i < shotTimes.Count; i++)
+            Assert.InRange(shotTimes[i] - shotTimes[i - 1], fireRate - 1e-4, fireRate + m.Frame1 + 1e-4);
         Assert.All(angles, a => PlayableMatch.AssertAngle(0f, a));
 
         // Let go 0.1 s into the next wait: one automatic shot, aimed at the enemy to the north.
         m.Lift(PlayableMatch.ShootFinger);
         m.Frame();
-        Assert.Equal(3, m.Player.chickenStatus.Shots);
+        Assert.Equal(5, m.Player.chickenStatus.Shots);
         PlayableMatch.AssertAngle(90f, PlayableMatch.AngleOf(m.PlayerBullets()[^1]));
         m.Frames(30);
-        Assert.Equal(3, m.Player.chickenStatus.Shots);
+        Assert.Equal(5, m.Player.chickenStatus.Shots);
     }
 
     [Fact]
