@@ -48,7 +48,9 @@ public sealed class PreferencesStore
         : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out var v) && v.TryGetValue(out double d) ? (float)d : defaultValue;
+        values.TryGetValue(key, out var v) && v.TryGetValue(out float f) ? f
+        : values.TryGetValue(key, out v) && v.TryGetValue(out double d) ? (float)d
+        : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v.TryGetValue(out string? s) ? s : defaultValue;
@@ -66,7 +68,8 @@ public sealed class PreferencesStore
 
     private void Set(string key, JsonValue value)
     {
-        values[key] = value;
+        // Held in the form a read of the file gives, so a value reads back the same before and after a restart.
+        values[key] = JsonNode.Parse(value.ToJsonString())!.AsValue();
         Save();
     }
 

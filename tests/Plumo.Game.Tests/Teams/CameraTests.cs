@@ -1,0 +1,209 @@
+using System.Numerics;
+using EventManagement;
+using Plumo.Engine.Cameras;
+using Plumo.Engine.Rendering;
+using Plumo.Engine.Scenes;
+using PlumoDefinitions;
+
+namespace Plumo.Game.Tests.Teams;
+
+/// <summary>Which camera the view shows through the match, read from the real camera director.</summary>
+public class CameraTests
+{
+    /// <summary>What the director showed at the end of one frame.</summary>
+    private readonly record struct Shot(double Time, string Camera, bool Blending, float Progress, float Duration);
+
+    private static Shot Look(CameraDirector director, double now) =>
+        new(now, director.ActiveCamera?.Name ?? "-", director.IsBlending, director.BlendProgress, director.ActiveBlend.Duration);
+
+    /// <summary>The first frame at or after <paramref name="from"/> in which the view shows the camera, blend finished.</summary>
+    private static Shot Arrival(IEnumerable<Shot> shots, string camera, double from) =>
+        shots.First(s => s.Time >= from - 1e-6 && s.Camera == camera && !s.Blending);
+
+    [Fact]
+    public void TheStartCameraShowsTheArrivalsAndHandsOverToTheGameCameraWhenTheMatchStarts()
+    {
+        var m = new PlayableMatch();
+        var director = m.Scene.FindObjectOfType<CameraDirector>()!;
+        var listener = m.Scene.Find("Listener")!.Transform;
+        var listenerAtStart = listener.Position;
+        m.ChooseBaseOf(Team.ORANGE);
+        var shots = new List<Shot>();
+        m.RunUntil(() =>
+        {
+            shots.Add(Look(director, m.Now));
+            // Before the player's chicken exists the sound listener stays where it was.
+            if (m.Chickens.Player is null) Assert.Equal(listenerAtStart, listener.Position);
+            return PlumoManager.Instance!.TimerStarted;
+        }, 600, "GAME_STARTED");
+        Assert.All(shots.SkipLast(1), s => Assert.Equal("StartCamera", s.Camera));
+        // The start camera frames the player's chicken once it is there, and so does the listener.
+        var player = m.Player.Transform.Position;
+        Assert.Equal(player, m.Get<FollowCamera>("StartCamera").Transform.Position);
+        Assert.Equal(player, listener.Position);
+
+        double started = m.Events.Single(e => e.Event == EventEnum.GAME_STARTED).Time;
+        var handOver = shots[^1];
+        Assert.Equal(("GameCamera", true, started), (handOver.Camera, handOver.Blending, handOver.Time));
+        for (int i = 0; i < 90; i++)
+        {
+            m.Frame();
+            shots.Add(Look(director, m.Now));
+        }
+        // The scene's own blend, not one of the death camera's.
+        Assert.Equal(1.2f, handOver.Duration, 4);
+        Assert.Equal(started + 1.2, Arrival(shots, "GameCamera", started).Time, 1e-3);
+        Assert.Equal(CameraBlendStyle.EaseInOut, director.ActiveBlend.Style);
+    }
+
+    [Fact]
+    public void WhenThePlayersDeathEndsTheMatchTheViewGoesBackToTheGameCameraOneAndSixTenthsLater()
+    {
+        var m = new PlayableMatch();
+        m.StartPlaying(Team.ORANGE);
+        var director = m.Scene.FindObjectOfType<CameraDirector>()!;
+        m.Frames(90);
+        Assert.Equal("GameCamera", director.ActiveCamera!.Name);
+
+        double died = 0;
+        m.DuringNextFrame(() =>
+        {
+            died = m.Now;
+            PlayableMatch.Kill(m.Player);
+        });
+        var shots = new List<Shot> { Look(director, m.Now) };
+        for (int i = 0; i < 60 * 6; i++)
+        {
+            m.Frame();
+            shots.Add(Look(director, m.Now));
+        }
+        var dying = shots.Where(s => s.Time < died + 1.6 - 1e-6).ToList();
+        Assert.All(dying, s => Assert.Equal("DieCamera", s.Camera));
+        Assert.Equal(0.6f, dying[0].Duration, 4);
+        Assert.Equal(died + 0.6, Arrival(shots, "DieCamera", died).Time, 1e-3);
+
+        var back = shots.First(s => s.Camera == "GameCamera");
+        Assert.Equal(died + 1.6, back.Time, 1e-3);
+        Assert.Equal(1.4f, back.Duration, 4);
+        Assert.Equal(died + 3.0, Arrival(shots, "GameCamera", back.Time).Time, 1e-3);
+        // The respawn during the results changes nothing more.
+        var respawned = m.Events.Single(e => e.Event == EventEnum.PLAYER_RESPAWNED).Time;
+        Assert.All(shots.Where(s => s.Time > died + 3.0 + 1e-6), s => Assert.Equal(("GameCamera", false), (s.Camera, s.Blending)));
+        Assert.True(respawned + 1.6 < shots[^1].Time);
+    }
+
+    /// <summary>The three cameras, the director and the two camera managers, with a player and nothing that ends the match.</summary>
+    private sealed class CameraRig
+    {
+        public GameFixture F = null!;
+        public CameraDirector Director = null!;
+        public FollowCamera Start = null!, Game = null!, Die = null!;
+        public GameObject Player = null!;
+        public readonly List<Shot> Shots = new();
+
+        public double Now => F.Host.Time.Time;
+
+        public void Run(float seconds)
+        {
+            for (int i = 0; i < (int)MathF.Round(seconds * 60f); i++)
+            {
+                F.Frame();
+                Shots.Add(Look(Director, Now));
+            }
+        }
+    }
+
+    private static CameraRig Cameras()
+    {
+        var rig = new CameraRig();
+        PlayerManager players = null!;
+        rig.F = new GameFixture(s =>
+        {
+            var managers = s.CreateObject("Managers");
+            managers.AddComponent<EventManager>();
+            managers.AddComponent<PlumoManager>();
+            players = managers.AddComponent<PlayerManager>();
+            var main = s.CreateObject("Main Camera");
+            main.AddComponent<SceneCamera>();
+            rig.Director = main.AddComponent<CameraDirector>();
+            rig.Director.DefaultBlend = CameraBlend.EaseInOut(1.2f);
+            FollowCamera Camera(string name, int priority)
+            {
+                var camera = s.CreateObject(name).AddComponent<FollowCamera>();
+                camera.Priority = priority;
+                return camera;
+            }
+            rig.Start = Camera("StartCamera", 20);
+            rig.Game = Camera("GameCamera", 8);
+            rig.Die = Camera("DieCamera", 0);
+            players.startCamera = rig.Start;
+            players.followCamera = rig.Game;
+            var cams = s.CreateObject("CameraManagers");
+            cams.AddComponent<CameraManager>().startCamera = rig.Start;
+            var playerCams = cams.AddComponent<PlayerCameraManager>();
+            playerCams.dieCamera = rig.Die;
+            playerCams.gameCamera = rig.Game;
+            playerCams.cameraBrain = rig.Director;
+            rig.Player = s.CreateObject("Player");
+            rig.Player.AddComponent<PlayerController>();
+        });
+        rig.F.Frame();
+        players.OnPlayerSpawned(rig.Player);
+        EventManager.TriggerEvent(EventEnum.GAME_STARTED);
+        rig.Run(1.5f);
+        Assert.Equal(("GameCamera", false), (rig.Director.ActiveCamera!.Name, rig.Director.IsBlending));
+        return rig;
+    }
+
+    [Fact]
+    public void AfterARespawnTheDeathCameraStaysOneAndSixTenthsThenTheViewArrivesAtTheGameCameraAtThree()
+    {
+        var rig = Cameras();
+        // What the player's chicken announces when it dies, and when it comes back two seconds later.
+        EventManager.TriggerEvent(EventEnum.PLAYER_KILLED);
+        rig.Run(1f);
+        Assert.Equal(("DieCamera", false), (rig.Director.ActiveCamera!.Name, rig.Director.IsBlending));
+        rig.Player.Transform.Position = new Vector3(4, -3, 0);
+        rig.Run(1f);
+        // The death camera follows the fallen chicken to its spawn.
+        Assert.Equal(rig.Player.Transform.Position, rig.Die.Transform.Position);
+        Assert.Equal(rig.Player.Transform.Position, rig.Game.Transform.Position);
+
+        double respawned = rig.Now;
+        EventManager.TriggerEvent(EventEnum.PLAYER_RESPAWNED);
+        rig.Shots.Clear();
+        rig.Run(3.5f);
+        Assert.All(rig.Shots.Where(s => s.Time < respawned + 1.6 - 1e-6), s => Assert.Equal(("DieCamera", false), (s.Camera, s.Blending)));
+        var back = rig.Shots.First(s => s.Camera == "GameCamera");
+        Assert.Equal(respawned + 1.6, back.Time, 1e-3);
+        Assert.Equal(respawned + 3.0, Arrival(rig.Shots, "GameCamera", back.Time).Time, 1e-3);
+        Assert.Equal(CameraBlend.EaseInOut(1.4f), rig.Director.ActiveBlend);
+    }
+
+    [Fact]
+    public void AFollowerWithoutAPlayerStaysWhereItIsAndOneWithAPlayerKeepsToItsOffset()
+    {
+        CameraFollowPlayer follower = null!;
+        GameObject target = null!;
+        var f = new GameFixture(s =>
+        {
+            // Under a moved parent: the follower keeps to the player in the world, not in its parent's frame.
+            var parent = s.CreateObject("Backdrop");
+            parent.Transform.Position = new Vector3(10, 0, 0);
+            follower = s.CreateObject("Background", parent.Transform).AddComponent<CameraFollowPlayer>();
+            follower.Transform.Position = new Vector3(4, 5, 6);
+            follower.offset = new Vector3(0, 0, 10);
+            target = s.CreateObject("Chicken");
+            target.Transform.Position = new Vector3(-2, 1, 0);
+        });
+        f.Frames(10);
+        Assert.Equal(new Vector3(4, 5, 6), follower.Transform.Position);
+
+        follower.player = target;
+        f.Frame();
+        Assert.Equal(new Vector3(-2, 1, 10), follower.Transform.Position);
+        target.Transform.Position = new Vector3(3, 3, 0);
+        f.Frame();
+        Assert.Equal(new Vector3(3, 3, 10), follower.Transform.Position);
+    }
+}
