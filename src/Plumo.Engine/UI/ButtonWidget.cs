@@ -43,6 +43,7 @@ public sealed class ButtonWidget : Widget, IPointerHandler
     {
         if (pressedBy != e.PointerId) return;
         pressedBy = null;
-        if (GetRect(Scene.UI.CanvasSize).Contains(e.Position)) Click();
+        // A button hidden while pressed only lets go: what is not on screen cannot be clicked.
+        if (IsActiveAndEnabled && GetRect(Scene.UI.CanvasSize).Contains(e.Position)) Click();
     }
 }

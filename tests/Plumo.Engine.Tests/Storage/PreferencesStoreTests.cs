@@ -19,6 +19,11 @@ public class PreferencesStoreTests : IDisposable
         store.SetFloat("UserPaintHighScore", 0.347f);
         store.SetString("player-name-key", "Nugget");
 
+        // Read back in the same run as after a restart.
+        Assert.Equal(3, store.GetInt("MatchesPlayed"));
+        Assert.Equal(0.347f, store.GetFloat("UserPaintHighScore"));
+        Assert.Equal("Nugget", store.GetString("player-name-key"));
+
         var again = new PreferencesStore(path, log);
         Assert.Equal(3, again.GetInt("MatchesPlayed"));
         Assert.Equal(0.347f, again.GetFloat("UserPaintHighScore"), 5);

@@ -52,4 +52,33 @@ public class UISystemTests
         host.RunFrame(host.FrameTime);
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void AButtonHiddenWhilePressedLetsGoWithoutAClick()
+    {
+        var input = new ScriptedInputDevice();
+        var host = new HeadlessHost(new HostOptions { Input = input });
+        ButtonWidget? button = null;
+        host.Scenes.Register("UI", s =>
+        {
+            var canvas = s.CreateObject("Canvas").AddComponent<Canvas>();
+            button = s.CreateObject("Button", canvas.Transform).AddComponent<ButtonWidget>();
+            button.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 100));
+        });
+        host.LoadScene("UI");
+        int clicks = 0;
+        button!.Clicked += () => clicks++;
+
+        input.PointerDown(1, new Vector2(640, 360));
+        host.RunFrame(host.FrameTime);
+        Assert.True(button.IsPressed);
+        button.GameObject.SetActive(false);
+        input.PointerMove(1, new Vector2(641, 360));
+        host.RunFrame(host.FrameTime);
+        input.PointerUp(1);
+        host.RunFrame(host.FrameTime);
+
+        Assert.False(button.IsPressed);
+        Assert.Equal(0, clicks);
+    }
 }
