@@ -75,6 +75,8 @@ public class MatchInvariantTests(ITestOutputHelper output)
         }
         var shares = scores.GetTeamsScores();
         Assert.Equal(1.0, shares.Values.Sum(v => (double)v), 5);
+        foreach (var (team, share) in shares) Assert.Equal(share, scores.GetTeamShare(team));
+        Assert.Equal(shares[chickens.PlayerTeam], scores.GetPlayerScore());
 
         // Every chicken's record.
         var values = ChickenValues.Parse(GameAssets.ReadText("chickens.json"));
