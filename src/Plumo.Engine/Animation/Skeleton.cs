@@ -57,8 +57,11 @@ public sealed class Skeleton
         if (Data.FindClip(clip.Name) != clip)
             throw new ArgumentException($"Clip '{clip.Name}' belongs to another skeleton than '{Data.Name}'.", nameof(clip));
         SetToSetupPose();
-        foreach (var timeline in clip.Timelines)
+        // Indexed: this runs for every skeleton every frame, and a foreach over the interface would box its enumerator.
+        var timelines = clip.Timelines;
+        for (int t = 0; t < timelines.Count; t++)
         {
+            var timeline = timelines[t];
             int i = timeline.Bone.Index;
             var b = Data.Bones[i];
             var p = pose[i];

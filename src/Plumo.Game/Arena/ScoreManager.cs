@@ -78,9 +78,22 @@ public sealed class ScoreManager : Component
     {
         var chickens = ChickensManager.Instance;
         if (chickens is not { IsAlive: true }) return 0f;
-        foreach (var (team, share) in GetTeamsScores())
-            if (chickens.IsPlayerTeam(team)) return share;
+        // The HUD asks every frame: walk the counts, not a new map of shares.
+        foreach (var (team, _) in teamScore)
+            if (chickens.IsPlayerTeam(team)) return GetTeamShare(team);
         return 0f;
+    }
+
+    /// <summary>
+    /// One team's share of the painted vertices, the value <see cref="GetTeamsScores"/> gives it, without
+    /// building the map; 0 for a team not in the match and while nothing is painted.
+    /// </summary>
+    public float GetTeamShare(Team team)
+    {
+        if (!teamScore.TryGetValue(team, out int count)) return 0f;
+        int sum = 0;
+        foreach (var c in teamScore.Values) sum += c;
+        return sum == 0 ? 0f : (float)count / sum;
     }
 
     private ref int Count(Team team)

@@ -30,9 +30,15 @@ public sealed class ChickenSkeletonController
     private readonly Color defaultColor;
     private readonly Action<SkeletonAnimationEvent> verifyBlink;
 
+    // Made once: the run and idle replays are handed over on every move, every frame.
+    private readonly CurrentAnimationVerification playIdle;
+    private readonly CurrentAnimationVerification playRun;
+
     public ChickenSkeletonController(SkeletonAnimation armatureComponent, Team chickenTeam)
     {
         verifyBlink = VerifyBlink;
+        playIdle = PlayIdleAnimation;
+        playRun = PlayRunAnimation;
         this.armatureComponent = armatureComponent;
         isLeft = true;
         defaultColor = Color.White;
@@ -43,6 +49,8 @@ public sealed class ChickenSkeletonController
     public ChickenSkeletonController(AnimatorStateMachine animator, Team chickenTeam)
     {
         verifyBlink = VerifyBlink;
+        playIdle = PlayIdleAnimation;
+        playRun = PlayRunAnimation;
         this.animator = animator;
         isLeft = true;
         defaultColor = Color.White;
@@ -74,7 +82,7 @@ public sealed class ChickenSkeletonController
     {
         if (armatureComponent is not null) armature = armatureComponent.Skeleton;
         isMoving = false;
-        UpdateAnimation(ChickenAnimationName.IDLE, verifyBlink, PlayIdleAnimation);
+        UpdateAnimation(ChickenAnimationName.IDLE, verifyBlink, playIdle);
     }
 
     /// <summary>Run or idle, and turn towards the movement; a standing or purely vertical move keeps the facing.</summary>
@@ -135,10 +143,10 @@ public sealed class ChickenSkeletonController
     }
 
     private void PlayIdleAnimation() =>
-        PlayVariant(ChickenAnimationName.IDLE, ChickenAnimationName.IDLE_BLINKING, PlayIdleAnimation);
+        PlayVariant(ChickenAnimationName.IDLE, ChickenAnimationName.IDLE_BLINKING, playIdle);
 
     private void PlayRunAnimation() =>
-        PlayVariant(ChickenAnimationName.RUN, ChickenAnimationName.RUN_BLINKING, PlayRunAnimation);
+        PlayVariant(ChickenAnimationName.RUN, ChickenAnimationName.RUN_BLINKING, playRun);
 
     // The variant is drawn again on every call, so the blinking one shows about a quarter of the time.
     private void PlayVariant(string plain, string blinking, CurrentAnimationVerification self)

@@ -87,12 +87,12 @@ public sealed class AutoPilot : Component, IInputHandler
     /// A push away from enemies that come too close, stronger when the chicken is hurt: a person backs
     /// off to shoot from the edge of the range instead of trading hits at point blank.
     /// </summary>
-    private static Vector2 KeepAway(ChickenController player)
+    private Vector2 KeepAway(ChickenController player)
     {
         var roster = ChickensManager.Instance?.Chickens;
         if (roster is null) return Vector2.Zero;
         var here = player.Transform.Position.Xy();
-        float comfort = (player.EquippedWeapon?.BulletData.Range ?? 5f) * (player.Life <= 1 ? 1.2f : 0.7f);
+        float comfort = WeaponRange(player) * (player.Life <= 1 ? 1.2f : 0.7f);
         var push = Vector2.Zero;
         foreach (var other in roster)
         {
@@ -151,7 +151,7 @@ public sealed class AutoPilot : Component, IInputHandler
             return;
         }
         var enemy = ChickensManager.Instance?.GetClosestTarget(player);
-        float range = player.EquippedWeapon?.BulletData.Range ?? 5f;
+        float range = WeaponRange(player);
         var offset = enemy is null ? Vector2.Zero : enemy.Transform.Position.Xy() - player.Transform.Position.Xy();
         bool inRange = enemy is not null && offset.Length() < range * 0.95f;
 
@@ -181,6 +181,23 @@ public sealed class AutoPilot : Component, IInputHandler
         {
             tapping = true;
         }
+    }
+
+    private WeaponTemplate? rangeOf;
+    private float range = 5f;
+
+    // Read once per weapon: each read of a weapon's bullet data makes a copy of its bullet when the
+    // last one has gone, and the pilot asks every frame.
+    private float WeaponRange(ChickenController player)
+    {
+        var weapon = player.EquippedWeapon;
+        if (weapon is null) return 5f;
+        if (weapon != rangeOf)
+        {
+            rangeOf = weapon;
+            range = weapon.BulletData.Range;
+        }
+        return range;
     }
 
     private void ReleaseAll()

@@ -1,3 +1,6 @@
+using Plumo.Engine.Randomness;
+using Utils;
+
 namespace Plumo.Game.Tests.Bots;
 
 public class BotNameTests
@@ -20,5 +23,42 @@ public class BotNameTests
         });
         Assert.True(found);
         Assert.Equal(302, n);
+    }
+
+    [Fact]
+    public void EachNewWalkReshufflesTheOrderOfTheLastWalk()
+    {
+        var f = new GameFixture(_ => { });
+        int n = BotNameManager.NameCount;
+        const int seed = 99;
+        // Only the call that starts a new walk draws: it shuffles the whole list.
+        bool Draws(out string name)
+        {
+            f.Host.Random.Reseed(seed);
+            name = BotNameManager.GetBotName();
+            return f.Host.Random.Value != new RandomSource(seed).Value;
+        }
+
+        // Go to the start of a walk (the order is shared with every test that named a bot).
+        int calls = 0;
+        string first;
+        while (!Draws(out first)) Assert.True(++calls <= n, "no reshuffle within one walk");
+
+        var walk = new List<string> { first };
+        for (int i = 1; i < n; i++)
+        {
+            Assert.False(Draws(out var name), $"call {i + 1} of a walk reshuffled");
+            walk.Add(name);
+        }
+        Assert.True(Draws(out var next));
+
+        // The new order is the last walk's order shuffled once more, walked from its start.
+        var expected = new List<string>(walk);
+        f.Host.Random.Reseed(seed);
+        Functions.Shuffle(expected);
+        var newWalk = new List<string> { next };
+        for (int i = 1; i < n; i++) newWalk.Add(BotNameManager.GetBotName());
+        Assert.Equal(expected, newWalk);
+        Assert.NotEqual(walk, newWalk);
     }
 }

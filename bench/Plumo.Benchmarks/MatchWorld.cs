@@ -1,0 +1,74 @@
+using Plumo.Engine.Diagnostics;
+using Plumo.Engine.Hosting;
+using Plumo.Game.SceneSetup;
+
+namespace Plumo.Benchmarks;
+
+/// <summary>Which moment of the game scene a frame is taken from.</summary>
+public enum MatchMoment
+{
+    /// <summary>The start screen: the scene is built, nobody has chosen a base, no chicken exists.</summary>
+    StartScreen,
+
+    /// <summary>A match that has ended: twelve frozen chickens, the results on screen, nobody closing them.</summary>
+    Frozen,
+
+    /// <summary>
+    /// Twelve chickens fighting: eleven bots and the pilot moving, shooting and painting. Lives and the
+    /// match clock are set so high that nobody dies and the match never ends, so every frame is alike.
+    /// </summary>
+    InPlay,
+}
+
+/// <summary>The real game scene on a headless host, brought to one <see cref="MatchMoment"/>.</summary>
+public sealed class MatchWorld
+{
+    public MatchWorld(MatchMoment moment, int seed = 5)
+    {
+        Log = new CapturingLogSink();
+        Host = new HeadlessHost(new HostOptions { Seed = seed, LogSinks = new ILogSink[] { Log } });
+        var scene = PlumoGame.Start(Host, new GameOptions { Autoplay = moment != MatchMoment.StartScreen });
+        if (moment == MatchMoment.InPlay)
+        {
+            var settings = scene.FindObjectOfType<PlumoSettings>()!;
+            settings.maxLife = 1_000_000;
+            settings.sessionTime = 1_000_000;
+        }
+
+        switch (moment)
+        {
+            case MatchMoment.StartScreen:
+                Host.RunFrames(120);
+                break;
+            case MatchMoment.InPlay:
+                Run(() => PlumoManager.Instance?.TimerStarted == true, "the match to start");
+                // Into a steady fight: everybody has left its base and the first refresh waits have run out.
+                Host.RunFrames(60 * 15);
+                break;
+            case MatchMoment.Frozen:
+                bool finished = false;
+                Run(() => PlumoManager.Instance?.TimerStarted == true, "the match to start");
+                PlumoManager.Instance!.RegisterOnGameFinishedCallback(() => finished = true);
+                Run(() => finished, "the match to end");
+                // Keep the results up: without the pilot nobody closes them.
+                scene.FindObjectOfType<AutoPilot>()!.Enabled = false;
+                // Past the respawns of the chickens that were dead at the end (they come back, frozen).
+                Host.RunFrames(60 * 10);
+                break;
+        }
+    }
+
+    public HeadlessHost Host { get; }
+
+    public CapturingLogSink Log { get; }
+
+    public void Frame() => Host.RunFrame(Host.FrameTime);
+
+    /// <summary>Shots fired so far by all chickens of the match.</summary>
+    public int Shots() => ChickensManager.Instance is { } m ? m.AllChickens.Sum(c => c.chickenStatus.Shots) : 0;
+
+    private void Run(Func<bool> condition, string what)
+    {
+        if (!Host.RunUntil(condition, 60 * 120)) throw new InvalidOperationException($"Gave up waiting for {what}.");
+    }
+}
