@@ -35,6 +35,10 @@ public sealed class SteeringContext : Component
     private int lastSlot = -1;
     private Vector2 decided;
     private Vector2 wish;
+    // The behaviours on this object, in component order, rebuilt when the object's components change.
+    private readonly List<SteeringBehaviour> behaviours = new();
+    private int behavioursVersion = -1;
+    private static long decisions;
 
     /// <summary>The number of directions in the ring; at least <see cref="MinimumResolution"/>.</summary>
     public int Resolution
@@ -76,6 +80,9 @@ public sealed class SteeringContext : Component
 
     /// <summary>The agent's position for the decision being made (behaviours measure from here).</summary>
     public Vector2 Position { get; private set; }
+
+    /// <summary>Unique to the decision being made, across every context: what the behaviours of one decision read may be shared between them.</summary>
+    internal long DecisionId { get; private set; }
 
     /// <summary>Interest per slot, as the behaviours wrote it in the last decision.</summary>
     public ReadOnlySpan<float> InterestMap => interest;
@@ -131,17 +138,30 @@ public sealed class SteeringContext : Component
         Array.Clear(interest);
         Array.Clear(danger);
         Position = Transform.Position.Xy();
+        DecisionId = Interlocked.Increment(ref decisions);
 
-        var components = GameObject.Components;
-        for (int i = 0; i < components.Count; i++)
+        var list = Behaviours();
+        for (int i = 0; i < list.Count; i++)
         {
-            if (components[i] is SteeringBehaviour behaviour && behaviour.IsActiveAndEnabled)
-                behaviour.Contribute(this);
+            var behaviour = list[i];
+            if (behaviour.IsActiveAndEnabled) behaviour.Contribute(this);
         }
 
         Mask();
         wish = Pick();
         Smooth(Time.FrameDeltaTime);
+    }
+
+    private List<SteeringBehaviour> Behaviours()
+    {
+        var owner = GameObject;
+        if (behavioursVersion == owner.ComponentsVersion) return behaviours;
+        behaviours.Clear();
+        var components = owner.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is SteeringBehaviour behaviour) behaviours.Add(behaviour);
+        behavioursVersion = owner.ComponentsVersion;
+        return behaviours;
     }
 
     private void EnsureRing()
