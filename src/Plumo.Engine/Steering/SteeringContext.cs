@@ -31,6 +31,9 @@ public sealed class SteeringContext : Component
     private float[] danger = Array.Empty<float>();
     private float[] masked = Array.Empty<float>();
     private Vector2[] slots = Array.Empty<Vector2>();
+    // The slots' directions again, one array per axis, for writing many slots at once.
+    private float[] slotX = Array.Empty<float>();
+    private float[] slotY = Array.Empty<float>();
     private long decidedFrame = -1;
     private int lastSlot = -1;
     private Vector2 decided;
@@ -116,11 +119,26 @@ public sealed class SteeringContext : Component
         var unit = MathUtil.NormalizedOrZero(direction);
         if (unit == Vector2.Zero) return;
         if (cap && amount > 1f) amount = 1f;
-        for (int i = 0; i < map.Length; i++)
+        // No slot ever holds less than zero, so a slot facing away from the direction (alignment zero
+        // or less) can never take the new value: the loop needs no test for it and runs a vector of
+        // slots at a time, with the same arithmetic as one slot at a time.
+        int i = 0;
+        int width = Vector<float>.Count;
+        if (Vector.IsHardwareAccelerated && map.Length >= width)
         {
-            float alignment = Vector2.Dot(slots[i], unit);
-            if (alignment <= 0f) continue;
-            float value = amount * alignment;
+            var ux = new Vector<float>(unit.X);
+            var uy = new Vector<float>(unit.Y);
+            var scale = new Vector<float>(amount);
+            for (; i <= map.Length - width; i += width)
+            {
+                var value = scale * (new Vector<float>(slotX, i) * ux + new Vector<float>(slotY, i) * uy);
+                var held = new Vector<float>(map, i);
+                Vector.ConditionalSelect(Vector.GreaterThan(value, held), value, held).CopyTo(map, i);
+            }
+        }
+        for (; i < map.Length; i++)
+        {
+            float value = amount * (slotX[i] * unit.X + slotY[i] * unit.Y);
             if (value > map[i]) map[i] = value;
         }
     }
@@ -171,7 +189,14 @@ public sealed class SteeringContext : Component
         interest = new float[resolution];
         danger = new float[resolution];
         masked = new float[resolution];
-        for (int i = 0; i < resolution; i++) slots[i] = MathUtil.FromAngle(i * 360f / resolution);
+        slotX = new float[resolution];
+        slotY = new float[resolution];
+        for (int i = 0; i < resolution; i++)
+        {
+            slots[i] = MathUtil.FromAngle(i * 360f / resolution);
+            slotX[i] = slots[i].X;
+            slotY[i] = slots[i].Y;
+        }
         lastSlot = -1;
     }
 
