@@ -26,6 +26,9 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>Changes whenever a component is added to or removed from the list, so a cache built from it knows when it is stale.</summary>
+    internal int ComponentsVersion { get; private set; }
+
     public bool IsDestroyed { get; private set; }
 
     /// <summary>Alive until its destruction has taken effect or its scene was unloaded.</summary>
@@ -56,6 +59,7 @@ public sealed class GameObject
         if (component.GameObject is not null) throw new InvalidOperationException("The component already belongs to an object.");
         component.Attach(this);
         components.Add(component);
+        ComponentsVersion++;
         Scene.Register(component);
         return component;
     }
@@ -135,7 +139,10 @@ public sealed class GameObject
 
     internal void MarkDestroyed() => IsDestroyed = true;
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (components.Remove(c)) ComponentsVersion++;
+    }
 
     public override string ToString() => Name;
 }

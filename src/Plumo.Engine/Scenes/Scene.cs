@@ -13,6 +13,12 @@ public sealed class Scene
 {
     private readonly List<GameObject> objects = new();
     private readonly List<Component> components = new();
+    // The components that have something to do in a phase, each list in creation order. Most
+    // components override none of the per-frame hooks, so the phases need not visit them at all.
+    private readonly List<Component> fixedUpdaters = new();
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> lateUpdaters = new();
+    private readonly List<Component> inputHandlers = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> pendingAwake = new();
     private readonly List<GameObject> destroyObjects = new();
@@ -98,6 +104,11 @@ public sealed class Scene
     internal void Register(Component c)
     {
         components.Add(c);
+        var hooks = ComponentHooks.Of(c.GetType());
+        if ((hooks & FrameHooks.FixedUpdate) != 0) fixedUpdaters.Add(c);
+        if ((hooks & FrameHooks.Update) != 0) updaters.Add(c);
+        if ((hooks & FrameHooks.LateUpdate) != 0) lateUpdaters.Add(c);
+        if ((hooks & FrameHooks.Input) != 0) inputHandlers.Add(c);
         pendingStart.Add(c);
         if (buildDepth > 0) pendingAwake.Add(c);
         else RunAwake(c);
@@ -158,42 +169,45 @@ public sealed class Scene
         }
     }
 
+    // Each phase visits the components that existed when it began; one created during the phase
+    // waits for the next frame.
+
     internal void RunInputHandlers(Input.InputState input)
     {
-        int count = components.Count;
+        int count = inputHandlers.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = components[i];
-            if (c is Input.IInputHandler h && c.Started && c.IsActiveAndEnabled) h.OnInput(input);
+            var c = inputHandlers[i];
+            if (c.Started && c.IsActiveAndEnabled) ((Input.IInputHandler)c).OnInput(input);
         }
     }
 
     internal void RunFixedUpdates()
     {
-        int count = components.Count;
+        int count = fixedUpdaters.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = components[i];
+            var c = fixedUpdaters[i];
             if (c.Started && c.IsActiveAndEnabled) c.RunFixedUpdate();
         }
     }
 
     internal void RunUpdates()
     {
-        int count = components.Count;
+        int count = updaters.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = components[i];
+            var c = updaters[i];
             if (c.Started && c.IsActiveAndEnabled) c.RunUpdate();
         }
     }
 
     internal void RunLateUpdates()
     {
-        int count = components.Count;
+        int count = lateUpdaters.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = components[i];
+            var c = lateUpdaters[i];
             if (c.Started && c.IsActiveAndEnabled) c.RunLateUpdate();
         }
     }
@@ -212,9 +226,15 @@ public sealed class Scene
             foreach (var c in comps) DestroyComponentNow(c);
             foreach (var o in objs) DestroyObjectNow(o);
         }
-        components.RemoveAll(c => c.IsDestroyed);
+        components.RemoveAll(IsGone);
+        fixedUpdaters.RemoveAll(IsGone);
+        updaters.RemoveAll(IsGone);
+        lateUpdaters.RemoveAll(IsGone);
+        inputHandlers.RemoveAll(IsGone);
         objects.RemoveAll(o => o.IsDestroyed);
     }
+
+    private static readonly Predicate<Component> IsGone = c => c.IsDestroyed;
 
     private void DestroyComponentNow(Component c)
     {
@@ -248,6 +268,10 @@ public sealed class Scene
         foreach (var o in objects) o.MarkDestroyed();
         Physics.Clear();
         components.Clear();
+        fixedUpdaters.Clear();
+        updaters.Clear();
+        lateUpdaters.Clear();
+        inputHandlers.Clear();
         objects.Clear();
         pendingStart.Clear();
         pendingAwake.Clear();

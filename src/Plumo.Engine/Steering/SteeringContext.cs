@@ -31,10 +31,17 @@ public sealed class SteeringContext : Component
     private float[] danger = Array.Empty<float>();
     private float[] masked = Array.Empty<float>();
     private Vector2[] slots = Array.Empty<Vector2>();
+    // The slots' directions again, one array per axis, for writing many slots at once.
+    private float[] slotX = Array.Empty<float>();
+    private float[] slotY = Array.Empty<float>();
     private long decidedFrame = -1;
     private int lastSlot = -1;
     private Vector2 decided;
     private Vector2 wish;
+    // The behaviours on this object, in component order, rebuilt when the object's components change.
+    private readonly List<SteeringBehaviour> behaviours = new();
+    private int behavioursVersion = -1;
+    private static long decisions;
 
     /// <summary>The number of directions in the ring; at least <see cref="MinimumResolution"/>.</summary>
     public int Resolution
@@ -77,6 +84,9 @@ public sealed class SteeringContext : Component
     /// <summary>The agent's position for the decision being made (behaviours measure from here).</summary>
     public Vector2 Position { get; private set; }
 
+    /// <summary>Unique to the decision being made, across every context: what the behaviours of one decision read may be shared between them.</summary>
+    internal long DecisionId { get; private set; }
+
     /// <summary>Interest per slot, as the behaviours wrote it in the last decision.</summary>
     public ReadOnlySpan<float> InterestMap => interest;
 
@@ -109,11 +119,26 @@ public sealed class SteeringContext : Component
         var unit = MathUtil.NormalizedOrZero(direction);
         if (unit == Vector2.Zero) return;
         if (cap && amount > 1f) amount = 1f;
-        for (int i = 0; i < map.Length; i++)
+        // No slot ever holds less than zero, so a slot facing away from the direction (alignment zero
+        // or less) can never take the new value: the loop needs no test for it and runs a vector of
+        // slots at a time, with the same arithmetic as one slot at a time.
+        int i = 0;
+        int width = Vector<float>.Count;
+        if (Vector.IsHardwareAccelerated && map.Length >= width)
         {
-            float alignment = Vector2.Dot(slots[i], unit);
-            if (alignment <= 0f) continue;
-            float value = amount * alignment;
+            var ux = new Vector<float>(unit.X);
+            var uy = new Vector<float>(unit.Y);
+            var scale = new Vector<float>(amount);
+            for (; i <= map.Length - width; i += width)
+            {
+                var value = scale * (new Vector<float>(slotX, i) * ux + new Vector<float>(slotY, i) * uy);
+                var held = new Vector<float>(map, i);
+                Vector.ConditionalSelect(Vector.GreaterThan(value, held), value, held).CopyTo(map, i);
+            }
+        }
+        for (; i < map.Length; i++)
+        {
+            float value = amount * (slotX[i] * unit.X + slotY[i] * unit.Y);
             if (value > map[i]) map[i] = value;
         }
     }
@@ -131,17 +156,30 @@ public sealed class SteeringContext : Component
         Array.Clear(interest);
         Array.Clear(danger);
         Position = Transform.Position.Xy();
+        DecisionId = Interlocked.Increment(ref decisions);
 
-        var components = GameObject.Components;
-        for (int i = 0; i < components.Count; i++)
+        var list = Behaviours();
+        for (int i = 0; i < list.Count; i++)
         {
-            if (components[i] is SteeringBehaviour behaviour && behaviour.IsActiveAndEnabled)
-                behaviour.Contribute(this);
+            var behaviour = list[i];
+            if (behaviour.IsActiveAndEnabled) behaviour.Contribute(this);
         }
 
         Mask();
         wish = Pick();
         Smooth(Time.FrameDeltaTime);
+    }
+
+    private List<SteeringBehaviour> Behaviours()
+    {
+        var owner = GameObject;
+        if (behavioursVersion == owner.ComponentsVersion) return behaviours;
+        behaviours.Clear();
+        var components = owner.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is SteeringBehaviour behaviour) behaviours.Add(behaviour);
+        behavioursVersion = owner.ComponentsVersion;
+        return behaviours;
     }
 
     private void EnsureRing()
@@ -151,7 +189,14 @@ public sealed class SteeringContext : Component
         interest = new float[resolution];
         danger = new float[resolution];
         masked = new float[resolution];
-        for (int i = 0; i < resolution; i++) slots[i] = MathUtil.FromAngle(i * 360f / resolution);
+        slotX = new float[resolution];
+        slotY = new float[resolution];
+        for (int i = 0; i < resolution; i++)
+        {
+            slots[i] = MathUtil.FromAngle(i * 360f / resolution);
+            slotX[i] = slots[i].X;
+            slotY[i] = slots[i].Y;
+        }
         lastSlot = -1;
     }
 

@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Plumo.Engine.Mathematics;
 using Plumo.Engine.Scenes;
 
 namespace Plumo.Engine.Steering;
@@ -37,4 +40,31 @@ public sealed class SteeringFilter : Component
 
     /// <summary>The objects of an environment of the perceiver that this filter lets through, without allocating.</summary>
     public PerceivedObjects Perceived(int environmentIndex) => new(Perceiver, environmentIndex, this);
+
+    // What the filter let through for one decision, with where each object stood: the behaviours of
+    // a decision that read the same environment share it, so the predicate is asked once per object
+    // per decision however many behaviours look.
+    private readonly List<SeenObject> seen = new();
+    private long seenDecision = -1;
+    private int seenEnvironment;
+
+    internal readonly struct SeenObject(GameObject target, Vector2 position)
+    {
+        public readonly GameObject Target = target;
+        public readonly Vector2 Position = position;
+    }
+
+    /// <summary>The objects of <see cref="Perceived"/> for the decision <paramref name="decision"/>, read once for it.</summary>
+    internal ReadOnlySpan<SeenObject> SeenFor(int environmentIndex, long decision)
+    {
+        if (decision != seenDecision || environmentIndex != seenEnvironment)
+        {
+            seen.Clear();
+            foreach (var target in Perceived(environmentIndex))
+                seen.Add(new SeenObject(target, target.Transform.Position.Xy()));
+            seenDecision = decision;
+            seenEnvironment = environmentIndex;
+        }
+        return CollectionsMarshal.AsSpan(seen);
+    }
 }

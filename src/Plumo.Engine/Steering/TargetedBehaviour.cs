@@ -43,20 +43,25 @@ public abstract class TargetedBehaviour : SteeringBehaviour
             {
                 var target = list[i];
                 if (target is null || !target.IsAlive || !target.ActiveInHierarchy) continue;
-                Consider(context, origin, target);
+                if (Accepts is not null && !Accepts(target)) continue;
+                Consider(context, origin, target.Transform.Position.Xy());
             }
         }
 
         if (!UsePerceiver) return;
         var filter = ResolveFilter();
         if (filter is null) return;
-        foreach (var seen in filter.Perceived(EnvironmentIndex)) Consider(context, origin, seen);
+        var seen = filter.SeenFor(EnvironmentIndex, context.DecisionId);
+        for (int i = 0; i < seen.Length; i++)
+        {
+            if (Accepts is not null && !Accepts(seen[i].Target)) continue;
+            Consider(context, origin, seen[i].Position);
+        }
     }
 
-    private void Consider(SteeringContext context, Vector2 origin, GameObject target)
+    private void Consider(SteeringContext context, Vector2 origin, Vector2 position)
     {
-        if (Accepts is not null && !Accepts(target)) return;
-        var offset = target.Transform.Position.Xy() - origin;
+        var offset = position - origin;
         float distance = offset.Length();
         // An object on top of the agent gives no direction to go to or away from.
         if (distance < 1e-5f) return;

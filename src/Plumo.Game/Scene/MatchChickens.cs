@@ -36,7 +36,13 @@ internal static class MatchChickens
         context.Resolution = 16;
 
         var filter = root.AddComponent<SteeringFilter>();
-        filter.Accepts = other => IsLiveEnemy(root, other);
+        // The bot's own controller is looked up once; the object outlives every call of the filter.
+        ChickenController? me = null;
+        filter.Accepts = other =>
+        {
+            if (me is null || me.IsDestroyed) me = root.GetComponent<ChickenController>();
+            return IsLiveEnemy(me, other);
+        };
 
         var seekTarget = root.AddComponent<SeekBehaviour>();
         seekTarget.Label = AITargetController.SeekTargetLabel;
@@ -71,10 +77,10 @@ internal static class MatchChickens
         root.AddComponent<AITargetController>();
     }
 
-    private static bool IsLiveEnemy(GameObject self, GameObject other)
+    private static bool IsLiveEnemy(ChickenController? me, GameObject other)
     {
-        var me = self.GetComponent<ChickenController>();
+        if (me is null) return false;
         var them = other.GetComponent<ChickenController>();
-        return me is not null && them is not null && them.team != me.team && them.isAlive;
+        return them is not null && them.team != me.team && them.isAlive;
     }
 }

@@ -159,6 +159,65 @@ public class FrameOrderTests
         Assert.NotNull(a.GetComponentInChildren<Transform>() ?? (object?)a.Transform.Find("Part"));
     }
 
+    private class Inherits : Recorder { }
+
+    private sealed class LateOnly : Component
+    {
+        public List<string> Journal = null!;
+        protected override void LateUpdate() => Journal.Add("late-only.late");
+    }
+
+    private abstract class UpdatesInBase : Component
+    {
+        public List<string> Journal = null!;
+        protected override void Update() => Journal.Add($"{GetType().Name}.update");
+    }
+
+    private sealed class Leaf : UpdatesInBase { }
+
+    private sealed class Spawner : Component
+    {
+        public List<string> Journal = null!;
+        private bool spawned;
+
+        protected override void Update()
+        {
+            Journal.Add("spawner.update");
+            if (spawned) return;
+            spawned = true;
+            AddComponent<Leaf>().Journal = Journal;
+        }
+    }
+
+    [Fact]
+    public void EveryHookReachesItsComponentsInCreationOrderWhereverItIsDeclared()
+    {
+        var journal = new List<string>();
+        var (host, _) = TestScenes.Create(s =>
+        {
+            s.CreateObject("a").AddComponent(new LateOnly { Journal = journal });
+            s.CreateObject("b").AddComponent(new Inherits { Journal = journal, Label = "b" });
+            s.CreateObject("c").AddComponent(new Leaf { Journal = journal });
+            s.CreateObject("d").AddComponent(new Spawner { Journal = journal });
+            s.CreateObject("e").AddComponent(new Recorder { Journal = journal, Label = "e" });
+        });
+        journal.Clear();
+
+        host.RunFrame(host.FrameTime);
+        Assert.Equal(new[]
+        {
+            "b.start", "e.start",
+            "b.fixed", "e.fixed",
+            "b.update", "Leaf.update", "spawner.update", "e.update",
+            "late-only.late", "b.late", "e.late",
+        }, journal);
+
+        // The leaf the spawner added during the updates waits for the next frame, then runs last.
+        journal.Clear();
+        host.RunFrame(host.FrameTime);
+        Assert.Equal(new[] { "b.fixed", "e.fixed", "b.update", "Leaf.update", "spawner.update", "e.update", "Leaf.update", "late-only.late", "b.late", "e.late" }, journal);
+    }
+
     private sealed class FieldProbe : Component
     {
         public List<string> Seen = null!;

@@ -192,6 +192,41 @@ public class SteeringBehaviourTests
     }
 
     [Fact]
+    public void Behaviours_of_one_decision_share_what_the_filter_let_through_but_each_decision_looks_again()
+    {
+        var world = new SteeringWorld();
+        var shared = world.Scene.CreateObject("Perception").AddComponent<Perceiver>();
+        shared.EnsureEnvironments(1);
+        var (agent, context) = world.Agent();
+        var filter = agent.AddComponent<SteeringFilter>();
+        filter.Perceiver = shared;
+        int asked = 0;
+        filter.Accepts = _ => { asked++; return true; };
+        var seek = agent.AddComponent<SeekBehaviour>();
+        seek.UsePerceiver = true;
+        seek.OuterRadius = 20f;
+        var avoid = agent.AddComponent<AvoidBehaviour>();
+        avoid.UsePerceiver = true;
+        avoid.InnerRadius = 0.5f;
+        avoid.OuterRadius = 1.5f;
+        var far = world.Point("Far", 8f, 0f);
+        var near = world.Point("Near", 0f, 1f);
+        shared.Environments[0].Add(far);
+        shared.Environments[0].Add(near);
+
+        world.Host.RunFrames(1);
+        Assert.Equal(2, asked);
+        Assert.True(Max(context.DangerMap) > 0f, "the near object is dangerous");
+
+        // A second decision in the same frame reads the objects where they are now.
+        near.Transform.Position = new Vector3(0f, 5f, 0f);
+        context.Decide();
+        Assert.Equal(4, asked);
+        Assert.Equal(0f, Max(context.DangerMap));
+        Assert.True(Max(context.InterestMap) > 0f);
+    }
+
+    [Fact]
     public void Wandering_repeats_with_the_seed_and_leaves_the_games_random_numbers_alone()
     {
         static (List<Vector3> Path, float NextRandom) Run(int seed)

@@ -30,6 +30,44 @@ public class SteeringContextTests
         Assert.Equal(0f, decided.Z);
     }
 
+    private sealed class Writes : SteeringBehaviour
+    {
+        public override void Contribute(SteeringContext context)
+        {
+            context.AddInterest(MathUtil.FromAngle(30f), 0.5f);
+            context.AddInterest(new Vector2(-4f, -1f), 2f);      // not a unit vector: only its direction counts
+            context.AddInterest(MathUtil.FromAngle(40f), 0.2f);  // weaker than what is there: keeps the larger
+            context.AddDanger(MathUtil.FromAngle(200f), 3f);     // danger is capped at 1
+            context.AddDanger(Vector2.Zero, 1f);                 // no direction: nothing
+            context.AddInterest(Vector2.UnitY, -1f);             // nothing wanted: nothing
+        }
+    }
+
+    [Theory]
+    [InlineData(16)]
+    [InlineData(20)]
+    [InlineData(37)]
+    public void Each_slot_keeps_the_strongest_cosine_share_of_what_was_written_towards_it(int resolution)
+    {
+        var world = new SteeringWorld();
+        var (agent, context) = world.Agent();
+        context.Resolution = resolution;
+        agent.AddComponent<Writes>();
+
+        world.Host.RunFrames(1);
+
+        var away = Vector2.Normalize(new Vector2(-4f, -1f));
+        for (int i = 0; i < resolution; i++)
+        {
+            var slot = MathUtil.FromAngle(i * 360f / resolution);
+            float interest = MathF.Max(0f, MathF.Max(0.5f * Vector2.Dot(slot, MathUtil.FromAngle(30f)),
+                MathF.Max(2f * Vector2.Dot(slot, away), 0.2f * Vector2.Dot(slot, MathUtil.FromAngle(40f)))));
+            float danger = MathF.Max(0f, Vector2.Dot(slot, MathUtil.FromAngle(200f)));
+            Assert.Equal(interest, context.InterestMap[i], 5);
+            Assert.Equal(danger, context.DangerMap[i], 5);
+        }
+    }
+
     [Fact]
     public void Danger_masks_the_direction_of_an_obstacle_and_the_agent_goes_round_it()
     {

@@ -1,0 +1,50 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Plumo.Engine.Scenes;
+
+/// <summary>The per-frame calls a kind of component has something to do in.</summary>
+[Flags]
+internal enum FrameHooks
+{
+    None = 0,
+    FixedUpdate = 1,
+    Update = 2,
+    LateUpdate = 4,
+    Input = 8,
+}
+
+/// <summary>
+/// Which per-frame hooks a component type overrides, worked out once per type. A hook left as the
+/// base's empty method does nothing when called, so the scene can leave such components out of that
+/// phase without changing what happens.
+/// </summary>
+internal static class ComponentHooks
+{
+    private static readonly ConcurrentDictionary<Type, FrameHooks> cache = new();
+
+    public static FrameHooks Of(Type type) => cache.GetOrAdd(type, Find);
+
+    private static FrameHooks Find(Type type)
+    {
+        var hooks = FrameHooks.None;
+        if (Overrides(type, "FixedUpdate")) hooks |= FrameHooks.FixedUpdate;
+        if (Overrides(type, "Update")) hooks |= FrameHooks.Update;
+        if (Overrides(type, "LateUpdate")) hooks |= FrameHooks.LateUpdate;
+        if (typeof(Input.IInputHandler).IsAssignableFrom(type)) hooks |= FrameHooks.Input;
+        return hooks;
+    }
+
+    /// <summary>True when a class between <paramref name="type"/> and <see cref="Component"/> overrides the hook.</summary>
+    private static bool Overrides(Type type, string hook)
+    {
+        const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            var method = t.GetMethod(hook, declared, Type.EmptyTypes);
+            if (method is not null && method.IsVirtual && method.GetBaseDefinition().DeclaringType == typeof(Component))
+                return true;
+        }
+        return false;
+    }
+}
