@@ -89,6 +89,8 @@ public class MatchInvariantTests(ITestOutputHelper output)
         {
             ChickenStatus r = chicken.chickenStatus;
             Assert.Equal((Team)(r.id / 3), chicken.team);
+            // Each bullet ends at most once as a hit or a miss. (One that touches two enemies in the same
+            // physics step hurts both and counts two hits; these seeded matches have no such shot.)
             Assert.True(r.Shots >= r.ShotsHit + r.ShotsMissed, $"chicken {r.id}: {r.Shots} shots, {r.ShotsHit} hits, {r.ShotsMissed} misses");
             Assert.Equal(r.ShotsTaken * damage, r.DamageTaken);
             Assert.Equal(r.ShotsHit * damage, r.DamageDealt);
