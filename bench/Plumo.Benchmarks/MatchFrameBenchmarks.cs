@@ -62,35 +62,17 @@ public class MatchFrameBenchmarks
         }
     }
 
-    private sealed class ReplayColumn(bool bytesPerShot) : IColumn
+    private sealed class ReplayColumn(bool bytesPerShot) : NumberColumn(
+        bytesPerShot ? "MatchBytesPerShot" : "MatchShotsPerFrame",
+        bytesPerShot ? "B/shot" : "Shots/frame",
+        bytesPerShot
+            ? "Bytes allocated per frame divided by shots per frame, over a replay of a minute of frames"
+            : "Shots fired per frame by all chickens, over a replay of a minute of frames",
+        bytesPerShot ? 1 : 0)
     {
         private static readonly ConcurrentDictionary<MatchMoment, (double, double)> Replays = new();
 
-        public string Id => bytesPerShot ? "MatchBytesPerShot" : "MatchShotsPerFrame";
-
-        public string ColumnName => bytesPerShot ? "B/shot" : "Shots/frame";
-
-        public bool AlwaysShow => true;
-
-        public ColumnCategory Category => ColumnCategory.Custom;
-
-        public int PriorityInCategory => bytesPerShot ? 1 : 0;
-
-        public bool IsNumeric => true;
-
-        public UnitType UnitType => UnitType.Dimensionless;
-
-        public string Legend => bytesPerShot
-            ? "Bytes allocated per frame divided by shots per frame, over a replay of a minute of frames"
-            : "Shots fired per frame by all chickens, over a replay of a minute of frames";
-
-        public bool IsAvailable(Summary summary) => true;
-
-        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+        public override string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
         {
             var moment = benchmarkCase.Descriptor.WorkloadMethod.Name switch
             {
@@ -102,7 +84,5 @@ public class MatchFrameBenchmarks
             if (!bytesPerShot) return shots.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture);
             return shots > 0 ? (bytes / shots).ToString("0", System.Globalization.CultureInfo.InvariantCulture) : "-";
         }
-
-        public override string ToString() => ColumnName;
     }
 }

@@ -52,36 +52,15 @@ public class PaintingBenchmarks
     }
 
     /// <summary>Vertices looked at per pass (counted in a replay of the same motion), and the mean time divided by them.</summary>
-    private sealed class VisitedColumn(bool perVertex) : IColumn
+    private sealed class VisitedColumn(bool perVertex) : NumberColumn(
+        perVertex ? "PaintingNsPerVisited" : "PaintingVisitedPerPass",
+        perVertex ? "ns/visited" : "Visited/pass",
+        perVertex ? "Mean time of a pass divided by the vertices it looked at" : "Vertices (walk elements or bounding-box cells) looked at per pass",
+        perVertex ? 1 : 0)
     {
         private static readonly ConcurrentDictionary<(PaintingScenario, string), double> Visited = new();
 
-        public string Id => perVertex ? "PaintingNsPerVisited" : "PaintingVisitedPerPass";
-
-        public string ColumnName => perVertex ? "ns/visited" : "Visited/pass";
-
-        public bool AlwaysShow => true;
-
-        public ColumnCategory Category => ColumnCategory.Custom;
-
-        public int PriorityInCategory => perVertex ? 1 : 0;
-
-        public bool IsNumeric => true;
-
-        public UnitType UnitType => UnitType.Dimensionless;
-
-        public string Legend => perVertex
-            ? "Mean time of a pass divided by the vertices it looked at"
-            : "Vertices (walk elements or bounding-box cells) looked at per pass";
-
-        public bool IsAvailable(Summary summary) => true;
-
-        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) =>
-            GetValue(summary, benchmarkCase, SummaryStyle.Default);
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+        public override string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
         {
             var scenario = (PaintingScenario)benchmarkCase.Parameters[nameof(Scenario)];
             string pass = benchmarkCase.Descriptor.WorkloadMethod.Name switch

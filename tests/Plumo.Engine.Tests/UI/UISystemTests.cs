@@ -7,8 +7,8 @@ namespace Plumo.Engine.Tests.UI;
 
 public class UISystemTests
 {
-    [Fact]
-    public void ButtonClicksOnReleaseInsideAndScalesWithTheScreen()
+    /// <summary>A 200 × 100 button in the middle of the 1280 × 720 reference.</summary>
+    private static (HeadlessHost Host, ScriptedInputDevice Input, ButtonWidget Button) ButtonScene()
     {
         var input = new ScriptedInputDevice();
         var host = new HeadlessHost(new HostOptions { Input = input });
@@ -20,9 +20,16 @@ public class UISystemTests
             button.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 100));
         });
         host.LoadScene("UI");
+        return (host, input, button!);
+    }
+
+    [Fact]
+    public void ButtonClicksOnReleaseInsideAndScalesWithTheScreen()
+    {
+        var (host, input, button) = ButtonScene();
         host.ScreenSize = new Vector2(2560, 1440);
         int clicks = 0;
-        button!.Clicked += () => clicks++;
+        button.Clicked += () => clicks++;
 
         // The centre of a 2560 x 1440 screen is the centre of the 1280 x 720 reference.
         input.PointerDown(InputState.MouseId, new Vector2(1280, 720));
@@ -56,18 +63,9 @@ public class UISystemTests
     [Fact]
     public void AButtonHiddenWhilePressedLetsGoWithoutAClick()
     {
-        var input = new ScriptedInputDevice();
-        var host = new HeadlessHost(new HostOptions { Input = input });
-        ButtonWidget? button = null;
-        host.Scenes.Register("UI", s =>
-        {
-            var canvas = s.CreateObject("Canvas").AddComponent<Canvas>();
-            button = s.CreateObject("Button", canvas.Transform).AddComponent<ButtonWidget>();
-            button.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 100));
-        });
-        host.LoadScene("UI");
+        var (host, input, button) = ButtonScene();
         int clicks = 0;
-        button!.Clicked += () => clicks++;
+        button.Clicked += () => clicks++;
 
         input.PointerDown(1, new Vector2(640, 360));
         host.RunFrame(host.FrameTime);
