@@ -732,24 +732,27 @@ public sealed class PhysicsWorld
 
     private static void NotifyObject(GameObject owner, Collider2D other, Callback callback)
     {
+        // Only components that listen to this kind of contact need a look (read from a flag of their
+        // kind rather than a type test); the list is read live, as a handler may add to it.
+        var wanted = callback == Callback.CollisionEnter ? FrameHooks.Collision : FrameHooks.Trigger;
         var components = owner.Components;
         for (int k = 0; k < components.Count; k++)
         {
             var component = components[k];
-            if (!component.IsAlive) continue;
+            if ((component.HookFlags & wanted) == 0 || !component.IsAlive) continue;
             switch (callback)
             {
                 case Callback.TriggerEnter:
-                    if (component is ITriggerHandler enter) enter.OnTriggerEnter2D(other);
+                    ((ITriggerHandler)component).OnTriggerEnter2D(other);
                     break;
                 case Callback.TriggerStay:
-                    if (component is ITriggerHandler stay) stay.OnTriggerStay2D(other);
+                    ((ITriggerHandler)component).OnTriggerStay2D(other);
                     break;
                 case Callback.TriggerExit:
-                    if (component is ITriggerHandler exit) exit.OnTriggerExit2D(other);
+                    ((ITriggerHandler)component).OnTriggerExit2D(other);
                     break;
                 case Callback.CollisionEnter:
-                    if (component is ICollisionHandler hit) hit.OnCollisionEnter2D(other);
+                    ((ICollisionHandler)component).OnCollisionEnter2D(other);
                     break;
             }
         }

@@ -104,7 +104,7 @@ public sealed class Scene
     internal void Register(Component c)
     {
         components.Add(c);
-        var hooks = ComponentHooks.Of(c.GetType());
+        var hooks = c.HookFlags;
         if ((hooks & FrameHooks.FixedUpdate) != 0) fixedUpdaters.Add(c);
         if ((hooks & FrameHooks.Update) != 0) updaters.Add(c);
         if ((hooks & FrameHooks.LateUpdate) != 0) lateUpdaters.Add(c);
