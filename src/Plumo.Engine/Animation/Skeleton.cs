@@ -12,6 +12,7 @@ public sealed class Skeleton
     private readonly BonePose[] pose;
     private readonly Matrix3x2[] world;
     private readonly int[] drawSequence;
+    private SkeletonClip? ownClip;
 
     public Skeleton(SkeletonData data)
     {
@@ -54,11 +55,18 @@ public sealed class Skeleton
     /// <summary>Poses the bones at <paramref name="time"/> of <paramref name="clip"/>, from the setup pose.</summary>
     public void Apply(SkeletonClip clip, float time)
     {
-        if (Data.FindClip(clip.Name) != clip)
-            throw new ArgumentException($"Clip '{clip.Name}' belongs to another skeleton than '{Data.Name}'.", nameof(clip));
-        SetToSetupPose();
-        foreach (var timeline in clip.Timelines)
+        // Clips are only ever added to the data, never replaced, so a clip found to be the data's once stays so.
+        if (!ReferenceEquals(clip, ownClip))
         {
+            if (Data.FindClip(clip.Name) != clip)
+                throw new ArgumentException($"Clip '{clip.Name}' belongs to another skeleton than '{Data.Name}'.", nameof(clip));
+            ownClip = clip;
+        }
+        SetToSetupPose();
+        var timelines = clip.TimelineList;
+        for (int t = 0; t < timelines.Count; t++)
+        {
+            var timeline = timelines[t];
             int i = timeline.Bone.Index;
             var b = Data.Bones[i];
             var p = pose[i];
