@@ -12,6 +12,7 @@ public sealed class Skeleton
     private readonly BonePose[] pose;
     private readonly Matrix3x2[] world;
     private readonly int[] drawSequence;
+    private SkeletonClip? ownClip;
 
     public Skeleton(SkeletonData data)
     {
@@ -54,11 +55,15 @@ public sealed class Skeleton
     /// <summary>Poses the bones at <paramref name="time"/> of <paramref name="clip"/>, from the setup pose.</summary>
     public void Apply(SkeletonClip clip, float time)
     {
-        if (Data.FindClip(clip.Name) != clip)
-            throw new ArgumentException($"Clip '{clip.Name}' belongs to another skeleton than '{Data.Name}'.", nameof(clip));
+        // Clips are only ever added to the data, never replaced, so a clip found to be the data's once stays so.
+        if (!ReferenceEquals(clip, ownClip))
+        {
+            if (Data.FindClip(clip.Name) != clip)
+                throw new ArgumentException($"Clip '{clip.Name}' belongs to another skeleton than '{Data.Name}'.", nameof(clip));
+            ownClip = clip;
+        }
         SetToSetupPose();
-        // Indexed: this runs for every skeleton every frame, and a foreach over the interface would box its enumerator.
-        var timelines = clip.Timelines;
+        var timelines = clip.TimelineList;
         for (int t = 0; t < timelines.Count; t++)
         {
             var timeline = timelines[t];

@@ -27,6 +27,8 @@ public sealed class SkeletonClip
 
     public IReadOnlyList<BoneTimeline> Timelines => timelines;
 
+    internal List<BoneTimeline> TimelineList => timelines;
+
     /// <summary>The timeline of the named bone in this clip, created on first use.</summary>
     public BoneTimeline Bone(string boneName)
     {

@@ -80,13 +80,30 @@ public sealed class CameraDirector : Component
         Write(CurrentView);
     }
 
+    // The scene's cameras in creation order, picked out again only when the scene's components change.
+    private readonly List<FollowCamera> cameras = new();
+    private int camerasVersion = -1;
+
+    private List<FollowCamera> Cameras()
+    {
+        var scene = Scene;
+        if (camerasVersion == scene.ComponentsVersion) return cameras;
+        cameras.Clear();
+        var all = scene.Components;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is FollowCamera camera) cameras.Add(camera);
+        camerasVersion = scene.ComponentsVersion;
+        return cameras;
+    }
+
     private FollowCamera? FindBest()
     {
         FollowCamera? best = null;
-        var all = Scene.Components;
+        var all = Cameras();
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i] is not FollowCamera camera || !camera.IsLive) continue;
+            var camera = all[i];
+            if (!camera.IsLive) continue;
             camera.FollowNow();
             if (best is null || camera.Priority > best.Priority ||
                 (camera.Priority == best.Priority && ReferenceEquals(camera, ActiveCamera)))

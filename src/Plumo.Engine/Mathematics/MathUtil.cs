@@ -34,6 +34,9 @@ public static class MathUtil
 
     public static Vector2 Rotate(Vector2 v, float degrees)
     {
+        // Most objects never turn: at exactly +0 degrees the cosine is 1 and the sine +0, so the same
+        // sums come out without computing either.
+        if (BitConverter.SingleToUInt32Bits(degrees) == 0u) return new Vector2(v.X - v.Y * 0f, v.X * 0f + v.Y);
         float r = degrees * Deg2Rad;
         float c = MathF.Cos(r), s = MathF.Sin(r);
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);

@@ -22,6 +22,13 @@ public sealed class PhysicsWorld
     /// <summary>A body near walls takes at most this many sub-steps in one step; the rest of its move is dropped.</summary>
     internal const int MaxSubSteps = 1024;
 
+    /// <summary>
+    /// Up to this many moving colliders, the contact search tests every pair and every static collider
+    /// directly: cheaper than filling the grid for a few dozen, and it finds the same contacts, which
+    /// are sorted before delivery whatever order they were found in.
+    /// </summary>
+    internal int AllPairsLimit { get; set; } = 64;
+
     private const float MinimumStep = 1e-3f;
     private const float MinCellSize = 1f / 64f;
     private const float MaxCellSize = 1024f;
@@ -85,6 +92,9 @@ public sealed class PhysicsWorld
     private readonly PairBuffer pairs = new();
     private readonly List<int> queryResults = new();
     private readonly List<int> walls = new();
+
+    private Vector2[] boxMin = new Vector2[64];
+    private Vector2[] boxMax = new Vector2[64];
 
     private Contact[] found = new Contact[64];
     private ulong[] foundKeys = new ulong[64];
@@ -578,6 +588,22 @@ public sealed class PhysicsWorld
     private void FindContacts()
     {
         int count = 0;
+        if (movingCount <= AllPairsLimit) FindContactsDirectly(ref count);
+        else FindContactsInGrid(ref count);
+
+        // Sort plain keys rather than the contacts themselves: moving references costs write barriers.
+        if (current.Length < count) Array.Resize(ref current, found.Length);
+        var keys = foundKeys.AsSpan(0, count);
+        var order = foundOrder.AsSpan(0, count);
+        for (int i = 0; i < count; i++) order[i] = i;
+        keys.Sort(order);
+        for (int i = 0; i < count; i++) current[i] = found[order[i]];
+        Array.Clear(found, 0, count);
+        currentCount = count;
+    }
+
+    private void FindContactsInGrid(ref int count)
+    {
         var margin = new Vector2(ContactMargin);
         movingGrid.Reset(CellSize);
         for (int i = 0; i < movingCount; i++)
@@ -609,17 +635,50 @@ public sealed class PhysicsWorld
                 }
             }
         }
-
-        // Sort plain keys rather than the contacts themselves: moving references costs write barriers.
-        if (current.Length < count) Array.Resize(ref current, found.Length);
-        var keys = foundKeys.AsSpan(0, count);
-        var order = foundOrder.AsSpan(0, count);
-        for (int i = 0; i < count; i++) order[i] = i;
-        keys.Sort(order);
-        for (int i = 0; i < count; i++) current[i] = found[order[i]];
-        Array.Clear(found, 0, count);
-        currentCount = count;
     }
+
+    private void FindContactsDirectly(ref int count)
+    {
+        var margin = new Vector2(ContactMargin);
+        if (boxMin.Length < movingCount)
+        {
+            boxMin = new Vector2[moving.Length];
+            boxMax = new Vector2[moving.Length];
+        }
+        for (int i = 0; i < movingCount; i++)
+        {
+            var shape = MovingShape(i);
+            boxMin[i] = shape.Min - margin;
+            boxMax[i] = shape.Max + margin;
+        }
+        for (int a = 0; a < movingCount; a++)
+        {
+            var minA = boxMin[a];
+            var maxA = boxMax[a];
+            int bodyA = moving[a].Body;
+            int layerA = moving[a].Layer;
+            for (int b = a + 1; b < movingCount; b++)
+            {
+                if (moving[b].Body == bodyA || !LayersCollide(layerA, moving[b].Layer)) continue;
+                if (!BoxesTouch(minA, maxA, boxMin[b], boxMax[b])) continue;
+                TryContact(ref count, moving[a], MovingShape(a), movingRefs[a], moving[b], MovingShape(b), movingRefs[b]);
+            }
+        }
+        for (int i = 0; i < movingCount; i++)
+        {
+            var shape = MovingShape(i);
+            for (int s = 0; s < gridStaticCount; s++)
+            {
+                var wall = StaticShape(s);
+                if (!BoxesTouch(boxMin[i], boxMax[i], wall.Min, wall.Max)) continue;
+                TryContact(ref count, moving[i], shape, movingRefs[i], gridStatics[s], wall, gridStaticRefs[s]);
+            }
+        }
+    }
+
+    /// <summary>The grid's test: boxes that overlap or only touch.</summary>
+    private static bool BoxesTouch(Vector2 minA, Vector2 maxA, Vector2 minB, Vector2 maxB) =>
+        minA.X <= maxB.X && minB.X <= maxA.X && minA.Y <= maxB.Y && minB.Y <= maxA.Y;
 
     private void TryContact(ref int count, in ColliderState a, in Shape shapeA, Collider2D refA, in ColliderState b, in Shape shapeB, Collider2D refB)
     {
@@ -732,24 +791,27 @@ public sealed class PhysicsWorld
 
     private static void NotifyObject(GameObject owner, Collider2D other, Callback callback)
     {
+        // Only components that listen to this kind of contact need a look (read from a flag of their
+        // kind rather than a type test); the list is read live, as a handler may add to it.
+        var wanted = callback == Callback.CollisionEnter ? FrameHooks.Collision : FrameHooks.Trigger;
         var components = owner.Components;
         for (int k = 0; k < components.Count; k++)
         {
             var component = components[k];
-            if (!component.IsAlive) continue;
+            if ((component.HookFlags & wanted) == 0 || !component.IsAlive) continue;
             switch (callback)
             {
                 case Callback.TriggerEnter:
-                    if (component is ITriggerHandler enter) enter.OnTriggerEnter2D(other);
+                    ((ITriggerHandler)component).OnTriggerEnter2D(other);
                     break;
                 case Callback.TriggerStay:
-                    if (component is ITriggerHandler stay) stay.OnTriggerStay2D(other);
+                    ((ITriggerHandler)component).OnTriggerStay2D(other);
                     break;
                 case Callback.TriggerExit:
-                    if (component is ITriggerHandler exit) exit.OnTriggerExit2D(other);
+                    ((ITriggerHandler)component).OnTriggerExit2D(other);
                     break;
                 case Callback.CollisionEnter:
-                    if (component is ICollisionHandler hit) hit.OnCollisionEnter2D(other);
+                    ((ICollisionHandler)component).OnCollisionEnter2D(other);
                     break;
             }
         }

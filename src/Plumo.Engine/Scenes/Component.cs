@@ -52,7 +52,14 @@ public abstract class Component
 
     internal bool Started { get; set; }
 
-    internal void Attach(GameObject owner) => GameObject = owner;
+    /// <summary>What this kind of component overrides or implements, known from its creation on.</summary>
+    internal FrameHooks HookFlags { get; private set; }
+
+    internal void Attach(GameObject owner)
+    {
+        GameObject = owner;
+        HookFlags = ComponentHooks.Of(GetType());
+    }
 
     internal void MarkDestroyed() => IsDestroyed = true;
 

@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Plumo.Engine.Scenes;
 
-/// <summary>The per-frame calls a kind of component has something to do in.</summary>
+/// <summary>The per-frame calls and the contact callbacks a kind of component has something to do in.</summary>
 [Flags]
 internal enum FrameHooks
 {
@@ -12,6 +12,10 @@ internal enum FrameHooks
     Update = 2,
     LateUpdate = 4,
     Input = 8,
+    /// <summary>Hears trigger contacts.</summary>
+    Trigger = 16,
+    /// <summary>Hears solid contacts.</summary>
+    Collision = 32,
 }
 
 /// <summary>
@@ -32,6 +36,8 @@ internal static class ComponentHooks
         if (Overrides(type, "Update")) hooks |= FrameHooks.Update;
         if (Overrides(type, "LateUpdate")) hooks |= FrameHooks.LateUpdate;
         if (typeof(Input.IInputHandler).IsAssignableFrom(type)) hooks |= FrameHooks.Input;
+        if (typeof(Physics.ITriggerHandler).IsAssignableFrom(type)) hooks |= FrameHooks.Trigger;
+        if (typeof(Physics.ICollisionHandler).IsAssignableFrom(type)) hooks |= FrameHooks.Collision;
         return hooks;
     }
 

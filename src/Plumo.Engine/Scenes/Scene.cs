@@ -51,6 +51,9 @@ public sealed class Scene
     /// <summary>Every component of the scene, in creation order.</summary>
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>Changes whenever a component joins or leaves <see cref="Components"/>, so a list picked from it knows when it is stale.</summary>
+    internal int ComponentsVersion { get; private set; }
+
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         if (!IsLoaded) throw new InvalidOperationException($"Scene '{Name}' is unloaded.");
@@ -104,7 +107,8 @@ public sealed class Scene
     internal void Register(Component c)
     {
         components.Add(c);
-        var hooks = ComponentHooks.Of(c.GetType());
+        ComponentsVersion++;
+        var hooks = c.HookFlags;
         if ((hooks & FrameHooks.FixedUpdate) != 0) fixedUpdaters.Add(c);
         if ((hooks & FrameHooks.Update) != 0) updaters.Add(c);
         if ((hooks & FrameHooks.LateUpdate) != 0) lateUpdaters.Add(c);
@@ -226,20 +230,26 @@ public sealed class Scene
             foreach (var c in comps) DestroyComponentNow(c);
             foreach (var o in objs) DestroyObjectNow(o);
         }
-        components.RemoveAll(IsGone);
-        fixedUpdaters.RemoveAll(IsGone);
-        updaters.RemoveAll(IsGone);
-        lateUpdaters.RemoveAll(IsGone);
-        inputHandlers.RemoveAll(IsGone);
+        if (components.RemoveAll(IsGone) > 0) ComponentsVersion++;
+        // A phase's list can only hold a destroyed component if one of that kind went.
+        var gone = destroyedHooks;
+        destroyedHooks = FrameHooks.None;
+        if ((gone & FrameHooks.FixedUpdate) != 0) fixedUpdaters.RemoveAll(IsGone);
+        if ((gone & FrameHooks.Update) != 0) updaters.RemoveAll(IsGone);
+        if ((gone & FrameHooks.LateUpdate) != 0) lateUpdaters.RemoveAll(IsGone);
+        if ((gone & FrameHooks.Input) != 0) inputHandlers.RemoveAll(IsGone);
         objects.RemoveAll(o => o.IsDestroyed);
     }
 
     private static readonly Predicate<Component> IsGone = c => c.IsDestroyed;
 
+    private FrameHooks destroyedHooks;
+
     private void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
         c.MarkDestroyed();
+        destroyedHooks |= c.HookFlags;
         c.GameObject.RemoveComponent(c);
         Physics.Forget(c);
         c.RunOnDestroy();
@@ -253,6 +263,7 @@ public sealed class Scene
         foreach (var c in o.Components.ToArray())
         {
             c.MarkDestroyed();
+            destroyedHooks |= c.HookFlags;
             Physics.Forget(c);
             c.RunOnDestroy();
         }
@@ -268,6 +279,7 @@ public sealed class Scene
         foreach (var o in objects) o.MarkDestroyed();
         Physics.Clear();
         components.Clear();
+        ComponentsVersion++;
         fixedUpdaters.Clear();
         updaters.Clear();
         lateUpdaters.Clear();

@@ -26,11 +26,12 @@ public class CrowdTests
     /// A seeded crowd of moving circles and boxes, with two large moving boxes and a large static zone.
     /// With <paramref name="solid"/> the circles are solid and the arena has walls.
     /// </summary>
-    private static PhysicsRig Crowd(int seed, float cellSize, bool solid, int count = 120)
+    private static PhysicsRig Crowd(int seed, float cellSize, bool solid, int count = 120, int? allPairsLimit = null)
     {
         return PhysicsRig.Load((rig, scene) =>
         {
             scene.Physics.CellSize = cellSize;
+            if (allPairsLimit is int limit) scene.Physics.AllPairsLimit = limit;
             var random = scene.Host.Random;
             if (solid)
             {
@@ -81,6 +82,28 @@ public class CrowdTests
             rig.Frames(90);
             Assert.Equal(reference.Journal, rig.Journal);
         }
+
+        // Testing every pair directly instead of through the grid changes nothing either.
+        var direct = Crowd(3, 0f, solid: false, allPairsLimit: int.MaxValue);
+        direct.Frames(90);
+        Assert.Equal(reference.Journal, direct.Journal);
+    }
+
+    [Theory]
+    [InlineData(120)]
+    [InlineData(30)]
+    public void Searching_contacts_pair_by_pair_or_through_the_grid_gives_the_same_match(int count)
+    {
+        // One game runs per process, so each run is read before the next host starts.
+        var grid = Crowd(5, 0f, solid: true, count, allPairsLimit: 0);
+        grid.Frames(120);
+        var gridPositions = Positions(grid);
+        var direct = Crowd(5, 0f, solid: true, count, allPairsLimit: int.MaxValue);
+        direct.Frames(120);
+
+        Assert.Contains(grid.Journal, e => e.Contains(" hit ", StringComparison.Ordinal));
+        Assert.Equal(grid.Journal, direct.Journal);
+        Assert.Equal(gridPositions, Positions(direct));
     }
 
     [Fact]

@@ -68,3 +68,31 @@ public class TransformTests
         Assert.NotNull(root.GetComponentInChildren<Plumo.Engine.UI.TextWidget>(includeInactive: true));
     }
 }
+
+public class RotationTests
+{
+    public static TheoryData<float, float, float> Cases => new()
+    {
+        { 3f, -2f, 0f },
+        { -0f, -1f, 0f },   // signed zeros come out as the full formula gives them
+        { -0f, 1f, -0f },
+        { 0f, -0f, 0f },
+        { float.PositiveInfinity, 1f, 0f },
+        { 3f, -2f, 90f },
+        { 3f, -2f, -37.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Rotation_matches_the_cosine_and_sine_formula_to_the_bit(float x, float y, float degrees)
+    {
+        float r = degrees * Plumo.Engine.Mathematics.MathUtil.Deg2Rad;
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        var expected = new System.Numerics.Vector2(x * c - y * s, x * s + y * c);
+
+        var turned = Plumo.Engine.Mathematics.MathUtil.Rotate(new System.Numerics.Vector2(x, y), degrees);
+
+        Assert.Equal(BitConverter.SingleToUInt32Bits(expected.X), BitConverter.SingleToUInt32Bits(turned.X));
+        Assert.Equal(BitConverter.SingleToUInt32Bits(expected.Y), BitConverter.SingleToUInt32Bits(turned.Y));
+    }
+}

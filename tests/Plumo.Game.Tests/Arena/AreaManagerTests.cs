@@ -235,4 +235,40 @@ public class AreaManagerTests
         Assert.Equal(before + 2, mesh.ColorVersion);
         Assert.Equal(Blue, mesh.Colors[arena.Index(5, 6)]);
     }
+    /// <summary>Counts what the walk reaches on an empty grid of <paramref name="size"/> cells when only the edge and the radius refuse.</summary>
+    private struct EmptyGridWalk(int cx, int cy, int size, float sqrRadius) : VertexManipulation.IVertexVisitor
+    {
+        public int Kept;
+
+        public bool Visit(int x, int y, float distance)
+        {
+            int column = cx + x, row = cy + y;
+            if (column < 0 || row < 0 || column >= size || row >= size || distance > sqrRadius) return false;
+            Kept++;
+            return true;
+        }
+    }
+
+    [Theory]
+    [InlineData(10, 10)]
+    [InlineData(0, 1)]     // the grid's edge cuts the disc
+    [InlineData(19, 19)]
+    public void A_grid_built_again_paints_with_its_new_radius_and_counts_the_walk_as_it_goes(int cx, int cy)
+    {
+        using var arena = new ArenaScene().WithUnitCells(20, 1.5f, Team.RED, Team.BLUE);
+        foreach (var (radius, team) in new[] { (1.5f, Team.RED), (3f, Team.BLUE) })
+        {
+            if (team == Team.BLUE) arena.Area.CreateArea(new Vector2(20f, 20f), new Vector2Int(20, 20), radius);
+            long before = arena.Area.VisitedVertices;
+            var expected = new EmptyGridWalk(cx, cy, 20, radius * radius);
+            int reached = new VertexManipulation.VertexWalk().Run(ref expected);
+
+            arena.Area.PaintAtWorldPosition(arena.CellCentre(cx, cy), team);
+
+            var inGrid = Disc(cx, cy, radius).Where(c => c.Item1 is >= 0 and < 20 && c.Item2 is >= 0 and < 20).ToHashSet();
+            Assert.Equal(inGrid, arena.CellsOf(team));
+            Assert.Equal(expected.Kept, inGrid.Count);
+            Assert.Equal(reached, arena.Area.VisitedVertices - before);
+        }
+    }
 }
