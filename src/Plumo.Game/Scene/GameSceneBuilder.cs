@@ -26,7 +26,7 @@ public static class GameSceneBuilder
         // ---- the managers ----
         var managers = scene.CreateObject("Managers");
         managers.AddComponent<EventManager>();
-        var plumo = managers.AddComponent<PlumoManager>();
+        managers.AddComponent<PlumoManager>();
         managers.AddComponent<TimeManager>();
         var area = ArenaSceneParts.Add(scene, managers);
         var scores = managers.GetComponent<ScoreManager>()!;
@@ -72,7 +72,7 @@ public static class GameSceneBuilder
         chickens.npcTemplate = ChickenTemplates.Bot(chickenValues, root => MatchChickens.AddBotBrain(root, values));
 
         // ---- the cameras ----
-        var cameras = BuildCameras(scene, values, player);
+        BuildCameras(scene, values, player);
 
         // ---- the screens ----
         var canvas = scene.CreateObject("Canvas").AddComponent<Canvas>();
@@ -106,11 +106,9 @@ public static class GameSceneBuilder
             pilot.moveJoystick = player.moveJoystick;
             pilot.shootJoystick = player.shootJoystick;
         }
-        _ = cameras;
-        _ = plumo;
     }
 
-    private static CameraDirector BuildCameras(EngineScene scene, SceneValues values, PlayerManager player)
+    private static void BuildCameras(EngineScene scene, SceneValues values, PlayerManager player)
     {
         var main = scene.CreateObject("Main Camera");
         main.AddComponent<SceneCamera>().OrthographicSize = values.cameras.startSize;
@@ -141,7 +139,6 @@ public static class GameSceneBuilder
         var listener = scene.CreateObject("Listener");
         listener.AddComponent<AudioListener>();
         listener.AddComponent<AudioListenerFollowPlayer>().playerManager = player;
-        return director;
     }
 
     private static GameObject BuildMatchmakingScreen(EngineScene scene, Transform canvas)
