@@ -8,20 +8,6 @@ namespace Plumo.Game.SceneSetup;
 /// <summary>The arena's part of the game scene: the floor node, the area grid, the scores and the floor's look.</summary>
 public static class ArenaSceneParts
 {
-    /// <summary>The arena in world units, centred on the origin.</summary>
-    public static readonly Vector2 AreaSize = new(40f, 24f);
-
-    /// <summary>Floor vertices along x and y: a spacing of about 0.2 world units.</summary>
-    public static readonly Vector2Int NumBlocks = new(200, 120);
-
-    /// <summary>How far around a chicken its team's paint reaches, in world units.</summary>
-    public const float ChickenRadius = 1.2f;
-
-    /// <summary>The radius of a team's permanent base, in world units.</summary>
-    public const float BaseRadius = 3f;
-
-    public const float BaseSqrRadius = BaseRadius * BaseRadius;
-
     /// <summary>What shows through unpainted (transparent) floor vertices.</summary>
     public static readonly Color Grass = new(0.72f, 0.86f, 0.52f, 1f);
 
@@ -40,6 +26,10 @@ public static class ArenaSceneParts
         return area;
     }
 
-    /// <summary>Builds the arena grid with the scene's sizes; the match start calls it once per scene.</summary>
-    public static void CreateArea(AreaManager area) => area.CreateArea(AreaSize, NumBlocks, ChickenRadius);
+    /// <summary>Builds the arena grid with the scene's sizes (assets/scene.json), as the match start does.</summary>
+    public static void CreateArea(AreaManager area)
+    {
+        var values = SceneValues.Load();
+        area.CreateArea(values.AreaSize, values.NumBlocks, values.areaRadius);
+    }
 }

@@ -20,7 +20,7 @@ public class ArenaSceneTests
             ArenaSceneParts.CreateArea(area);
             host.RunFrames(1);
 
-            Assert.Equal(ArenaSceneParts.NumBlocks, area.NumBlocks);
+            Assert.Equal(SceneValues.Load().NumBlocks, area.NumBlocks);
             Assert.Same(area.areaParent, area.AreaPlane!.Transform.Parent);
             Assert.True(area.areaMaterial!.UseVertexColors);
             Assert.NotNull(area.areaMaterial.Ground);
