@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Plumo.Engine.Scenes;
 
 /// <summary>A node of the scene: a name, a tag, an active flag, a transform and its components.</summary>
@@ -64,11 +66,30 @@ public sealed class GameObject
         return component;
     }
 
+    // The answer to the last lookup by type: it holds until a component is added or removed, or the
+    // component found is destroyed (a component never comes back, so an empty answer holds as long).
+    private Type? lookedUpType;
+    private Component? lookedUp;
+    private int lookedUpVersion = -1;
+
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed) return t;
-        return null;
+        if (ReferenceEquals(lookedUpType, typeof(T)) && lookedUpVersion == ComponentsVersion && (lookedUp is null || !lookedUp.IsDestroyed))
+            return Unsafe.As<T>(lookedUp);
+        Component? found = null;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is T && !c.IsDestroyed)
+            {
+                found = c;
+                break;
+            }
+        }
+        lookedUpType = typeof(T);
+        lookedUp = found;
+        lookedUpVersion = ComponentsVersion;
+        return Unsafe.As<T>(found);
     }
 
     public bool TryGetComponent<T>(out T component) where T : class

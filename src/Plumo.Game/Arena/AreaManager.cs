@@ -71,10 +71,8 @@ public sealed class AreaManager : Component
     // vertex, at a cost that follows the painting instead of the grid.
     private readonly List<int> claimedThisFrame = new();
 
-    // Reused by every painting: the walk with its ring of elements, and the accepted vertices in
-    // the order the walk reached them.
+    // The walk with its ring of elements, from which the painting's shape is worked out.
     private readonly VertexWalk walk = new();
-    private readonly List<int> walkResult = new();
 
     private long visitedVertices;
 
@@ -341,29 +339,26 @@ public sealed class AreaManager : Component
     /// <summary>
     /// Walks outwards from <paramref name="cell"/>, ring by ring, keeping each vertex within the
     /// painting radius that this painting may claim; a refused vertex also hides the vertices behind
-    /// it. The kept vertices are then painted in the order they were reached.
+    /// it. Each kept vertex is painted as soon as it is claimed: a claim never looks at owners, so
+    /// this ends exactly as painting them all after the walk would.
     /// </summary>
     private void PaintAround(Vector2Int cell, Team team)
     {
-        walkResult.Clear();
         var shape = DiscShape.For(walk, sqrRadius, ref discShape);
-        visitedVertices += shape.Walk(this, cell);
-
-        var painted = CollectionsMarshal.AsSpan(walkResult);
-        for (int i = 0; i < painted.Length; i++) PaintVertex(team, painted[i]);
+        visitedVertices += shape.Walk(this, cell, team);
     }
 
     private DiscShape? discShape;
 
-    /// <summary>Keeps a walked cell when it lies on the grid and the claim succeeds; the shape already kept it within the radius.</summary>
-    private bool Keep(Vector2Int cell, int x, int y, float distance)
+    /// <summary>Claims and paints a walked cell when it lies on the grid and the claim succeeds; the shape already kept it within the radius.</summary>
+    private bool Keep(Vector2Int cell, int x, int y, float distance, Team team)
     {
         int column = cell.X + x, row = cell.Y + y;
         int ny = numBlocks.Y;
         if ((uint)column >= (uint)numBlocks.X || (uint)row >= (uint)ny) return false;
         int index = column * ny + row;
         if (!TryUseVertex(index, distance)) return false;
-        walkResult.Add(index);
+        PaintVertex(team, index);
         return true;
     }
 
@@ -397,8 +392,8 @@ public sealed class AreaManager : Component
             return cached;
         }
 
-        /// <summary>Paints from <paramref name="cell"/> through <paramref name="area"/>; returns how many offsets the walk reached.</summary>
-        public int Walk(AreaManager area, Vector2Int cell)
+        /// <summary>Paints from <paramref name="cell"/> for <paramref name="team"/> through <paramref name="area"/>; returns how many offsets the walk reached.</summary>
+        public int Walk(AreaManager area, Vector2Int cell, Team team)
         {
             if (count == 0) return reachedWhenEmpty;
             int reached = 0;
@@ -411,7 +406,7 @@ public sealed class AreaManager : Component
                     continue;
                 }
                 reached++;
-                bool keep = area.Keep(cell, x[k], y[k], distance[k]);
+                bool keep = area.Keep(cell, x[k], y[k], distance[k], team);
                 kept[k] = keep;
                 if (keep) reached += beyond[k];
             }
