@@ -16,24 +16,28 @@ public class PhysicsStepBenchmarks
 {
     private const int BulletLayer = 1;
 
-    private HeadlessHost small = null!;
-    private HeadlessHost large = null!;
+    private HeadlessHost host = null!;
 
-    [GlobalSetup]
-    public void Setup()
-    {
-        small = Arena(circles: 100, bullets: 20);
-        large = Arena(circles: 1000, bullets: 200);
-        // Warm up: let the crowd spread and every buffer reach its working size.
-        small.RunFrames(600);
-        large.RunFrames(600);
-    }
+    // One game runs per process (a new host ends the previous host's scene), so each case builds only its own arena.
+    [GlobalSetup(Target = nameof(Step100Circles20Bullets))]
+    public void SetupSmall() => host = WarmArena(circles: 100, bullets: 20);
+
+    [GlobalSetup(Target = nameof(Step1000Circles200Bullets))]
+    public void SetupLarge() => host = WarmArena(circles: 1000, bullets: 200);
 
     [Benchmark(Baseline = true)]
-    public void Step100Circles20Bullets() => small.RunFrames(1);
+    public void Step100Circles20Bullets() => host.RunFrames(1);
 
     [Benchmark]
-    public void Step1000Circles200Bullets() => large.RunFrames(1);
+    public void Step1000Circles200Bullets() => host.RunFrames(1);
+
+    private static HeadlessHost WarmArena(int circles, int bullets)
+    {
+        var arena = Arena(circles, bullets);
+        // Warm up: let the crowd spread and every buffer reach its working size.
+        arena.RunFrames(600);
+        return arena;
+    }
 
     private static HeadlessHost Arena(int circles, int bullets)
     {
