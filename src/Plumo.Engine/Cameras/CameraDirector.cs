@@ -81,20 +81,9 @@ public sealed class CameraDirector : Component
     }
 
     // The scene's cameras in creation order, picked out again only when the scene's components change.
-    private readonly List<FollowCamera> cameras = new();
-    private int camerasVersion = -1;
+    private readonly ComponentsOfType<FollowCamera> cameras = new();
 
-    private List<FollowCamera> Cameras()
-    {
-        var scene = Scene;
-        if (camerasVersion == scene.ComponentsVersion) return cameras;
-        cameras.Clear();
-        var all = scene.Components;
-        for (int i = 0; i < all.Count; i++)
-            if (all[i] is FollowCamera camera) cameras.Add(camera);
-        camerasVersion = scene.ComponentsVersion;
-        return cameras;
-    }
+    private List<FollowCamera> Cameras() => cameras.From(Scene.Components, Scene.ComponentsVersion);
 
     private FollowCamera? FindBest()
     {

@@ -39,8 +39,7 @@ public sealed class SteeringContext : Component
     private Vector2 decided;
     private Vector2 wish;
     // The behaviours on this object, in component order, rebuilt when the object's components change.
-    private readonly List<SteeringBehaviour> behaviours = new();
-    private int behavioursVersion = -1;
+    private readonly ComponentsOfType<SteeringBehaviour> behaviours = new();
     private static long decisions;
 
     /// <summary>The number of directions in the ring; at least <see cref="MinimumResolution"/>.</summary>
@@ -170,17 +169,7 @@ public sealed class SteeringContext : Component
         Smooth(Time.FrameDeltaTime);
     }
 
-    private List<SteeringBehaviour> Behaviours()
-    {
-        var owner = GameObject;
-        if (behavioursVersion == owner.ComponentsVersion) return behaviours;
-        behaviours.Clear();
-        var components = owner.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is SteeringBehaviour behaviour) behaviours.Add(behaviour);
-        behavioursVersion = owner.ComponentsVersion;
-        return behaviours;
-    }
+    private List<SteeringBehaviour> Behaviours() => behaviours.From(GameObject.Components, GameObject.ComponentsVersion);
 
     private void EnsureRing()
     {
