@@ -42,7 +42,7 @@ public sealed class FloorAndChickenPictureTests(VirtualWindow window)
         Assert.True(d <= 14, $"{what}: expected about {expected.ToBytes()}, the window shows ({actual.R}, {actual.G}, {actual.B}).");
     }
 
-    [Fact]
+    [WindowFact]
     public void Paint_shows_in_its_team_colour_where_it_was_painted_and_the_ground_elsewhere()
     {
         AreaManager area = null!;
@@ -71,7 +71,7 @@ public sealed class FloorAndChickenPictureTests(VirtualWindow window)
         Near(ArenaSceneParts.Grass, At(new Vector2(-4, 0)), "between two painted discs");
     }
 
-    [Fact]
+    [WindowFact]
     public void Chickens_of_the_four_teams_and_their_bullets_in_flight_are_on_screen()
     {
         var chickens = new List<ChickenController>();

@@ -5,8 +5,8 @@ namespace EventManagement;
 
 /// <summary>
 /// The scene's event bus. Listeners are parameterless callbacks; triggering runs them at once, in
-/// subscription order. A bus found in an earlier scene is never used again: the first call in a new
-/// scene finds that scene's bus and gives it an empty map.
+/// subscription order. A bus of an earlier scene is never used again: the first call in a new scene
+/// finds that scene's own bus.
 /// </summary>
 public sealed class EventManager : Component
 {

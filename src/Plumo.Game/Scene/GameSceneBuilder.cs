@@ -34,8 +34,12 @@ public static class GameSceneBuilder
         var ai = managers.AddComponent<AIManager>();
         managers.AddComponent<DifficultyManager>();
         var player = managers.AddComponent<PlayerManager>();
-        managers.AddComponent<SoundSource>();
-        managers.AddComponent<AudioManager>().soundLibrary = ChickenTemplates.EffectLibrary();
+        var audioLibrary = managers.AddComponent<AudioLibrary>();
+        audioLibrary.soundLibrary = ChickenTemplates.EffectLibrary();
+        var musicSource = managers.AddComponent<SoundSource>();
+        musicSource.Group = SoundGroup.Music;
+        musicSource.OneShotGroup = SoundGroup.Effects;
+        managers.AddComponent<AudioManager>().audioLibrary = audioLibrary;
 
         var bullets = scene.CreateObject("Bullets");
         managers.AddComponent<LayerManager>().bulletParent = bullets.Transform;
