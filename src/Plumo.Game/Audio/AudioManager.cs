@@ -17,6 +17,9 @@ public sealed class AudioManager : Component
 
     private SoundSource? audioSource;
 
+    // Sounds already reported missing from the library, so a gap is told once, not on every shot.
+    private readonly HashSet<SoundEnum> reportedMissing = new();
+
     /// <summary>The manager of the running scene; one left over from an earlier scene counts as none.</summary>
     private static AudioManager? Live => Instance is { IsAlive: true } m ? m : null;
 
@@ -41,7 +44,7 @@ public sealed class AudioManager : Component
         var manager = Live;
         if (manager is null || source is null || !source.IsActiveAndEnabled) return;
         var entry = manager.Find(soundKey);
-        if (entry?.Clip is AudioClip clip) source.PlayOneShot(clip, entry.volume);
+        if (entry?.Clip is AudioClip clip) source.PlayOneShotAt(clip, entry.volume);
     }
 
     /// <summary>Lays the sound over whatever the manager's own source plays.</summary>
@@ -71,8 +74,8 @@ public sealed class AudioManager : Component
     private SoundLibrary? Find(SoundEnum soundKey)
     {
         var entry = GetLibrary(soundKey);
-        // A sound without an entry is a gap in the scene's library: say so once per request and carry on.
-        if (entry is null) Log.Warning($"The sound library has no entry for {soundKey}.");
+        // A sound without an entry is a gap in the scene's library: say so once and carry on silently.
+        if (entry is null && reportedMissing.Add(soundKey)) Log.Error($"The sound library has no entry for {soundKey}; it is not played.");
         return entry;
     }
 
