@@ -35,6 +35,7 @@ public static class GameSceneBuilder
         var ai = managers.AddComponent<AIManager>();
         managers.AddComponent<DifficultyManager>();
         var player = managers.AddComponent<PlayerManager>();
+        managers.AddComponent<SaveManager>().playerManager = player;
         managers.AddComponent<SoundSource>();
         managers.AddComponent<AudioManager>().soundLibrary = ChickenTemplates.EffectLibrary();
 

@@ -22,6 +22,7 @@ public sealed class PlayerManager : Component
     private event OnPlayerSpawnedFunction? PlayerSpawnedEvent;
     private PlayerController? spawnedPlayer;
 
+    /// <summary>The career record; the save manager puts the one it read here, and writes this one back.</summary>
     public PlayerData PlayerSavedData { get; set; } = new();
 
     protected override void Awake()
@@ -32,7 +33,6 @@ public sealed class PlayerManager : Component
             return;
         }
         Instance = this;
-        if (Host.Services.Get<PlayerDataStore>() is PlayerDataStore store) PlayerSavedData = store.Data;
     }
 
     protected override void Start() => PlumoManager.Instance?.RegisterOnGameFinishedCallback(OnGameFinished);
