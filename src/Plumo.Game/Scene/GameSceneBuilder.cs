@@ -34,6 +34,7 @@ public static class GameSceneBuilder
         var ai = managers.AddComponent<AIManager>();
         managers.AddComponent<DifficultyManager>();
         var player = managers.AddComponent<PlayerManager>();
+        managers.AddComponent<SaveManager>().playerManager = player;
         var audioLibrary = managers.AddComponent<AudioLibrary>();
         audioLibrary.soundLibrary = ChickenTemplates.EffectLibrary();
         var musicSource = managers.AddComponent<SoundSource>();
