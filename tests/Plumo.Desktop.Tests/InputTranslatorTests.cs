@@ -44,6 +44,26 @@ public sealed class InputTranslatorTests
     }
 
     [Fact]
+    public void A_click_or_key_tap_shorter_than_a_frame_still_counts_once()
+    {
+        // The button went down and up again between two reads: only the event shows it.
+        var click = Pointer(Frame(s => { s.MousePosition = new Vector2(8, 9); s.MouseLeftWentDown = true; }), 0)!.Value;
+        Assert.True(click is { Pressed: true, Released: true, Down: false });
+        Assert.Empty(Frame(s => s.MousePosition = new Vector2(8, 9)).Pointers);
+
+        // A press that is still held is one press, not a click, however it was seen.
+        var held = Pointer(Frame(s => { s.MouseLeftDown = true; s.MouseLeftWentDown = true; }), 0)!.Value;
+        Assert.True(held is { Pressed: true, Released: false, Down: true });
+        Assert.True(Pointer(Frame(s => { s.MouseLeftDown = true; s.MouseLeftWentDown = true; }), 0) is { Pressed: false, Down: true });
+        Assert.True(Pointer(Frame(_ => { }), 0) is { Released: true, Pressed: false });
+
+        var tap = Frame(s => s.KeysWentDown.Add(Key.Enter));
+        Assert.Contains(Key.Enter, tap.KeysPressed);
+        Assert.DoesNotContain(Key.Enter, tap.KeysDown);
+        Assert.Empty(Frame(_ => { }).KeysPressed);
+    }
+
+    [Fact]
     public void Each_finger_keeps_the_lowest_free_id_from_1_while_it_touches_and_is_released_where_it_was_last()
     {
         var a = new Vector2(100, 100);

@@ -14,8 +14,14 @@ internal sealed class DeviceSnapshot
 {
     public Vector2 MousePosition;
     public bool MouseLeftDown;
+
+    /// <summary>The left button went down at some point since the last snapshot, however briefly.</summary>
+    public bool MouseLeftWentDown;
     public List<TouchPoint> Touches { get; } = new();
     public HashSet<Key> KeysDown { get; } = new();
+
+    /// <summary>Keys that went down since the last snapshot, even if already released again.</summary>
+    public HashSet<Key> KeysWentDown { get; } = new();
     public List<char> Typed { get; } = new();
     public bool GamepadPresent;
     public Vector2 LeftStick;
@@ -23,15 +29,20 @@ internal sealed class DeviceSnapshot
     public float RightTrigger;
     public HashSet<GamepadButton> GamepadButtonsDown { get; } = new();
 
+    /// <summary>Gamepad buttons that went down since the last snapshot, even if already released again.</summary>
+    public HashSet<GamepadButton> GamepadButtonsWentDown { get; } = new();
+
     public void Clear()
     {
-        MouseLeftDown = false;
+        MouseLeftDown = MouseLeftWentDown = false;
         Touches.Clear();
         KeysDown.Clear();
+        KeysWentDown.Clear();
         Typed.Clear();
         GamepadPresent = false;
         LeftStick = RightStick = Vector2.Zero;
         RightTrigger = 0f;
         GamepadButtonsDown.Clear();
+        GamepadButtonsWentDown.Clear();
     }
 }

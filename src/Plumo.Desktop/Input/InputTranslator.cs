@@ -23,15 +23,18 @@ internal sealed class InputTranslator
         state.MousePresent = true;
         state.MousePosition = now.MousePosition;
 
-        if (now.MouseLeftDown || mouseWasDown)
+        // A click shorter than a frame shows only as events: it went down and up between two reads.
+        bool pressed = !mouseWasDown && (now.MouseLeftDown || now.MouseLeftWentDown);
+        bool released = !now.MouseLeftDown && (mouseWasDown || pressed);
+        if (now.MouseLeftDown || mouseWasDown || pressed)
         {
             state.Pointers.Add(new PointerState
             {
                 Id = InputState.MouseId,
                 Position = now.MousePosition,
                 Down = now.MouseLeftDown,
-                Pressed = now.MouseLeftDown && !mouseWasDown,
-                Released = !now.MouseLeftDown && mouseWasDown,
+                Pressed = pressed,
+                Released = released,
             });
         }
         mouseWasDown = now.MouseLeftDown;
@@ -43,6 +46,8 @@ internal sealed class InputTranslator
             state.KeysDown.Add(key);
             if (!keysWereDown.Contains(key)) state.KeysPressed.Add(key);
         }
+        foreach (var key in now.KeysWentDown)
+            if (!keysWereDown.Contains(key)) state.KeysPressed.Add(key);
         keysWereDown.Clear();
         keysWereDown.UnionWith(now.KeysDown);
 
@@ -53,6 +58,8 @@ internal sealed class InputTranslator
         state.GamepadRightStick = now.RightStick;
         state.GamepadRightTrigger = now.RightTrigger;
         foreach (var b in now.GamepadButtonsDown)
+            if (!buttonsWereDown.Contains(b)) state.GamepadButtonsPressed.Add(b);
+        foreach (var b in now.GamepadButtonsWentDown)
             if (!buttonsWereDown.Contains(b)) state.GamepadButtonsPressed.Add(b);
         buttonsWereDown.Clear();
         buttonsWereDown.UnionWith(now.GamepadButtonsDown);

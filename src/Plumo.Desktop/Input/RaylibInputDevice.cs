@@ -11,9 +11,6 @@ namespace Plumo.Desktop.Input;
 /// <summary>The window's mouse, touch screen, keyboard and first gamepad, read once per frame.</summary>
 internal sealed class RaylibInputDevice : IInputDevice
 {
-    /// <summary>Stick deflections below this are drift, not intent.</summary>
-    private const float StickDeadZone = 0.15f;
-
     private static readonly (Key Key, RKey Raylib)[] Keys =
     [
         (Key.W, RKey.W), (Key.A, RKey.A), (Key.S, RKey.S), (Key.D, RKey.D),
@@ -43,6 +40,9 @@ internal sealed class RaylibInputDevice : IInputDevice
         s.Clear();
         s.MousePosition = GetMousePosition();
         s.MouseLeftDown = IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+        // Raylib keeps only the button's level at the end of the frame's events, so a click whose press
+        // and release both fall between two frames leaves it up; its press still shows as a tap gesture.
+        s.MouseLeftWentDown = IsGestureDetected(Raylib_cs.Gesture.Tap) || IsGestureDetected(Raylib_cs.Gesture.DoubleTap);
 
         int touches = GetTouchPointCount();
         for (int i = 0; i < touches; i++)
@@ -55,6 +55,10 @@ internal sealed class RaylibInputDevice : IInputDevice
 
         foreach (var (key, raylib) in Keys)
             if (IsKeyDown(raylib)) s.KeysDown.Add(key);
+        // Raylib queues every key press, so a tap shorter than a frame is not lost.
+        for (var pressed = (RKey)GetKeyPressed(); pressed != RKey.Null; pressed = (RKey)GetKeyPressed())
+            foreach (var (key, raylib) in Keys)
+                if (raylib == pressed) s.KeysWentDown.Add(key);
 
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
             if (c <= char.MaxValue) s.Typed.Add((char)c);
@@ -63,19 +67,17 @@ internal sealed class RaylibInputDevice : IInputDevice
         const int pad = 0;
         if (!IsGamepadAvailable(pad)) return;
         s.GamepadPresent = true;
-        // Raylib's stick y grows downwards; the engine's sticks point up for up.
-        s.LeftStick = DeadZone(new Vector2(GetGamepadAxisMovement(pad, RAxis.LeftX), -GetGamepadAxisMovement(pad, RAxis.LeftY)));
-        s.RightStick = DeadZone(new Vector2(GetGamepadAxisMovement(pad, RAxis.RightX), -GetGamepadAxisMovement(pad, RAxis.RightY)));
+        s.LeftStick = StickFromAxes(GetGamepadAxisMovement(pad, RAxis.LeftX), GetGamepadAxisMovement(pad, RAxis.LeftY));
+        s.RightStick = StickFromAxes(GetGamepadAxisMovement(pad, RAxis.RightX), GetGamepadAxisMovement(pad, RAxis.RightY));
         // Triggers rest at -1 and read 1 when fully pulled.
         s.RightTrigger = Math.Clamp((GetGamepadAxisMovement(pad, RAxis.RightTrigger) + 1f) / 2f, 0f, 1f);
         foreach (var (button, raylib) in Buttons)
             if (IsGamepadButtonDown(pad, raylib)) s.GamepadButtonsDown.Add(button);
     }
 
-    private static Vector2 DeadZone(Vector2 stick)
-    {
-        float length = stick.Length();
-        if (length < StickDeadZone) return Vector2.Zero;
-        return length > 1f ? stick / length : stick;
-    }
+    /// <summary>
+    /// A stick as the engine reads it from Raylib's axes: Raylib's y grows downwards (pushed up reads
+    /// -1), the engine's y grows upwards. This is the only place where a gamepad's y is turned round.
+    /// </summary>
+    internal static Vector2 StickFromAxes(float axisX, float axisY) => new(axisX, -axisY);
 }

@@ -19,7 +19,12 @@ public struct PointerState
     public bool Released;
 }
 
-/// <summary>What the devices reported for the current frame.</summary>
+/// <summary>
+/// What the devices reported for the current frame. Which way y points: pointer and mouse positions
+/// are screen pixels with y growing downwards; the gamepad sticks are -1..1 per axis with y growing
+/// upwards (pushed up reads +y), already turned round by the device that reads them, with no dead zone
+/// applied (the reader of a stick decides what is drift).
+/// </summary>
 public sealed class InputState
 {
     public const int MouseId = 0;

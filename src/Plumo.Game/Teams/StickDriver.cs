@@ -20,7 +20,8 @@ public sealed class StickDriver : Component, IInputHandler
     /// <summary>Pointer distance from the chicken, in world units, that pushes the shoot stick fully.</summary>
     public float fullAimDistance = 6f;
 
-    private const float GamepadDeadZone = 0.2f;
+    /// <summary>Gamepad stick deflections below this are drift, not intent; the only dead zone a stick gets.</summary>
+    public const float GamepadDeadZone = 0.2f;
     private bool movingByDevice;
     private bool shootingByDevice;
     private bool mouseHeld;
@@ -38,8 +39,7 @@ public sealed class StickDriver : Component, IInputHandler
         if (input.IsDown(Key.S) || input.IsDown(Key.Down)) v.Y -= 1;
         if (input.IsDown(Key.D) || input.IsDown(Key.Right)) v.X += 1;
         if (input.IsDown(Key.A) || input.IsDown(Key.Left)) v.X -= 1;
-        if (v == Vector2.Zero && input.GamepadPresent && input.GamepadLeftStick.Length() > GamepadDeadZone)
-            v = new Vector2(input.GamepadLeftStick.X, -input.GamepadLeftStick.Y);
+        if (v == Vector2.Zero && input.GamepadPresent) v = LiveStick(input.GamepadLeftStick);
 
         if (v != Vector2.Zero)
         {
@@ -68,8 +68,7 @@ public sealed class StickDriver : Component, IInputHandler
         if (mouseHeld || tappedThisFrame) aim = AimTowardsPointer(input.MousePosition);
         else if (input.GamepadPresent && input.GamepadRightTrigger > 0.5f)
         {
-            var rs = new Vector2(input.GamepadRightStick.X, -input.GamepadRightStick.Y);
-            aim = rs.Length() > GamepadDeadZone ? rs : Vector2.Zero;
+            aim = LiveStick(input.GamepadRightStick);
         }
 
         if (aim is Vector2 a)
@@ -84,6 +83,14 @@ public sealed class StickDriver : Component, IInputHandler
             shootingByDevice = false;
             shootJoystick.Release();
         }
+    }
+
+    /// <summary>A gamepad stick past the dead zone, at most fully pushed; zero inside the dead zone.</summary>
+    private static Vector2 LiveStick(Vector2 stick)
+    {
+        float length = stick.Length();
+        if (length <= GamepadDeadZone) return Vector2.Zero;
+        return length > 1f ? stick / length : stick;
     }
 
     private static PointerState? MousePointer(InputState input)
