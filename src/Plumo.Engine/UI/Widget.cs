@@ -56,15 +56,37 @@ public class Widget : Component
 
     public Widget? ParentWidget => Transform.Parent?.GameObject.GetComponent<Widget>();
 
-    /// <summary>The rectangle in reference units for a canvas of the given size.</summary>
+    /// <summary>
+    /// How much larger than laid out this widget draws: the x and y of its transform's local scale times
+    /// its parent widgets'. Text, corners and children scale with it.
+    /// </summary>
+    public Vector2 LossyScale
+    {
+        get
+        {
+            var own = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
+            return ParentWidget is Widget pw ? own * pw.LossyScale : own;
+        }
+    }
+
+    /// <summary>
+    /// The rectangle in reference units for a canvas of the given size. After the layout, the
+    /// transform's local position moves the widget (reference units, y down) and its local scale grows it
+    /// about its centre: what a clip keys to slide a panel in or pop a badge.
+    /// </summary>
     public UIRect GetRect(Vector2 canvasSize)
     {
-        var parent = ParentWidget is Widget pw ? pw.GetRect(canvasSize) : new UIRect(0, 0, canvasSize.X, canvasSize.Y);
-        float x0 = parent.X + parent.Width * AnchorMin.X + OffsetMin.X;
-        float y0 = parent.Y + parent.Height * AnchorMin.Y + OffsetMin.Y;
-        float x1 = parent.X + parent.Width * AnchorMax.X + OffsetMax.X;
-        float y1 = parent.Y + parent.Height * AnchorMax.Y + OffsetMax.Y;
-        return new UIRect(x0, y0, x1 - x0, y1 - y0);
+        var pw = ParentWidget;
+        var parent = pw is not null ? pw.GetRect(canvasSize) : new UIRect(0, 0, canvasSize.X, canvasSize.Y);
+        var inherited = pw?.LossyScale ?? Vector2.One;
+        float x0 = parent.X + parent.Width * AnchorMin.X + OffsetMin.X * inherited.X;
+        float y0 = parent.Y + parent.Height * AnchorMin.Y + OffsetMin.Y * inherited.Y;
+        float x1 = parent.X + parent.Width * AnchorMax.X + OffsetMax.X * inherited.X;
+        float y1 = parent.Y + parent.Height * AnchorMax.Y + OffsetMax.Y * inherited.Y;
+        var local = Transform.LocalPosition;
+        var centre = new Vector2((x0 + x1) / 2, (y0 + y1) / 2) + new Vector2(local.X, local.Y) * inherited;
+        var half = new Vector2(x1 - x0, y1 - y0) / 2 * new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
+        return new UIRect(centre.X - half.X, centre.Y - half.Y, half.X * 2, half.Y * 2);
     }
 
     /// <summary>The product of this widget's alpha and its parents'.</summary>

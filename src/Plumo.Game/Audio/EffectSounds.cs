@@ -21,6 +21,7 @@ public static class EffectSounds
         Entry(SoundEnum.CHICKEN_KILLED, LastCluck(), 0.6f),
         Entry(SoundEnum.PLAYER_DEAD, Fall(), 0.9f),
         Entry(SoundEnum.GAME_TRACK, GameTrack(), 0.35f),
+        Entry(SoundEnum.ACHIEVEMENT_POPUP, Fanfare(), 0.7f),
     };
 
     private static SoundLibrary Entry(SoundEnum key, AudioClip clip, float volume) =>
@@ -50,6 +51,12 @@ public static class EffectSounds
         .Notes(Waveform.Triangle, 132f, "C5 E5 G5 E5 F5 A5 G5 E5 D5 F5 E5 C5 D5 B4 C5:2", 0.3f, Envelope.Pluck)
         .At(0f).Notes(Waveform.Square, 132f, "C3:2 C3:2 F2:2 F2:2 G2:2 G2:2 C3:4", 0.12f, Envelope.Pluck)
         .Build("Game track");
+
+    // An achievement: a bright rising arpeggio that rings on its top note.
+    private static AudioClip Fanfare() => new ToneBuilder()
+        .Notes(Waveform.Triangle, 600f, "C6 E6 G6 C7:3", 0.4f, Envelope.Pluck)
+        .At(0f).Notes(Waveform.Square, 600f, "C5 E5 G5 C6:3", 0.12f, Envelope.Pluck)
+        .Build("Achievement");
 
     // The player's fall: three notes down, then a low thud.
     private static AudioClip Fall() => new ToneBuilder()

@@ -37,7 +37,9 @@ public static class GameSceneBuilder
         var ai = managers.AddComponent<AIManager>();
         managers.AddComponent<DifficultyManager>();
         var player = managers.AddComponent<PlayerManager>();
-        managers.AddComponent<SaveManager>().playerManager = player;
+        var save = managers.AddComponent<SaveManager>();
+        save.playerManager = player;
+        save.achievementManager = achievements;
         var audioLibrary = managers.AddComponent<AudioLibrary>();
         audioLibrary.soundLibrary = ChickenTemplates.EffectLibrary();
         var musicSource = managers.AddComponent<SoundSource>();
@@ -88,10 +90,12 @@ public static class GameSceneBuilder
         settings.uis = canvas.GameObject;
         settings.values = values;
 
-        var startUI = StartScreen.Build(scene, canvas.Transform, settings, metaflow, spawner, values, achievements);
+        var startUI = StartScreen.Build(scene, canvas.Transform, settings, metaflow, spawner, values, achievements, player);
         var matchMakingUI = BuildMatchmakingScreen(scene, canvas.Transform);
         var gameUI = BuildGameScreen(scene, canvas.Transform, player);
+        AchievementScreens.BuildPopup(scene, canvas.Transform, achievements);
         ResultScreen.Build(scene, canvas.Transform);
+        AchievementScreens.BuildPager(scene, canvas.Transform, achievements);
 
         var ui = managers.AddComponent<UIManager>();
         ui.StartUI = startUI;

@@ -10,7 +10,7 @@ namespace Plumo.Game.SceneSetup;
 /// <summary>The start screen: the title, the name field, the best share, the achievements and the map of bases.</summary>
 internal static class StartScreen
 {
-    public static GameObject Build(EngineScene scene, Transform canvas, PlumoSettings settings, MetaflowManager metaflow, SpawnerManager spawner, SceneValues values, AchievementManager achievements)
+    public static GameObject Build(EngineScene scene, Transform canvas, PlumoSettings settings, MetaflowManager metaflow, SpawnerManager spawner, SceneValues values, AchievementManager achievements, PlayerManager player)
     {
         var root = scene.CreateObject("StartUI", canvas);
         var back = root.AddComponent<ImageWidget>();
@@ -44,6 +44,8 @@ internal static class StartScreen
         var achievementLabel = Text(scene, root.Transform, "AchievementLabel", "ACHIEVEMENTS", topLeft, new Vector2(330, 530), new Vector2(240, 30), 22, Cream, TextAlign.Left);
         achievementLabel.Shadow = false;
 
+        var showAchievements = Button(scene, root.Transform, "AchievementsButton", "SEE ACHIEVEMENTS", topLeft, new Vector2(300, 625), new Vector2(360, 68), 28, Accent);
+
         var splash = root.AddComponent<SplashUI>();
         splash.achievementManager = achievements;
         splash.crownText = crownText;
@@ -65,6 +67,11 @@ internal static class StartScreen
             .ToArray();
         var hint = Text(scene, root.Transform, "MapHint", "Tap a base to start", new Vector2(0.72f, 0.5f), new Vector2(0, mapSize.Y / 2 + 34), new Vector2(600, 34), 24, Ink);
         hint.Shadow = false;
+
+        // Last, so that it draws over the whole start screen.
+        var panel = AchievementScreens.BuildPanel(scene, root.Transform, player);
+        splash.achievementPanelUI = panel;
+        showAchievements.Clicked += panel.ShowWindow;
         return root;
     }
 }

@@ -6,7 +6,7 @@ using PlumoDefinitions;
 
 /// <summary>
 /// The panel shown when a match ends: every team's share, the winner, and a button that closes the
-/// results and starts the next match.
+/// results and goes on to the match's achievements and then the next match.
 /// </summary>
 public sealed class MatchResultUI : Component
 {
@@ -47,13 +47,15 @@ public sealed class MatchResultUI : Component
         panel.SetActive(true);
     }
 
-    /// <summary>Closes the results: the bus hears END_GAME_CLOSED and the next match loads.</summary>
+    /// <summary>
+    /// Closes the results: the bus hears END_GAME_CLOSED, the save is written and the achievement pager
+    /// shows the match's completions; it loads the next match when it is done, or at once if there were none.
+    /// </summary>
     public void Close()
     {
         if (closed) return;
         closed = true;
-        var match = PlumoManager.Instance;
-        match?.OnCloseEndGame();
-        match?.OnAchievementsEnded();
+        panel.SetActive(false);
+        PlumoManager.Instance?.OnCloseEndGame();
     }
 }

@@ -11,7 +11,7 @@ public delegate void AchievementCompletedEvent(BaseAchievement achievement);
 /// finishes, keeps the achievements completed in this scene in order, and hands progress to and from the
 /// save file.
 /// </summary>
-public sealed class AchievementManager : Component
+public sealed class AchievementManager : Component, IAchievementProgress
 {
     public static AchievementManager? Instace { get; private set; }
 
