@@ -124,7 +124,8 @@ internal static class AchievementScreens
     {
         var root = Add<Widget>(scene, canvas, "AchievementPopup");
         root.Stretch();
-        var window = PanelBox(scene, root.Transform, "Window", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(540, 112), Window, 30);
+        // Bottom centre: between the two sticks during the match, under the results panel at its end.
+        var window = PanelBox(scene, root.Transform, "Window", new Vector2(0.5f, 1f), new Vector2(0, -78), new Vector2(540, 112), Window, 30);
         var icon = Add<ImageWidget>(scene, window.Transform, "Icon");
         icon.Place(new Vector2(0f, 0.5f), new Vector2(62, 0), new Vector2(92, 92));
         Text(scene, window.Transform, "Label", "ACHIEVEMENT UNLOCKED", TopLeft, new Vector2(320, 34), new Vector2(400, 26), 20, Accent, TextAlign.Left).Shadow = false;
@@ -135,6 +136,7 @@ internal static class AchievementScreens
         popup.achievementManager = manager;
         popup.achievementIcon = icon;
         popup.achievementName = name;
+        popup.window = window.GameObject;
         popup.achievementAnimation = root.GameObject.AddComponent<ClipPlayer>();
         popup.achievementAnimation.AddClip(PopupClip(), asDefault: true);
         return popup;
@@ -178,15 +180,15 @@ internal static class AchievementScreens
         var card = PanelBox(scene, null!, "AchievementPage", Centre, Vector2.Zero, new Vector2(720, 560), Window, 40);
         card.Transform.LocalPosition = new Vector3(PageSlide, 0, 0);
         var t = card.Transform;
-        Text(scene, t, "Header", "ACHIEVEMENT UNLOCKED", new Vector2(0.5f, 0f), new Vector2(0, 58), new Vector2(660, 44), 34, Accent);
+        Text(scene, t, "Header", "ACHIEVEMENT UNLOCKED", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(660, 44), 34, Accent);
         var icon = Add<ImageWidget>(scene, t, "Icon");
-        icon.Place(new Vector2(0.5f, 0f), new Vector2(0, 196), new Vector2(210, 210));
-        var name = Text(scene, t, "Name", "", new Vector2(0.5f, 0f), new Vector2(0, 340), new Vector2(680, 60), 50, Cream);
-        var description = Text(scene, t, "Description", "", new Vector2(0.5f, 0f), new Vector2(0, 402), new Vector2(640, 76), 28, Cream);
+        icon.Place(new Vector2(0.5f, 0f), new Vector2(0, 172), new Vector2(190, 190));
+        var name = Text(scene, t, "Name", "", new Vector2(0.5f, 0f), new Vector2(0, 303), new Vector2(680, 60), 48, Cream);
+        var description = Text(scene, t, "Description", "", new Vector2(0.5f, 0f), new Vector2(0, 370), new Vector2(640, 70), 27, Cream);
         description.Wrap = true;
         description.Shadow = false;
         var dots = Add<GridLayoutWidget>(scene, t, "Dots");
-        dots.Place(new Vector2(0.5f, 1f), new Vector2(0, -118), new Vector2(600, 28));
+        dots.Place(new Vector2(0.5f, 1f), new Vector2(0, -122), new Vector2(600, 28));
         dots.CellSize = new Vector2(24, 24);
         dots.Spacing = new Vector2(16, 0);
         ButtonWidget PageButton(string name, string label, Vector2 anchor, float x)

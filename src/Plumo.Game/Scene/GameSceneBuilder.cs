@@ -93,8 +93,8 @@ public static class GameSceneBuilder
         var startUI = StartScreen.Build(scene, canvas.Transform, settings, metaflow, spawner, values, achievements, player);
         var matchMakingUI = BuildMatchmakingScreen(scene, canvas.Transform);
         var gameUI = BuildGameScreen(scene, canvas.Transform, player);
-        AchievementScreens.BuildPopup(scene, canvas.Transform, achievements);
         ResultScreen.Build(scene, canvas.Transform);
+        AchievementScreens.BuildPopup(scene, canvas.Transform, achievements);
         AchievementScreens.BuildPager(scene, canvas.Transform, achievements);
 
         var ui = managers.AddComponent<UIManager>();

@@ -1,9 +1,11 @@
 using System.Collections;
 using Achievement;
+using EventManagement;
 using Plumo.Engine.Animation;
 using Plumo.Engine.Scenes;
 using Plumo.Engine.Timing;
 using Plumo.Engine.UI;
+using PlumoDefinitions;
 using Sounds;
 
 /// <summary>
@@ -23,7 +25,22 @@ public sealed class AchievementInGameUI : Component
 
     public readonly Queue<BaseAchievement> queuedAchievements = new();
 
-    protected override void Start() => achievementManager.RegisterOnAchievementCompleted(OnAchievementCompleted);
+    /// <summary>The window the clip shows and hides; put away when the results close and the pager takes over.</summary>
+    public GameObject? window;
+
+    protected override void Start()
+    {
+        achievementManager.RegisterOnAchievementCompleted(OnAchievementCompleted);
+        EventManager.StartListening(EventEnum.END_GAME_CLOSED, PutAway);
+    }
+
+    // The pager shows every completion of the match, those still waiting here included.
+    private void PutAway()
+    {
+        queuedAchievements.Clear();
+        achievementAnimation.Stop();
+        window?.SetActive(false);
+    }
 
     public void OnAchievementCompleted(BaseAchievement achievement) => queuedAchievements.Enqueue(achievement);
 

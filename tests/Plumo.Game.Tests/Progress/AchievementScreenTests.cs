@@ -239,8 +239,13 @@ public class AchievementScreenTests
     {
         var only = Open("only", 1, AchievementScope.IN_GAME);
         var s = new Screens(only);
+        var popup = s.Find<AchievementInGameUI>();
         if (completions == 1) s.Manager.CompleteAchievement(only);
+        s.Host.RunFrames(1);
+        Assert.Equal(completions == 1, popup.window!.ActiveSelf);
         PlumoManager.Instance!.OnCloseEndGame();
+        // The pager takes over from the pop-up.
+        Assert.False(popup.window.ActiveSelf);
         var pager = s.Find<AchievementEndUI>();
         Assert.Equal(completions == 0, s.Host.ReloadPending);
         Assert.Equal(completions, pager.windows.Count);
