@@ -19,6 +19,14 @@ public sealed class SceneValues
     public float[][] spawnSlots { get; set; } = Array.Empty<float[]>();
     public CameraValues cameras { get; set; } = new();
     public SteeringValues steering { get; set; } = new();
+    public EndGameValues endGame { get; set; } = new();
+
+    /// <summary>The waits of the results: from the match's end to the suspense, and of the suspense itself (seconds).</summary>
+    public sealed class EndGameValues
+    {
+        public float afterAnimationDelay { get; set; } = 1.5f;
+        public float thrillerDelay { get; set; } = 2f;
+    }
 
     public sealed class CameraValues
     {
