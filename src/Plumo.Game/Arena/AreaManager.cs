@@ -40,7 +40,8 @@ public sealed class AreaManager : Component
         public int vertexIndex = -1;
     }
 
-    private static AreaManager? instance;
+    private static readonly SceneSingleton<AreaManager> single = new();
+
 
     // Scene values.
     public ScoreManager? scoreManager;
@@ -77,7 +78,7 @@ public sealed class AreaManager : Component
     private long visitedVertices;
 
     /// <summary>The scene's area grid; null when there is none or it belongs to an unloaded scene.</summary>
-    public static AreaManager? Instance => instance is { IsAlive: true } ? instance : null;
+    public static AreaManager? Instance => single.Instance;
 
     public bool IsCreated => mesh is not null;
 
@@ -112,12 +113,11 @@ public sealed class AreaManager : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this)
+        if (!single.Claim(this))
         {
             Destroy(this);
             return;
         }
-        instance = this;
     }
 
     /// <summary>

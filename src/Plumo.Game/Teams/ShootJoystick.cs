@@ -1,3 +1,4 @@
+using Plumo.Engine.Scenes;
 using System.Numerics;
 using Plumo.Engine.UI;
 
@@ -13,7 +14,9 @@ public sealed class ShootJoystick : StickWidget
         MovingDirection = 1,
     }
 
-    public static ShootJoystick? instance;
+    private static readonly SceneSingleton<ShootJoystick> single = new();
+
+    public static ShootJoystick? Instance => single.Instance;
 
     public bool isDown;
 
@@ -39,7 +42,8 @@ public sealed class ShootJoystick : StickWidget
 
     protected override void Awake()
     {
-        instance = this;
+        // A second stick still works as a widget; the one the weapons and the aim arrow read is the first.
+        single.Claim(this);
         canShoot = false;
         if (movingJoystick is null) aimMode = AimMode.ShootingDirection;
     }
@@ -66,7 +70,7 @@ public sealed class ShootJoystick : StickWidget
     {
         if (countedFrame == Time.FrameCount || !IsActiveAndEnabled) return;
         countedFrame = Time.FrameCount;
-        fireRate = ChickenLevelManager.instance?.firerate ?? fireRate;
+        fireRate = ChickenLevelManager.Instance?.firerate ?? fireRate;
         if (isDown)
         {
             downDelay = MathF.Min(downDelay + Time.DeltaTime, fireRate);
