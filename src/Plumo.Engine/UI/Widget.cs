@@ -28,6 +28,9 @@ public class Widget : Component
 
     public Vector2 OffsetMax { get; set; }
 
+    /// <summary>Moves the rectangle (and its children) by this many reference units on top of its layout, as an animation does.</summary>
+    public Vector2 Shift { get; set; }
+
     /// <summary>Whether pointers can land on this widget.</summary>
     public bool RaycastTarget { get; set; }
 
@@ -71,8 +74,8 @@ public class Widget : Component
 
     /// <summary>
     /// The rectangle in reference units for a canvas of the given size. After the layout, the
-    /// transform's local position moves the widget (reference units, y down) and its local scale grows it
-    /// about its centre: what a clip keys to slide a panel in or pop a badge.
+    /// transform's local position and <see cref="Shift"/> move the widget (reference units, y down) and
+    /// its local scale grows it about its centre: what a clip keys to slide a panel in or pop a badge.
     /// </summary>
     public UIRect GetRect(Vector2 canvasSize)
     {
@@ -84,7 +87,7 @@ public class Widget : Component
         float x1 = parent.X + parent.Width * AnchorMax.X + OffsetMax.X * inherited.X;
         float y1 = parent.Y + parent.Height * AnchorMax.Y + OffsetMax.Y * inherited.Y;
         var local = Transform.LocalPosition;
-        var centre = new Vector2((x0 + x1) / 2, (y0 + y1) / 2) + new Vector2(local.X, local.Y) * inherited;
+        var centre = new Vector2((x0 + x1) / 2, (y0 + y1) / 2) + (new Vector2(local.X, local.Y) + Shift) * inherited;
         var half = new Vector2(x1 - x0, y1 - y0) / 2 * new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
         return new UIRect(centre.X - half.X, centre.Y - half.Y, half.X * 2, half.Y * 2);
     }

@@ -93,14 +93,19 @@ public static class GameSceneBuilder
         var startUI = StartScreen.Build(scene, canvas.Transform, settings, metaflow, spawner, values, achievements, player);
         var matchMakingUI = BuildMatchmakingScreen(scene, canvas.Transform);
         var gameUI = BuildGameScreen(scene, canvas.Transform, player);
-        ResultScreen.Build(scene, canvas.Transform);
+        var results = ResultScreen.Build(scene, canvas.Transform, metaflow, values.endGame);
+        results.completedAchievements = () => achievements.GetCompletedAchievements().Length;
         AchievementScreens.BuildPopup(scene, canvas.Transform, achievements);
+        // The pager loads the next match once the match's achievements have been shown (or at once, if none).
         AchievementScreens.BuildPager(scene, canvas.Transform, achievements);
 
         var ui = managers.AddComponent<UIManager>();
         ui.StartUI = startUI;
         ui.MatchMakingUI = matchMakingUI;
         ui.GameUI = gameUI;
+
+        // The pilot plays unattended: a window in the background does not stop it.
+        PauseScreen.Build(scene, pauseOnFocusLoss: scene.Host.Services.Get<GameOptions>()?.Autoplay != true);
 
         var driver = managers.AddComponent<StickDriver>();
         driver.moveJoystick = player.moveJoystick;
