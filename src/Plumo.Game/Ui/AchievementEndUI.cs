@@ -1,6 +1,7 @@
 using System.Numerics;
 using Achievement;
 using EventManagement;
+using Plumo.Engine.Input;
 using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
 using PlumoDefinitions;
@@ -10,7 +11,7 @@ using PlumoDefinitions;
 /// completion order. Its last page, or a match without completions, hands back to the match state,
 /// which loads the next match.
 /// </summary>
-public sealed class AchievementEndUI : Component
+public sealed class AchievementEndUI : Component, IInputHandler
 {
     public AchievementManager achievementManager = null!;
 
@@ -46,6 +47,7 @@ public sealed class AchievementEndUI : Component
 
     public void SetAchievements(BaseAchievement[] achievements)
     {
+        shownFrame = Time.FrameCount;
         screen?.SetActive(true);
         int n = achievements.Length;
         for (int i = 0; i < n; i++)
@@ -59,6 +61,27 @@ public sealed class AchievementEndUI : Component
             windows.Add(page);
         }
         windows[0].ShowWindow(AchievementEndWindow.AnimationDirection.RIGHT);
+    }
+
+    private long shownFrame = -1;
+
+    /// <summary>
+    /// The keys press the page's buttons: Enter, Space or Right for next (close on the last page), Left
+    /// for back. Not in the frame the pages appear, whose Enter may have been the one that closed the results.
+    /// </summary>
+    public void OnInput(InputState input)
+    {
+        if (!IsShowing || Time.FrameCount == shownFrame) return;
+        var page = windows[currentIndex];
+        if (input.WasPressed(Key.Enter) || input.WasPressed(Key.Space) || input.WasPressed(Key.Right))
+        {
+            if (page.nextButton.IsActiveAndEnabled) page.nextButton.Click();
+            else if (page.closeButton.IsActiveAndEnabled) page.closeButton.Click();
+        }
+        else if (input.WasPressed(Key.Left) && page.backButton.IsActiveAndEnabled)
+        {
+            page.backButton.Click();
+        }
     }
 
     private void Back()

@@ -1,6 +1,7 @@
 using Achievement;
 using EventManagement;
 using Plumo.Engine.Animation;
+using Plumo.Engine.Input;
 using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
 using PlumoDefinitions;
@@ -10,7 +11,7 @@ using PlumoDefinitions;
 /// layer where the tiles' details windows open. Opened and closed by the controls bound to
 /// <see cref="ShowWindow"/> and <see cref="OnCloseButton"/>.
 /// </summary>
-public sealed class AchievementPanelUI : Component
+public sealed class AchievementPanelUI : Component, IInputHandler
 {
     public static string OpenAnimation = "windowRightFadein";
     public static string CloseAnimation = "windowRightFadeout";
@@ -54,6 +55,12 @@ public sealed class AchievementPanelUI : Component
         EventManager.TriggerEvent(EventEnum.ACHIEVEMENT_WINDOW_CLOSED);
         windowAnimation.Play(CloseAnimation);
         waitClose = true;
+    }
+
+    /// <summary>Escape closes the open panel, as its close button does.</summary>
+    public void OnInput(InputState input)
+    {
+        if (GameObject.ActiveInHierarchy && !waitClose && input.WasPressed(Key.Escape)) OnCloseButton();
     }
 
     protected override void Update()

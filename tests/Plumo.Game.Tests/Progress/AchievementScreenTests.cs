@@ -53,6 +53,14 @@ public class AchievementScreenTests
         }
 
         public void Click(ButtonWidget button) => Click(CentreOf(button));
+
+        public void Tap(Key key)
+        {
+            Input.KeyDown(key);
+            Host.RunFrames(1);
+            Input.KeyUp(key);
+            Host.RunFrames(1);
+        }
     }
 
     private static StatusAchievement Open(string key, float order, AchievementScope scope, int current = 0) =>
@@ -229,6 +237,36 @@ public class AchievementScreenTests
         s.Press(s.CentreOf(pager.windows[2].closeButton));
         Assert.False(s.Host.ReloadPending);
         s.Release(); // the click asks for the reload, which happens at the end of the frame
+        Assert.NotSame(pager.Scene, s.Scene);
+    }
+
+    [Fact]
+    public void KeysTurnThePagesAndEscapeClosesThePanel()
+    {
+        var defs = new[] { Open("one", 2, AchievementScope.IN_GAME), Open("two", 1, AchievementScope.IN_GAME) };
+        var s = new Screens(defs);
+        var panel = s.Find<AchievementPanelUI>();
+        panel.ShowWindow();
+        s.Host.RunFrames(30);
+        s.Tap(Key.Escape);
+        Assert.True(panel.waitClose);
+
+        foreach (var d in defs) s.Manager.CompleteAchievement(d);
+        PlumoManager.Instance!.OnCloseEndGame();
+        var pager = s.Find<AchievementEndUI>();
+        s.Tap(Key.Left); // no back on the first page
+        Assert.Equal(0, pager.currentIndex);
+        s.Tap(Key.Enter);
+        Assert.Equal(1, pager.currentIndex);
+        s.Host.RunFrames(30);
+        s.Tap(Key.Left);
+        Assert.Equal(0, pager.currentIndex);
+        s.Host.RunFrames(30);
+        s.Tap(Key.Right);
+        s.Host.RunFrames(30);
+        Assert.False(s.Host.ReloadPending);
+        s.Input.KeyDown(Key.Space);
+        s.Host.RunFrames(1); // close on the last page: the reload follows at the end of the frame
         Assert.NotSame(pager.Scene, s.Scene);
     }
 
