@@ -72,6 +72,8 @@ public sealed class VirtualWindow : IDisposable
         host.Renderer = renderer;
         BeginDrawing();
         host.RunFrame(1f / 60f);
+        // What is still in the draw batch reaches the screen only when the batch is drawn.
+        Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
         EndDrawing();
         try
