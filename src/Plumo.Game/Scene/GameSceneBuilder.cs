@@ -1,13 +1,7 @@
 using System.Numerics;
-using EventManagement;
-using Plumo.Engine.Audio;
-using Plumo.Engine.Cameras;
 using Plumo.Engine.Mathematics;
-using Plumo.Engine.Rendering;
 using Plumo.Engine.Scenes;
-using Plumo.Engine.Steering;
 using Plumo.Engine.UI;
-using PlumoDefinitions;
 using static Plumo.Game.SceneSetup.ScreenBuilder;
 using EngineScene = Plumo.Engine.Scenes.Scene;
 

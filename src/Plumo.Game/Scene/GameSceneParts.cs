@@ -48,6 +48,12 @@ public sealed class GameSceneParts
     public SpawnerManager Spawner { get; private set; } = null!;
     public Perceiver Perceiver { get; private set; } = null!;
 
+    // ---- the cameras ----
+    public CameraDirector Director { get; private set; } = null!;
+    public FollowCamera StartCamera { get; private set; } = null!;
+    public FollowCamera GameCamera { get; private set; } = null!;
+    public FollowCamera DieCamera { get; private set; } = null!;
+
     // ---- the screens ----
     public PlumoSettings Settings { get; private set; } = null!;
 
@@ -133,21 +139,21 @@ public sealed class GameSceneParts
         var cameras = Values.cameras;
         var main = Scene.CreateObject("Main Camera");
         main.AddComponent<SceneCamera>().OrthographicSize = cameras.startSize;
-        var director = main.AddComponent<CameraDirector>();
-        director.DefaultBlend = CameraBlend.EaseInOut(cameras.startBlend);
+        Director = main.AddComponent<CameraDirector>();
+        Director.DefaultBlend = CameraBlend.EaseInOut(cameras.startBlend);
 
-        var start = Camera("StartCamera", 20, cameras.startSize);
-        var game = Camera("GameCamera", 8, cameras.gameSize);
-        var die = Camera("DieCamera", 0, cameras.dieSize);
-        Player.startCamera = start;
-        Player.followCamera = game;
+        StartCamera = Camera("StartCamera", 20, cameras.startSize);
+        GameCamera = Camera("GameCamera", 8, cameras.gameSize);
+        DieCamera = Camera("DieCamera", 0, cameras.dieSize);
+        Player.startCamera = StartCamera;
+        Player.followCamera = GameCamera;
 
         var managers = Scene.CreateObject("CameraManagers");
-        managers.AddComponent<CameraManager>().startCamera = start;
+        managers.AddComponent<CameraManager>().startCamera = StartCamera;
         var playerCams = managers.AddComponent<PlayerCameraManager>();
-        playerCams.dieCamera = die;
-        playerCams.gameCamera = game;
-        playerCams.cameraBrain = director;
+        playerCams.dieCamera = DieCamera;
+        playerCams.gameCamera = GameCamera;
+        playerCams.cameraBrain = Director;
 
         var listener = Scene.CreateObject("Listener");
         listener.AddComponent<AudioListener>();
