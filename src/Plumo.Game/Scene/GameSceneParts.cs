@@ -37,10 +37,12 @@ public sealed class GameSceneParts
     public AreaManager Area { get; private set; } = null!;
     public ScoreManager Scores { get; private set; } = null!;
     public MetaflowManager Metaflow { get; private set; } = null!;
+    public AchievementManager Achievements { get; private set; } = null!;
     public ChickensManager Chickens { get; private set; } = null!;
     public AIManager AI { get; private set; } = null!;
     public DifficultyManager Difficulty { get; private set; } = null!;
     public PlayerManager Player { get; private set; } = null!;
+    public SaveManager Save { get; private set; } = null!;
     public AudioManager Audio { get; private set; } = null!;
     public Transform Bullets { get; private set; } = null!;
 
@@ -59,7 +61,8 @@ public sealed class GameSceneParts
 
     /// <summary>
     /// The bot levels, the bus, the match state and clock, the grid and scores, the player's flow, the
-    /// chickens, the bots' targets, the difficulty, the player's record, the sound and the bullets' parent.
+    /// achievements, the chickens, the bots' targets, the difficulty, the player's record and its save,
+    /// the sound and the bullets' parent.
     /// </summary>
     public GameSceneParts AddManagers()
     {
@@ -72,10 +75,15 @@ public sealed class GameSceneParts
         Area = ArenaSceneParts.Add(Scene, Managers);
         Scores = Managers.GetComponent<ScoreManager>()!;
         Metaflow = Managers.AddComponent<MetaflowManager>();
+        // Before the chickens manager and the results, so the end-of-match checks run first when the match finishes.
+        Achievements = Managers.AddComponent<AchievementManager>();
+        Achievements.achievementList = AchievementsOfTheRun(Scene.Host);
         Chickens = Managers.AddComponent<ChickensManager>();
         AI = Managers.AddComponent<AIManager>();
         Difficulty = Managers.AddComponent<DifficultyManager>();
         Player = Managers.AddComponent<PlayerManager>();
+        Save = Managers.AddComponent<SaveManager>();
+        Save.playerManager = Player;
         var audioLibrary = Managers.AddComponent<AudioLibrary>();
         audioLibrary.soundLibrary = ChickenTemplates.EffectLibrary();
         var musicSource = Managers.AddComponent<SoundSource>();
@@ -173,7 +181,7 @@ public sealed class GameSceneParts
         Settings.uis = canvas.GameObject;
         Settings.values = Values;
 
-        var startUI = StartScreen.Build(Scene, canvas.Transform, Settings, Metaflow, Spawner, Values);
+        var startUI = StartScreen.Build(Scene, canvas.Transform, Settings, Metaflow, Spawner, Values, Achievements);
         var matchMakingUI = GameSceneBuilder.BuildMatchmakingScreen(Scene, canvas.Transform);
         var gameUI = GameSceneBuilder.BuildGameScreen(Scene, canvas.Transform, Player);
         ResultScreen.Build(Scene, canvas.Transform);
@@ -193,6 +201,19 @@ public sealed class GameSceneParts
             pilot.shootJoystick = Player.shootJoystick;
         }
         return this;
+    }
+
+    /// <summary>
+    /// The run's achievement definitions, loaded from the game's data the first time a scene asks. They
+    /// outlive the scene: every reload's manager works on the same list, and the save file carries
+    /// their progress from one launch to the next.
+    /// </summary>
+    private static Achievement.AchievementList AchievementsOfTheRun(Plumo.Engine.Hosting.GameHost host)
+    {
+        if (host.Services.Get<Achievement.AchievementList>() is { } list) return list;
+        list = AchievementDefinitions.Load();
+        host.Services.Add(list);
+        return list;
     }
 
     private FollowCamera Camera(string name, int priority, float size)

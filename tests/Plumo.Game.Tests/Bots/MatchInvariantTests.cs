@@ -19,7 +19,9 @@ public class MatchInvariantTests(ITestOutputHelper output)
     public void EveryMatchKeepsItsBooksAndMovesTheStoredLevelByTheRules()
     {
         var log = new CapturingLogSink();
-        var host = new HeadlessHost(new HostOptions { Seed = 11, LogSinks = new ILogSink[] { log } });
+        // The stored level goes from match to match through the save file, as between launches.
+        using var folder = new TempFolder();
+        var host = new HeadlessHost(new HostOptions { Seed = 11, DataFolder = folder.Data, LogSinks = new ILogSink[] { log } });
         var ends = new List<MatchEnd>();
         host.SceneLoaded += _ =>
         {
