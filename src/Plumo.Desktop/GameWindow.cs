@@ -36,11 +36,12 @@ internal static class GameWindow
             Rlgl.DisableBackfaceCulling(); // the floor's triangles face away from the camera
 
             using var renderer = new RaylibRenderer();
+            using var input = new RaylibInputDevice();
             var host = new GameHost(new HostOptions
             {
                 Seed = options.Seed,
                 DataFolder = folder,
-                Input = new RaylibInputDevice(),
+                Input = input,
                 LogSinks = [new ConsoleLogSink()],
             })
             {
