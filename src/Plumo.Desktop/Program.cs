@@ -31,6 +31,12 @@ try
 {
     var folder = DataFolder.Resolve(options.DataDir);
     folder.EnsureWritable();
+    using var inUse = folder.Lock();
+    if (options.Screenshot is string shot && ScreenshotFile.Problem(shot) is string unwritable)
+    {
+        Console.Error.WriteLine($"plumo: {unwritable}");
+        return Failure;
+    }
     if (options.Headless) return RunHeadless(options, folder);
     if (DisplayCheck.Problem() is string missing)
     {
