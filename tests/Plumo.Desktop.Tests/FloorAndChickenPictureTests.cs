@@ -75,7 +75,7 @@ public sealed class FloorAndChickenPictureTests(VirtualWindow window)
     public void Chickens_of_the_four_teams_and_their_bullets_in_flight_are_on_screen()
     {
         var chickens = new List<ChickenController>();
-        var values = ChickenValues.Parse(GameAssets.ReadText("chickens.json"));
+        var values = SceneValues.Load();
         var host = Host(s =>
         {
             s.CreateObject("Levels").AddComponent<ChickenLevelManager>();
@@ -92,7 +92,7 @@ public sealed class FloorAndChickenPictureTests(VirtualWindow window)
             var at = new Vector2(-6 + i * 4, 2);
             var obj = scene.Instantiate(ChickenTemplates.Bot(values), new Vector3(at, 0), 0f);
             var chicken = obj.GetComponent<ChickenController>()!;
-            chicken.SetChicken(new ChickenStatus(i, at, teams[i], values.areaRadius, 3, false));
+            chicken.SetChicken(new ChickenStatus(i, at, teams[i], values.areaRadius, values.maxLife, false));
             chickens.Add(chicken);
         }
         host.RunFrames(3);

@@ -19,7 +19,9 @@ public class MatchInvariantTests(ITestOutputHelper output)
     public void EveryMatchKeepsItsBooksAndMovesTheStoredLevelByTheRules()
     {
         var log = new CapturingLogSink();
-        var host = new HeadlessHost(new HostOptions { Seed = 11, LogSinks = new ILogSink[] { log } });
+        // The stored level goes from match to match through the save file, as between launches.
+        using var folder = new TempFolder();
+        var host = new HeadlessHost(new HostOptions { Seed = 11, DataFolder = folder.Data, LogSinks = new ILogSink[] { log } });
         var ends = new List<MatchEnd>();
         host.SceneLoaded += _ =>
         {
@@ -79,8 +81,7 @@ public class MatchInvariantTests(ITestOutputHelper output)
         Assert.Equal(shares[chickens.PlayerTeam], scores.GetPlayerScore());
 
         // Every chicken's record.
-        var values = ChickenValues.Parse(GameAssets.ReadText("chickens.json"));
-        int damage = (int)MathF.Floor(values.bulletDamage);
+        int damage = (int)MathF.Floor(Tuning.Game.chickens.bulletDamage);
         var all = chickens.AllChickens;
         Assert.Equal(12, all.Count);
         Assert.Equal(all.Count, all.Distinct().Count());
