@@ -101,6 +101,8 @@ internal sealed class LaunchCommand
             r.AddError("--headless needs --frames N to know when to stop.");
         if (hasScreenshot && string.IsNullOrWhiteSpace(r.GetValue(screenshot)))
             r.AddError("--screenshot needs a file name.");
+        if (r.GetResult(dataDir) is not null && string.IsNullOrWhiteSpace(r.GetValue(dataDir)))
+            r.AddError("--data-dir needs a folder name.");
     }
 
     private static int? WholeNumber(ArgumentResult r, string option, int minimum)

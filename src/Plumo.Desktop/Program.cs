@@ -31,6 +31,12 @@ try
 {
     var folder = DataFolder.Resolve(options.DataDir);
     folder.EnsureWritable();
+    using var inUse = folder.Lock();
+    if (options.Screenshot is string shot && ScreenshotFile.Problem(shot) is string unwritable)
+    {
+        Console.Error.WriteLine($"plumo: {unwritable}");
+        return Failure;
+    }
     // The tuning is read and checked before anything runs: a damaged file stops the game here.
     var game = new GameOptions { Autoplay = options.Autoplay, Values = SceneValues.Load() };
     if (options.Headless) return RunHeadless(options, folder, game);

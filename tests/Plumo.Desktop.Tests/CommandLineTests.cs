@@ -12,6 +12,7 @@ public sealed class CommandLineTests
     [InlineData("--seed", "1.5")]
     [InlineData("--screenshot", "shot.png")]
     [InlineData("--headless")]
+    [InlineData("--data-dir", "", "--headless", "--frames", "1")]
     public void Bad_input_gives_a_one_line_error_then_the_usage_and_exit_code_2(params string[] args)
     {
         var run = DesktopProcess.RunWithoutDisplay(args);
@@ -70,6 +71,44 @@ public sealed class CommandLineTests
 
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.Contains(impossible, run.StdErr);
+    }
+
+    // Where the picture would go, under a fresh temporary folder; none of these can hold it.
+    [Theory]
+    [InlineData("missing/shot.png", "the folder", "missing")]
+    [InlineData("plain-file/shot.png", "the folder", "plain-file")]
+    [InlineData("a-folder", "is a folder", "a-folder")]
+    public void A_screenshot_that_cannot_be_written_is_named_in_one_line_before_any_frame_and_exits_1(string target, string reason, string named)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("plain-file"), "not a folder");
+        Directory.CreateDirectory(temp.File("a-folder"));
+
+        // No display is given: the check must come before the window is even tried.
+        var run = DesktopProcess.RunWithoutDisplay("--frames", "600", "--screenshot", temp.File(target), "--data-dir", temp.File("data"));
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Single(run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(reason, run.StdErr);
+        Assert.Contains(temp.File(named), run.StdErr);
+        Assert.False(Directory.Exists(temp.File("missing")), "A missing folder was created.");
+        Assert.Empty(Directory.GetFiles(temp.Path, "*.part.png", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void A_second_game_on_a_data_folder_in_use_names_the_folder_and_exits_1()
+    {
+        using var temp = new TempFolder();
+        var folder = new Plumo.Engine.Storage.DataFolder(temp.Path);
+        using (folder.Lock())
+        {
+            var run = DesktopProcess.RunWithoutDisplay("--headless", "--frames", "1", "--data-dir", temp.Path);
+
+            Assert.True(run.ExitCode == 1, run.ToString());
+            Assert.Contains($"'{folder.Path}' is in use", FirstLine(run.StdErr));
+        }
+        var after = DesktopProcess.RunWithoutDisplay("--headless", "--frames", "1", "--data-dir", temp.Path);
+        Assert.True(after.ExitCode == 0, after.ToString());
     }
 
     [Fact]
