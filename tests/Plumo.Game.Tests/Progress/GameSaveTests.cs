@@ -120,39 +120,47 @@ public sealed class GameSaveTests : IDisposable
         Assert.Empty(sink.Entries);
     }
 
-    public static TheoryData<string, byte[]> Unreadable()
+    public static TheoryData<string> UnreadableKinds() => new(UnreadableFile.Keys);
+
+    private static readonly Dictionary<string, Func<byte[]>> UnreadableFile = new()
     {
-        var good = GameSaveFormat.ToBytes(Sample());
-        var random = new byte[600];
-        new Random(5).NextBytes(random);
-        var wrongRoot = new NrbfWriter(GameSaveFormat.LibraryName).ToBytes(GameSaveFormat.ToGraph(Sample()).Values[1] is NrbfObject player ? player : throw new InvalidOperationException());
-        // "isLocked" described as a Byte instead of a Boolean: the stream still decodes, the member does not map.
-        var wrongType = GameSaveFormat.ToBytes(new GameSave { achievements = [new AchievementSave { objectName = "x" }] });
-        int types = IndexOf(wrongType, Encoding.UTF8.GetBytes("achievementData")) + "achievementData".Length;
-        Assert.Equal([1, 0, 0, 4, 1], wrongType[types..(types + 5)]); // the four binary types, then isLocked's primitive type
-        wrongType[types + 4] = 2;
-        var oversized = new byte[GameSaveFormat.MaxFileBytes + 1];
-        good.CopyTo(oversized, 0);
-        return new()
+        ["empty"] = () => [],
+        ["random bytes"] = () =>
         {
-            { "empty", [] },
-            { "random bytes", random },
-            { "root of another class", wrongRoot },
-            { "truncated", good[..(good.Length / 2)] },
-            { "no end record", good[..^1] },
-            { "member of another type", wrongType },
-            { "larger than any save", oversized },
-        };
-    }
+            var random = new byte[600];
+            new Random(5).NextBytes(random);
+            return random;
+        },
+        ["root of another class"] = () =>
+            new NrbfWriter(GameSaveFormat.LibraryName).ToBytes((NrbfObject)GameSaveFormat.ToGraph(Sample()).Values[1]),
+        ["truncated"] = () => GameSaveFormat.ToBytes(Sample())[..200],
+        ["no end record"] = () => GameSaveFormat.ToBytes(Sample())[..^1],
+        ["member of another type"] = () =>
+        {
+            // "isLocked" described as a Byte instead of a Boolean: the stream still decodes, the member does not map.
+            var bytes = GameSaveFormat.ToBytes(new GameSave { achievements = [new AchievementSave { objectName = "x" }] });
+            int types = IndexOf(bytes, Encoding.UTF8.GetBytes("achievementData")) + "achievementData".Length;
+            Assert.Equal([1, 0, 0, 4, 1], bytes[types..(types + 5)]); // the four binary types, then isLocked's primitive type
+            bytes[types + 4] = 2;
+            return bytes;
+        },
+        ["larger than any save"] = () =>
+        {
+            var bytes = new byte[GameSaveFormat.MaxFileBytes + 1];
+            GameSaveFormat.ToBytes(Sample()).CopyTo(bytes, 0);
+            return bytes;
+        },
+    };
 
     [Theory]
-    [MemberData(nameof(Unreadable))]
-    public void AnUnreadableFileGivesANewRecordOneErrorAndStaysOnDisk(string what, byte[] content)
+    [MemberData(nameof(UnreadableKinds))]
+    public void AnUnreadableFileGivesANewRecordOneErrorAndStaysOnDisk(string kind)
     {
+        var content = UnreadableFile[kind]();
         File.WriteAllBytes(folder.SavePath, content);
         var save = GameSave.Load(folder.SavePath, log);
 
-        Assert.True(save.achievements.Length == 0 && save.playerData.DifficultyLevel == 2 && save.playerData.Kills == 0, what);
+        Assert.True(save.achievements.Length == 0 && save.playerData.DifficultyLevel == 2 && save.playerData.Kills == 0, kind);
         var error = Assert.Single(sink.Entries);
         Assert.Equal(LogLevel.Error, error.Level);
         Assert.Contains(folder.SavePath, error.Message);
