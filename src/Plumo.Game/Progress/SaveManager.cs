@@ -9,7 +9,9 @@ using Save;
 /// </summary>
 public sealed class SaveManager : Component
 {
-    public static SaveManager? Instance { get; private set; }
+    private static readonly SceneSingleton<SaveManager> single = new();
+
+    public static SaveManager? Instance => single.Instance;
 
     /// <summary>The scene's achievement manager; without one, the stored records are kept as they were read.</summary>
     public IAchievementProgress? achievementManager;
@@ -22,12 +24,11 @@ public sealed class SaveManager : Component
     // Runs when the object is created, so every other component finds the save in place when it starts.
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive && Instance != this)
+        if (!single.Claim(this))
         {
             Destroy(this);
             return;
         }
-        Instance = this;
         LoadGame();
     }
 
