@@ -95,6 +95,8 @@ public sealed class SaveManagerTests : IDisposable
         Assert.Equal((rows.Sum(r => r.Kills), rows.Sum(r => r.Deaths), rows.Sum(r => r.Shots)), (career.Kills, career.Deaths, career.Shots));
         Assert.Equal((rows.Count(r => r.Winner == r.PlayerTeam), 3), (career.Victories, career.Victories + career.Defeats));
         Assert.Equal((rows[^1].DifficultyLevel, rows[^1].DifficultyLevelScore), (career.DifficultyLevel, career.DifficultyLevelScore));
+        // Read and written again, the file comes out byte for byte the same.
+        Assert.Equal(File.ReadAllBytes(folder.SavePath), GameSaveFormat.ToBytes(OnDisk()));
 
         var secondLevels = new List<int>();
         Launch(1, secondLevels);

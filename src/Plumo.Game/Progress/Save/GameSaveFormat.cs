@@ -6,7 +6,12 @@ namespace Save;
 /// <summary>
 /// The save file's classes as the stream names them, and the two directions between a
 /// <see cref="GameSave"/> and a binary serialization stream. Reading decodes the records and maps them
-/// onto our own classes by name; nothing named in the file is ever instantiated.
+/// onto our own classes by name; nothing named in the file is ever instantiated. What a hostile file
+/// can cost is bounded: its size, each array's length and the number of objects a read builds. Nesting
+/// needs no bound of its own: the decoder does not recurse, and the mapping follows the fixed shape of
+/// the save (a save, its achievements, their lists, their attributes), so a reference that loops back
+/// meets a class that does not belong there.
+/// Members are found by name, so their order does not matter, and members we do not know are passed over.
 /// </summary>
 public static class GameSaveFormat
 {
