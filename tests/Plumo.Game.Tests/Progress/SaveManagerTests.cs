@@ -78,6 +78,36 @@ public sealed class SaveManagerTests : IDisposable
         Assert.Empty(m.Log.Errors);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(int.MinValue, int.MinValue)]
+    [InlineData(7, -3)]
+    public void AFileWithCountersNoGameWritesStillPlaysAWholeMatch(int level, int counters)
+    {
+        // A file that decodes but holds what no game writes: a level outside the scale and counters at the ends of the range.
+        var stored = new GameSave { playerData = CopyOfAll(counters) };
+        stored.playerData.DifficultyLevel = level;
+        stored.Save(folder.SavePath, new Log());
+        var before = File.ReadAllBytes(folder.SavePath);
+
+        var m = new PlayableMatch(data: folder.Data);
+        PlayToTheEnd(m, kills: 1);
+        CloseResults(m);
+        m.Frames(3);
+
+        Assert.Empty(m.Log.Errors);
+        Assert.NotEqual(before, File.ReadAllBytes(folder.SavePath));
+        Assert.Equal(counters + 1, OnDisk().playerData.Kills); // the counters wrap round rather than stop the game
+        Assert.True(PlumoManager.Instance!.IsAlive && !m.Host.ReloadPending, "the next match's scene is up");
+    }
+
+    private static PlayerData CopyOfAll(int value)
+    {
+        var data = new PlayerData();
+        foreach (var field in typeof(PlayerData).GetFields()) field.SetValue(data, value);
+        return data;
+    }
+
     [Fact]
     public void ThreeMatchesAddUpInTheSaveAndTheNextLaunchGoesOnFromTheStoredLevel()
     {
