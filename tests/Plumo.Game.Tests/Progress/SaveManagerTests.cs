@@ -26,7 +26,13 @@ public sealed class SaveManagerTests : IDisposable
         m.Frame();
     }
 
-    private static void CloseResults(PlayableMatch m) => m.Scene.FindObjectOfType<MatchResultUI>()!.Close();
+    /// <summary>Waits until the results are revealed, then closes them as the player's tap does.</summary>
+    private static void CloseResults(PlayableMatch m)
+    {
+        var results = m.Scene.FindObjectOfType<EndGameUI>()!;
+        m.RunUntil(() => results.CanClose, 1200, "the revealed results");
+        results.CloseEndGame();
+    }
 
     [Fact]
     public void TheSceneReadsTheFileWhenItIsBuiltAndThePlayerManagerWorksOnTheRecordRead()
