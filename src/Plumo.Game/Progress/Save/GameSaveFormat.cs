@@ -88,27 +88,29 @@ public static class GameSaveFormat
     /// <c>Save.GameSave</c>. Throws <see cref="SaveFormatException"/> (or the decoder's own exception)
     /// with a message that says what is wrong.
     /// </summary>
-    public static GameSave Read(Stream input)
-    {
-        var bytes = ReadBounded(input);
-        if (bytes.Length == 0) throw new SaveFormatException("the file is empty");
-        SerializationRecord root;
-        using (var memory = new MemoryStream(bytes, writable: false))
-            root = NrbfDecoder.Decode(memory);
-        return new Mapper().Root(root);
-    }
+    public static GameSave Read(Stream input) => Read(ReadBounded(input));
 
     public static GameSave Read(byte[] bytes)
     {
+        if (bytes.Length > MaxFileBytes) throw TooLarge();
+        if (bytes.Length == 0) throw new SaveFormatException("the file is empty");
         using var memory = new MemoryStream(bytes, writable: false);
-        return Read(memory);
+        return new Mapper().Root(NrbfDecoder.Decode(memory));
     }
 
+    // The whole stream, refused as soon as it is known to be larger than any save.
     private static byte[] ReadBounded(Stream input)
     {
-        if (input.CanSeek && input.Length - input.Position > MaxFileBytes) throw TooLarge();
+        if (input.CanSeek)
+        {
+            long remaining = input.Length - input.Position;
+            if (remaining > MaxFileBytes) throw TooLarge();
+            var all = new byte[remaining];
+            input.ReadExactly(all);
+            return all;
+        }
         using var copy = new MemoryStream();
-        var buffer = new byte[81920];
+        var buffer = new byte[4096];
         int n;
         while ((n = input.Read(buffer, 0, buffer.Length)) > 0)
         {
