@@ -88,24 +88,24 @@ public sealed class HostileSaveTests(ITestOutputHelper output) : IDisposable
         Assert.True(read > 100 && refused > 1000, $"{read} read, {refused} refused");
     }
 
+    /// <summary>The first empty array of <paramref name="elementClass"/> in <paramref name="bytes"/>, made to hold a run of <paramref name="length"/> nulls.</summary>
+    private static byte[] WithNullRun(byte[] bytes, string elementClass, int length)
+    {
+        byte[] typeInfo = [0x04, (byte)elementClass.Length, .. System.Text.Encoding.UTF8.GetBytes(elementClass), 2, 0, 0, 0];
+        int at = bytes.AsSpan().IndexOf(typeInfo);
+        Assert.True(at > 4 && BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at - 4)) == 0, "no empty array of " + elementClass);
+        var copy = (byte[])bytes.Clone();
+        BinaryPrimitives.WriteInt32LittleEndian(copy.AsSpan(at - 4), length);
+        int end = at + typeInfo.Length;
+        return [.. copy[..end], 0x0E, .. BitConverter.GetBytes(length), .. copy[end..]];
+    }
+
     [Fact]
     public void AnArrayOfAbsurdLengthIsRefusedBeforeItIsBuilt()
     {
-        // An empty achievement list, then the same list claiming a run of nulls as long as the limit allows, and one more.
-        byte[] Claiming(int length)
-        {
-            var bytes = GameSaveFormat.ToBytes(new GameSave());
-            byte[] header = [0x07, 0x03, 0, 0, 0, 0x00, 0x01, 0, 0, 0, 0, 0, 0, 0, 0x04];
-            int at = bytes.AsSpan().IndexOf(header);
-            Assert.True(at > 0);
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(at + 10), length);
-            int end = at + header.Length + 1 + GameSaveFormat.AchievementClass.Name.Length + 4;
-            byte[] nulls = [0x0E, .. BitConverter.GetBytes(length)];
-            return [.. bytes[..end], .. nulls, .. bytes[end..]];
-        }
-
-        Assert.True(LoadChecked(Claiming(GameSaveFormat.MaxArrayLength)).Read);
-        var (ok, error) = LoadChecked(Claiming(2_000_000_000));
+        var empty = GameSaveFormat.ToBytes(new GameSave());
+        Assert.True(LoadChecked(WithNullRun(empty, GameSaveFormat.AchievementClass.Name, GameSaveFormat.MaxArrayLength)).Read);
+        var (ok, error) = LoadChecked(WithNullRun(empty, GameSaveFormat.AchievementClass.Name, 2_000_000_000));
         Assert.False(ok);
         Assert.Contains("2000000000 elements", error);
     }
@@ -124,6 +124,16 @@ public sealed class HostileSaveTests(ITestOutputHelper output) : IDisposable
         var bytes = new NrbfWriter(GameSaveFormat.LibraryName).ToBytes(root);
 
         var (ok, error) = LoadChecked(bytes);
+        Assert.False(ok);
+        Assert.Contains($"more than {GameSaveFormat.MaxObjects} objects", error);
+
+        // The same with one achievement, reached 50,000 times, whose lists are a run of 100,000 nulls:
+        // nulls cost almost nothing in the file, but each would become an empty list.
+        var nullLists = new NrbfObject(GameSaveFormat.AchievementClass, "Again", false, false, new NrbfArray(GameSaveFormat.DataClass.Name, []));
+        var nullRoot = new NrbfObject(GameSaveFormat.RootClass,
+            new NrbfArray(GameSaveFormat.AchievementClass.Name, Enumerable.Repeat(nullLists, 50_000).ToArray()), player);
+        var run = WithNullRun(new NrbfWriter(GameSaveFormat.LibraryName).ToBytes(nullRoot), GameSaveFormat.DataClass.Name, GameSaveFormat.MaxArrayLength);
+        (ok, error) = LoadChecked(run);
         Assert.False(ok);
         Assert.Contains($"more than {GameSaveFormat.MaxObjects} objects", error);
     }

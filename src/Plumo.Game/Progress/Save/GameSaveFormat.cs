@@ -24,7 +24,10 @@ public static class GameSaveFormat
     /// <summary>Most elements one array of the file may declare.</summary>
     public const int MaxArrayLength = 100_000;
 
-    /// <summary>Most objects a read may build, counting an object reached through several references each time.</summary>
+    /// <summary>
+    /// Most objects a read may build: every array element counts, null or not, and an object reached
+    /// through several references counts each time.
+    /// </summary>
     public const int MaxObjects = 250_000;
 
     public static readonly NrbfClass AttributeClass = new("Save.AchievementAttributeSave",
@@ -131,6 +134,7 @@ public static class GameSaveFormat
         {
             var root = Expect(record, RootClass.Name, "the root object")
                 ?? throw new SaveFormatException($"the root object is null, not a {RootClass.Name}");
+            Charge(2); // the save and its career record
             return new GameSave
             {
                 achievements = Array(root, "achievements", AchievementClass.Name, Achievement)
@@ -181,6 +185,7 @@ public static class GameSaveFormat
                 throw new SaveFormatException($"the member '{member}' of {owner.TypeName.FullName} is not a single-dimension array of objects");
             if (array.Length > MaxArrayLength)
                 throw new SaveFormatException($"the array '{member}' declares {array.Length} elements, more than the {MaxArrayLength} a save may hold");
+            Charge(array.Length);
             var elements = array.GetArray();
             var result = new T[elements.Length];
             for (int i = 0; i < elements.Length; i++)
@@ -193,9 +198,15 @@ public static class GameSaveFormat
             if (record is null || record.RecordType is SerializationRecordType.ObjectNull) return null;
             if (record is not ClassRecord c || c.TypeName.FullName != className)
                 throw new SaveFormatException($"{what} is a {Describe(record)}, not a {className}");
-            if (++built > MaxObjects)
-                throw new SaveFormatException($"the file describes more than {MaxObjects} objects, which no save does");
             return c;
+        }
+
+        // Counted before anything is built, so a file that would build too much stops at the bound.
+        private void Charge(int objects)
+        {
+            built += objects;
+            if (built > MaxObjects)
+                throw new SaveFormatException($"the file describes more than {MaxObjects} objects, which no save does");
         }
 
         private static string Describe(SerializationRecord record) => record switch
