@@ -20,12 +20,7 @@ if (parsed.Errors.Count > 0)
 if (parsed.Action is not null) return parsed.Invoke(); // --help, --version
 
 var options = command.Read(parsed);
-string? later = options.DumpSave is not null ? "--dump-save" : null;
-if (later is not null)
-{
-    Console.Error.WriteLine($"plumo: {later} arrives in a later version of Plumo.");
-    return BadUsage;
-}
+if (options.DumpSave is string save) return SaveDump.Run(save, Console.Out, Console.Error);
 
 try
 {

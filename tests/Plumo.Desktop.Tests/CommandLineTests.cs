@@ -34,12 +34,49 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void The_save_dump_of_a_later_version_is_refused_with_exit_code_2()
+    public void The_save_dump_shows_the_career_of_the_matches_played_and_a_second_run_adds_to_it()
     {
-        var run = DesktopProcess.RunWithoutDisplay("--dump-save", "save.gd");
+        using var data = new TempFolder();
+        var save = data.File("savedGame.gd");
+        var first = DesktopProcess.RunWithoutDisplay("--headless", "--autoplay", "--matches", "3", "--seed", "1", "--data-dir", data.Path);
+        Assert.True(first.ExitCode == 0, first.ToString());
+        var rows = first.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries)[1..4]
+            .Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToList();
 
-        Assert.True(run.ExitCode == 2, run.ToString());
-        Assert.Contains("later version", run.StdErr);
+        var dump = DesktopProcess.RunWithoutDisplay("--dump-save", save);
+        Assert.True(dump.ExitCode == 0, dump.ToString());
+        var root = System.Text.Json.Nodes.JsonNode.Parse(dump.StdOut)!;
+        Assert.Equal("Save.GameSave", (string?)root["$class"]);
+        var career = root["playerData"]!;
+        Assert.Equal("PlayerData", (string?)career["$class"]);
+        int Sum(int column) => rows.Sum(r => int.Parse(r[column]));
+        Assert.Equal((Sum(8), Sum(9), Sum(10)), ((int)career["Kills"]!, (int)career["Deaths"]!, (int)career["Shots"]!));
+        Assert.Equal(3, (int)career["Victories"]! + (int)career["Defeats"]!);
+        Assert.Equal(int.Parse(rows[^1][11]), (int)career["DifficultyLevel"]!);
+        Assert.Contains("\n  \"achievements\": [", dump.StdOut);
+
+        var second = DesktopProcess.RunWithoutDisplay("--headless", "--autoplay", "--matches", "3", "--seed", "1", "--data-dir", data.Path);
+        Assert.True(second.ExitCode == 0, second.ToString());
+        var again = System.Text.Json.Nodes.JsonNode.Parse(DesktopProcess.RunWithoutDisplay("--dump-save", save).StdOut)!["playerData"]!;
+        Assert.Equal(6, (int)again["Victories"]! + (int)again["Defeats"]!);
+    }
+
+    [Fact]
+    public void A_missing_or_unreadable_save_is_one_message_and_exit_code_1()
+    {
+        using var data = new TempFolder();
+        var missing = DesktopProcess.RunWithoutDisplay("--dump-save", data.File("none.gd"));
+        File.WriteAllBytes(data.File("bad.gd"), [0x00, 0x01, 0x02, 0x03, 0x04]);
+        var unreadable = DesktopProcess.RunWithoutDisplay("--dump-save", data.File("bad.gd"));
+
+        foreach (var run in new[] { missing, unreadable })
+        {
+            Assert.True(run.ExitCode == 1, run.ToString());
+            Assert.Equal("", run.StdOut);
+            Assert.Single(run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
+        Assert.Contains("no save file", missing.StdErr);
+        Assert.Contains("cannot be read: ", unreadable.StdErr);
     }
 
     [Fact]
