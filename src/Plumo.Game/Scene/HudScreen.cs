@@ -30,11 +30,13 @@ internal static class HudScreen
     public static void Build(EngineScene scene, Transform root, Managers managers, SceneValues values, GameObject[] controls)
     {
         // The death screen lies under the rest of the HUD: it dims the arena, not the hearts.
+        KillAndDeathScreens.BuildDeathScreen(scene, root);
         BuildHearts(scene, root);
         BuildPaintBar(scene, root, managers);
         BuildTimer(scene, root, managers.Time);
         BuildCrowns(scene, root, managers, Math.Max(1, values.roundsNumber - 1));
         BuildObjective(scene, root);
+        KillAndDeathScreens.BuildKillStreak(scene, root);
         root.GameObject.AddComponent<NativeUI>().gameObjectsToHide = controls;
     }
 
