@@ -48,6 +48,23 @@ public class HudTests
     }
 
     [Fact]
+    public void WithTheGamesLifeAndDamageTheLastHeartEmptiesAtTheHitThatKills()
+    {
+        var m = Playing();
+        int damage = (int)MathF.Floor(Tuning.Game.chickens.bulletDamage);
+        Assert.Equal(Tuning.Game.maxLife, m.Player.Life);
+        for (int hit = 1; hit <= 8; hit++)
+        {
+            m.DuringNextFrame(() => m.Player.TakeDamage(damage));
+            Assert.True(m.Player.isAlive, $"The player died at hit {hit} with hearts still showing.");
+        }
+        Assert.Equal("#oo", HeartStates(m));
+        m.DuringNextFrame(() => m.Player.TakeDamage(damage));
+        Assert.False(m.Player.isAlive);
+        Assert.Equal("ooo", HeartStates(m));
+    }
+
+    [Fact]
     public void RoundCrownsGoIntoTheRoundsSlotsTheFirstTieToTheTeamRegisteredFirstWithTheBannerInItsColour()
     {
         var m = Playing();
@@ -165,6 +182,30 @@ public class HudTests
         PlayableMatch.Kill(m.Player);
         Assert.False(m.MoveStick.GameObject.ActiveSelf);
         Assert.False(m.ShootStick.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheAimArrowTurnsFromRedToWhiteAsTheFireRateWaitFills()
+    {
+        var m = Playing();
+        var arrow = m.Player.GetComponentInChildren<AimDirectionImage>()!;
+        var sprite = arrow.imageObject.GetComponent<SpriteRenderer>()!;
+        float fireRate = ChickenLevelManager.instance!.firerate;
+        m.Touch(m.ShootStick, PlayableMatch.ShootFinger, new Vector2(0.6f, 0));
+        m.Frame();
+        float first = m.ShootStick.ShootPercentage();
+        Assert.InRange(first, 0.01f, 0.3f);
+        Assert.Equal(arrow.Tint(first), sprite.Color);
+        // Halfway through the wait the arrow is halfway from the unready red to the ready white.
+        m.RunUntil(() => m.ShootStick.ShootPercentage() >= 0.5f - 1e-4f, 60, "half the fire-rate wait");
+        float half = m.ShootStick.ShootPercentage();
+        Assert.InRange(half, 0.5f - 1e-4f, 0.5f + m.Frame1 / fireRate);
+        var expected = arrow.Tint(half);
+        Assert.Equal(expected, sprite.Color);
+        Assert.Equal(1f, sprite.Color.R);
+        Assert.InRange(sprite.Color.G, 0.5f, 0.7f);
+        Assert.InRange(sprite.Color.A, 0.7f, 0.75f);
+        m.Lift(PlayableMatch.ShootFinger);
     }
 
     [Fact]
