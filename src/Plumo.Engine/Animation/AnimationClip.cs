@@ -70,7 +70,7 @@ public sealed class AnimationClip
 
     public KeyTrack<float> WidgetScale(string path = "") => Animate(path, ClipProperties.WidgetScale);
 
-    public KeyTrack<System.Numerics.Vector2> WidgetShift(string path = "") => Animate(path, ClipProperties.WidgetShift);
+    public KeyTrack<Vector2> WidgetShift(string path = "") => Animate(path, ClipProperties.WidgetShift);
 
     public override string ToString() => Name;
 }

@@ -15,10 +15,17 @@ public interface IFrameRenderer
 }
 
 /// <summary>
-/// Owns the clock, the devices and the loaded scene, and runs a frame in a fixed order: time, input,
-/// first-active calls, physics steps, updates, timed routines, the after-all-updates phase, drawing,
-/// end-of-frame routines, then destruction and a requested scene reload.
+/// Owns the clock, the devices and the loaded scene, and runs a frame in a fixed order: the clock; the
+/// devices read and the widgets given their presses and releases; the first-active calls; the input
+/// handlers (after the first-active calls, so a component started this frame already hears this
+/// frame's input); as many fixed steps as the clock owes, each the fixed updates then the physics step
+/// with its contact callbacks; the updates; the routines waiting for the updates; the after-all-updates
+/// phase; drawing; the end-of-frame routines; destruction; then a requested scene reload.
 /// </summary>
+/// <remarks>
+/// The first-active calls, input handlers, fixed updates, updates and after-all-updates each visit the
+/// components in the order they were created; contacts go out in the order their colliders were created.
+/// </remarks>
 public class GameHost
 {
     private double accumulator;

@@ -28,14 +28,14 @@ public class Widget : Component
 
     public Vector2 OffsetMax { get; set; }
 
+    /// <summary>Moves the rectangle (and its children) by this many reference units on top of its layout, as an animation does.</summary>
+    public Vector2 Shift { get; set; }
+
     /// <summary>Whether pointers can land on this widget.</summary>
     public bool RaycastTarget { get; set; }
 
     /// <summary>Multiplies the colours of this widget and its children (fading a whole panel).</summary>
     public float Alpha { get; set; } = 1f;
-
-    /// <summary>Moves the widget and its children by this many reference units (a slide that keeps the layout).</summary>
-    public Vector2 Shift { get; set; }
 
     /// <summary>Grows or shrinks the widget about its centre, with its children, their offsets and their text (a pop).</summary>
     public float Scale { get; set; } = 1f;

@@ -81,6 +81,9 @@ public class ChickenController : Component
 
     public bool CanTakeDamage { get; private set; }
 
+    /// <summary>The chicken whose bullet hit this one last; after a death, the one that knocked it out.</summary>
+    public ChickenController? LastHitBy { get; internal set; }
+
     /// <summary>The look, once the chicken has been bound to its record.</summary>
     public ChickenSkeletonController? AnimationController => animationController;
 
@@ -144,7 +147,7 @@ public class ChickenController : Component
         EventManager.StartListening(EventEnum.ROUND_FINISHED, OnRoundFinished);
         EventManager.StartListening(EventEnum.GAME_FINISHED, OnGameFinished);
         CanTakeDamage = true;
-        speed = ChickenLevelManager.instance?.speed ?? 0f;
+        speed = ChickenLevelManager.Instance?.speed ?? 0f;
     }
 
     protected override void LateUpdate() => chickenStatus?.OnWalk(Transform.Position.Xy());

@@ -50,7 +50,7 @@ public sealed class PlumoSettings : Component
         areaManager.CreateArea(values.AreaSize, values.NumBlocks, values.areaRadius);
         timeManager?.SetSessionTime(values.sessionTime, values.roundsNumber);
 
-        var level = ChickenLevelManager.instance!;
+        var level = ChickenLevelManager.Instance!;
         chickensManager.StartRoutine(chickensManager.StartChickens(
             level.numOfTeams, level.chickensPerTeam, values.areaRadius, level.spawnTime, values.maxLife, values.baseRadius * values.baseRadius));
 

@@ -1,3 +1,4 @@
+using Plumo.Engine.Scenes;
 using System.Numerics;
 using Plumo.Engine.UI;
 
@@ -13,7 +14,9 @@ public sealed class ShootJoystick : StickWidget
         MovingDirection = 1,
     }
 
-    public static ShootJoystick? instance;
+    private static readonly SceneSingleton<ShootJoystick> single = new();
+
+    public static ShootJoystick? Instance => single.Instance;
 
     public bool isDown;
 
@@ -21,6 +24,7 @@ public sealed class ShootJoystick : StickWidget
     private float downDelay;
     private AimMode aimMode;
     private StickWidget? movingJoystick;
+    private long countedFrame = -1;
 
     public bool canShoot { get; private set; }
 
@@ -38,7 +42,8 @@ public sealed class ShootJoystick : StickWidget
 
     protected override void Awake()
     {
-        instance = this;
+        // A second stick still works as a widget; the one the weapons and the aim arrow read is the first.
+        single.Claim(this);
         canShoot = false;
         if (movingJoystick is null) aimMode = AimMode.ShootingDirection;
     }
@@ -53,9 +58,19 @@ public sealed class ShootJoystick : StickWidget
         canShoot = false;
     }
 
-    protected override void Update()
+    protected override void Update() => CountHold();
+
+    /// <summary>
+    /// Brings the hold up to this frame: while the stick is down, the frame's time counts towards the
+    /// fire rate and a full wait makes a shot available. It counts once a frame, from this stick's own
+    /// update or from the brain that reads the stick, whichever comes first, so the brain acts on this
+    /// frame's count whichever of the two was created first.
+    /// </summary>
+    public void CountHold()
     {
-        fireRate = ChickenLevelManager.instance?.firerate ?? fireRate;
+        if (countedFrame == Time.FrameCount || !IsActiveAndEnabled) return;
+        countedFrame = Time.FrameCount;
+        fireRate = ChickenLevelManager.Instance?.firerate ?? fireRate;
         if (isDown)
         {
             downDelay = MathF.Min(downDelay + Time.DeltaTime, fireRate);

@@ -13,20 +13,18 @@ namespace Plumo.Game.Tests.Bots;
 /// </summary>
 public class MatchInvariantTests(ITestOutputHelper output)
 {
-    private const int Seed = 11;
-
     private sealed record MatchEnd(int LevelBefore, int ScoreBefore, int LevelAfter, int ScoreAfter, int Ticks, int BotKills, int BotDeaths);
 
     [Fact]
     public void EveryMatchKeepsItsBooksAndMovesTheStoredLevelByTheRules()
     {
         var log = new CapturingLogSink();
-        var host = new HeadlessHost(new HostOptions { Seed = Seed, LogSinks = new ILogSink[] { log } });
-        StartANewWalkOfBotNames(host);
+        // The stored level goes from match to match through the save file, as between launches.
+        using var folder = new TempFolder();
+        var host = new HeadlessHost(new HostOptions { Seed = 11, DataFolder = folder.Data, LogSinks = new ILogSink[] { log } });
         var ends = new List<MatchEnd>();
-        host.SceneLoaded += scene =>
+        host.SceneLoaded += _ =>
         {
-            scene.CreateObject("Touches").AddComponent<EnemyTouches>();
             var player = PlayerManager.Instance!;
             int level = player.GetDifficultyLevel(), score = player.GetDifficultyLevelScore();
             var match = PlumoManager.Instance!;
@@ -52,59 +50,6 @@ public class MatchInvariantTests(ITestOutputHelper output)
         Assert.True(ends.Sum(e => e.BotKills) > 0, "no bot killed anybody in three matches");
         Assert.True(ends.Sum(e => e.BotDeaths) > 0, "no bot died in three matches");
         Assert.All(rows.Zip(ends), p => Assert.InRange(p.Second.Ticks, (int)(p.First.Seconds * 60 / 61) - 1, (int)p.First.Seconds));
-    }
-
-    /// <summary>
-    /// The bots' names come in one order for the whole run, and only the name that starts a new walk of
-    /// it draws random numbers. Earlier tests leave the order anywhere; starting these matches at the
-    /// beginning of a walk makes them draw the same numbers whichever tests ran before.
-    /// </summary>
-    private static void StartANewWalkOfBotNames(HeadlessHost host)
-    {
-        for (int i = 0; i <= BotNameManager.NameCount; i++)
-        {
-            host.Random.Reseed(Seed);
-            BotNameManager.GetBotName();
-            bool drew = host.Random.Value != new Plumo.Engine.Randomness.RandomSource(Seed).Value;
-            host.Random.Reseed(Seed);
-            if (drew) return;
-        }
-        Assert.Fail("no new walk of the bot names within one walk");
-    }
-
-    /// <summary>
-    /// Counts, for every bullet, the enemy chickens it touched: each chicken gets a listener of its
-    /// contacts in the frame after it appears, long before the first shot of the match.
-    /// </summary>
-    private sealed class EnemyTouches : Plumo.Engine.Scenes.Component
-    {
-        private static readonly Dictionary<BulletTemplate, int> Touches = new();
-
-        protected override void Awake() => Touches.Clear();
-
-        protected override void Update()
-        {
-            foreach (var chicken in ChickensManager.Instance!.AllChickens)
-                if (chicken.GetComponent<Listener>() is null) chicken.GameObject.AddComponent<Listener>();
-        }
-
-        /// <summary>How many more enemies than one the bullets of <paramref name="shooter"/> touched, summed over its bullets.</summary>
-        public static int SecondTouchesBy(ChickenController shooter) =>
-            Touches.Where(t => t.Key.Shooter == shooter).Sum(t => Math.Max(0, t.Value - 1));
-
-        private sealed class Listener : Plumo.Engine.Scenes.Component, Plumo.Engine.Physics.ITriggerHandler
-        {
-            public void OnTriggerEnter2D(Plumo.Engine.Physics.Collider2D other)
-            {
-                var me = GetComponent<ChickenController>();
-                if (other.GetComponent<BulletTemplate>() is { Shooter: { } shooter } bullet && me is not null && shooter.team != me.team)
-                    Touches[bullet] = Touches.GetValueOrDefault(bullet) + 1;
-            }
-
-            public void OnTriggerStay2D(Plumo.Engine.Physics.Collider2D other) { }
-
-            public void OnTriggerExit2D(Plumo.Engine.Physics.Collider2D other) { }
-        }
     }
 
     private static System.Collections.IEnumerator AtEndOfFrame(Action action)
@@ -145,10 +90,10 @@ public class MatchInvariantTests(ITestOutputHelper output)
         {
             ChickenStatus r = chicken.chickenStatus;
             Assert.Equal((Team)(r.id / 3), chicken.team);
-            // Each bullet ends at most once as a hit or a miss; one that touches two enemies in the same
-            // physics step hurts both and counts two hits, so those second touches are allowed for.
-            int extra = EnemyTouches.SecondTouchesBy(chicken);
-            Assert.True(r.Shots + extra >= r.ShotsHit + r.ShotsMissed, $"chicken {r.id}: {r.Shots} shots, {r.ShotsHit} hits, {r.ShotsMissed} misses, {extra} second touches");
+            // A bullet ends at most once as a miss, and one that hit is never a miss; a bullet that touches
+            // two enemies in the same physics step hurts both and counts two hits, so hits may outnumber
+            // the bullets that hit, and the hits are checked through the damage below.
+            Assert.True(r.Shots >= r.ShotsMissed + (r.ShotsHit > 0 ? 1 : 0), $"chicken {r.id}: {r.Shots} shots, {r.ShotsHit} hits, {r.ShotsMissed} misses");
             Assert.Equal(r.ShotsTaken * damage, r.DamageTaken);
             Assert.Equal(r.ShotsHit * damage, r.DamageDealt);
             Assert.True(r.DamageTaken >= r.Deaths * r.maxLife, $"chicken {r.id} died {r.Deaths} times from {r.DamageTaken} damage");

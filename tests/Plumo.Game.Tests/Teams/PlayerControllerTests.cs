@@ -58,7 +58,7 @@ public class PlayerControllerTests
         var m = Playing();
         m.BottomlessWeapon();
         PlayableMatch.Place(m.Enemies.First(), new Vector2(0, 5));
-        float fireRate = ChickenLevelManager.instance!.firerate;
+        float fireRate = ChickenLevelManager.Instance!.firerate;
 
         var shotTimes = new List<double>();
         var angles = new List<float>();
@@ -89,6 +89,38 @@ public class PlayerControllerTests
         PlayableMatch.AssertAngle(90f, PlayableMatch.AngleOf(m.PlayerBullets()[^1]));
         m.Frames(30);
         Assert.Equal(5, m.Player.chickenStatus.Shots);
+    }
+
+    [Fact]
+    public void AHeldShotLeavesOnTheFrameTheWaitFillsWhicheverOfTheStickAndTheBrainWasMadeFirst()
+    {
+        static int FramesToFirstShot(bool stickMadeAfterBrain)
+        {
+            var m = Playing();
+            m.BottomlessWeapon();
+            var brain = m.Player.GetComponent<PlayerController>()!;
+            var stick = brain.shootJoystick!;
+            if (stickMadeAfterBrain)
+            {
+                // A shoot stick made now, after the player's chicken: its own update runs after the brain's.
+                stick = m.Scene.CreateObject("LateShootStick", stick.Transform.Parent).AddComponent<ShootJoystick>();
+                brain.shootJoystick = stick;
+                m.Frame();
+            }
+            stick.Press();
+            stick.Drive(new Vector2(1, 0));
+            int frames = 0;
+            while (m.Player.chickenStatus.Shots == 0 && frames < 120)
+            {
+                m.Frame();
+                frames++;
+            }
+            return frames;
+        }
+
+        int madeFirst = FramesToFirstShot(stickMadeAfterBrain: false);
+        Assert.InRange(madeFirst, 2, 119);
+        Assert.Equal(madeFirst, FramesToFirstShot(stickMadeAfterBrain: true));
     }
 
     [Fact]
