@@ -30,7 +30,7 @@ public static class GameSceneBuilder
         return root;
     }
 
-    internal static GameObject BuildGameScreen(EngineScene scene, Transform canvas, PlayerManager player)
+    internal static GameObject BuildGameScreen(EngineScene scene, Transform canvas, PlayerManager player, HudScreen.Managers hud, SceneValues values)
     {
         var root = scene.CreateObject("GameUI", canvas);
         root.AddComponent<Widget>().Stretch();
@@ -45,18 +45,7 @@ public static class GameSceneBuilder
         var tint = root.AddComponent<JoystickUI>();
         tint.toPaintImages = new[] { move.Handle, shoot.Handle }.OfType<ImageWidget>().ToArray();
 
-        // The painted share of the player's team, top centre.
-        PanelBox(scene, root.Transform, "ShareBack", new Vector2(0.5f, 0f), new Vector2(0, 48), new Vector2(360, 64), Panel, 28);
-        var bar = PanelBox(scene, root.Transform, "ShareBar", new Vector2(0.5f, 0f), new Vector2(0, 48), new Vector2(340, 44), new Color(1, 1, 1, 0.9f), 20);
-        bar.Fill = FillMethod.Horizontal;
-        bar.FillAmount = 0;
-        var shareText = Text(scene, root.Transform, "ShareText", "0%", new Vector2(0.5f, 0f), new Vector2(0, 48), new Vector2(340, 50), 36, Ink);
-        shareText.Shadow = false;
-        var share = root.AddComponent<PaintShareUI>();
-        share.text = shareText;
-        share.bar = bar;
-        var shareTint = root.AddComponent<JoystickUI>();
-        shareTint.toPaintImages = new[] { bar };
+        HudScreen.Build(scene, root.Transform, hud, values, new[] { move.GameObject, shoot.GameObject });
         return root;
     }
 
