@@ -19,6 +19,9 @@ internal static class ResultScreen
     public const string OpeningClip = "EndGameOpening";
     public const string RevealClip = "EndGameReveal";
 
+    // Until the reveal the podium stands alone in the middle of the screen; then it moves left for the report.
+    private static readonly Vector2 Centred = new(250, 0);
+
     private static readonly Team[] Teams = { Team.BLUE, Team.RED, Team.ORANGE, Team.PURPLE };
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 0f);
@@ -204,7 +207,8 @@ internal static class ResultScreen
 
     /// <summary>
     /// The opening: the caption drops in over the arena, which stays in view for most of a second (the
-    /// player sees their chicken fall and who shot it), then the backdrop darkens and the podium rises.
+    /// player sees their chicken fall and who shot it), then the backdrop darkens and the podium rises
+    /// in the middle.
     /// </summary>
     private static AnimationClip Opening(float length)
     {
@@ -214,17 +218,19 @@ internal static class ResultScreen
         clip.WidgetShift("Caption").Add(0f, new Vector2(0, -120)).Add(0.25f, new Vector2(0, 8)).Add(0.35f, Vector2.Zero);
         clip.Alpha("Backdrop").Add(0f, 0f).Add(cover, 0f).Add(cover + 0.45f, 1f);
         clip.Alpha("Podium").Add(0f, 0f).Add(cover, 0f).Add(cover + 0.25f, 1f);
-        clip.WidgetShift("Podium").Add(0f, new Vector2(0, 520)).Add(cover, new Vector2(0, 520)).Add(cover + 0.4f, new Vector2(0, -12)).Add(cover + 0.5f, Vector2.Zero);
+        clip.WidgetShift("Podium").Add(0f, Centred + new Vector2(0, 520)).Add(cover, Centred + new Vector2(0, 520))
+            .Add(cover + 0.4f, Centred + new Vector2(0, -12)).Add(cover + 0.5f, Centred);
         return clip;
     }
 
-    /// <summary>The reveal: the headline replaces the suspense, the report slides in and the close button follows.</summary>
+    /// <summary>The reveal: the headline replaces the suspense, the podium makes room for the report, which slides in, and the close button follows.</summary>
     private static AnimationClip Reveal()
     {
         var clip = new AnimationClip(RevealClip, 0.9f);
         clip.Active("Podium/Suspense").Add(0f, false);
         clip.Active("Podium/Headline").Add(0f, true);
         clip.Alpha("Podium/Headline").Add(0f, 0f).Add(0.2f, 1f);
+        clip.WidgetShift("Podium").Add(0f, Centred).Add(0.1f, Centred).Add(0.4f, Vector2.Zero);
         clip.Alpha("Report").Add(0f, 0f).Add(0.1f, 0f).Add(0.45f, 1f);
         clip.WidgetShift("Report").Add(0f, new Vector2(90, 0)).Add(0.1f, new Vector2(90, 0)).Add(0.45f, Vector2.Zero);
         clip.Active("Continue").Add(0f, false).Add(0.9f, true);

@@ -89,5 +89,12 @@ public class MatchReportTests
         Assert.True(m.Now - fell > 0.8, $"the backdrop began to cover the arena {m.Now - fell:0.00} s after the fall");
         m.RunUntil(() => endGame.CurrentState == EndGameUI.EndWindowState.THRILLER, 120, "the suspense");
         Assert.Equal(1f, backdrop.Alpha);
+
+        // A finger on CONTINUE closes the revealed results, and the next match's scene is built.
+        m.RunUntil(() => endGame.CanClose, 300, "the reveal");
+        var scene = m.Scene;
+        m.Tap(endGame.closeButton!);
+        Assert.True(endGame.IsClosed);
+        Assert.NotSame(scene, m.Scene);
     }
 }
