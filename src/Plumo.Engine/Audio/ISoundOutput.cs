@@ -19,4 +19,9 @@ public interface ISoundOutput
 
     /// <summary>Where the listener is, for positioned sounds.</summary>
     void SetListenerPosition(Vector3 position);
+
+    /// <summary>The level, 0 to 1, of every sound of the group, those playing now included.</summary>
+    void SetGroupVolume(SoundGroup group, float volume);
+
+    float GetGroupVolume(SoundGroup group);
 }

@@ -13,6 +13,7 @@ public sealed class NullSoundOutput(Clock? clock = null) : ISoundOutput
     private readonly List<PlayedSound> history = new();
     private readonly List<VoiceHandle> stopped = new();
     private readonly Dictionary<VoiceHandle, PlayedSound> live = new();
+    private readonly float[] groupVolumes = { 1f, 1f };
     private int nextId;
 
     /// <summary>Keep every request in <see cref="Played"/> and <see cref="Stopped"/>; off for long headless runs.</summary>
@@ -56,6 +57,10 @@ public sealed class NullSoundOutput(Clock? clock = null) : ISoundOutput
         ListenerPosition = position;
         ListenerUpdates++;
     }
+
+    public void SetGroupVolume(SoundGroup group, float volume) => groupVolumes[(int)group] = SoundLevels.CheckVolume(volume);
+
+    public float GetGroupVolume(SoundGroup group) => groupVolumes[(int)group];
 
     private bool IsLive(PlayedSound s)
     {

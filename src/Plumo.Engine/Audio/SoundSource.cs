@@ -45,6 +45,12 @@ public sealed class SoundSource : Component
     /// <summary>Hand the output this object's position, so it can place the sound around the listener.</summary>
     public bool Spatial { get; set; }
 
+    /// <summary>The volume group of the source's own clip.</summary>
+    public SoundGroup Group { get; set; }
+
+    /// <summary>The volume group of the one-shots laid over it.</summary>
+    public SoundGroup OneShotGroup { get; set; }
+
     /// <summary>Plays <see cref="Clip"/> when the object first becomes active.</summary>
     public bool PlayOnStart { get; set; }
 
@@ -65,17 +71,26 @@ public sealed class SoundSource : Component
     {
         StopMain();
         if (Clip is null || !IsActiveAndEnabled || Host.Services.Get<ISoundOutput>() is not ISoundOutput output) return;
-        main = (output, output.Play(Clip, Settings(volume, Loop)));
+        main = (output, output.Play(Clip, Settings(volume, Loop, Group)));
         WatchScenes();
     }
 
     /// <summary>Lays <paramref name="clip"/> over whatever the source plays, once, at the source's volume times <paramref name="volumeScale"/>.</summary>
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => LayOver(clip, volume * volumeScale);
+
+    /// <summary>
+    /// Lays <paramref name="clip"/> over whatever the source plays, once, at <paramref name="level"/>
+    /// whatever the volume of the source's own clip: music turned down on a source does not quieten
+    /// the effects laid over it.
+    /// </summary>
+    public void PlayOneShotAt(AudioClip clip, float level) => LayOver(clip, level);
+
+    private void LayOver(AudioClip clip, float level)
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (!IsActiveAndEnabled || Host.Services.Get<ISoundOutput>() is not ISoundOutput output) return;
         oneShots.RemoveAll(static s => !s.Output.IsPlaying(s.Voice));
-        var voice = output.Play(clip, Settings(Math.Clamp(volume * volumeScale, 0f, 1f), loop: false));
+        var voice = output.Play(clip, Settings(Math.Clamp(level, 0f, 1f), loop: false, OneShotGroup));
         if (output.IsPlaying(voice)) oneShots.Add((output, voice));
         WatchScenes();
     }
@@ -99,8 +114,8 @@ public sealed class SoundSource : Component
         UnwatchScenes();
     }
 
-    private SoundSettings Settings(float level, bool loop) =>
-        new(level, pitch, loop, pan, Spatial ? Transform.Position : null);
+    private SoundSettings Settings(float level, bool loop, SoundGroup group) =>
+        new(level, pitch, loop, pan, Spatial ? Transform.Position : null, group);
 
     private void StopMain()
     {

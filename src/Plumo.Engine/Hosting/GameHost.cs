@@ -98,6 +98,9 @@ public class GameHost
         return scene;
     }
 
+    /// <summary>Raised at the very end of every frame with the frame's duration in seconds (after a requested reload).</summary>
+    public event Action<float>? FrameCompleted;
+
     /// <summary>Raised after a scene has been built.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -153,5 +156,6 @@ public class GameHost
             reloadRequest = null;
             LoadScene(next);
         }
+        FrameCompleted?.Invoke(frameDt);
     }
 }

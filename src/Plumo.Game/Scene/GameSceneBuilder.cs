@@ -18,8 +18,7 @@ public static class GameSceneBuilder
 {
     public static void Build(EngineScene scene)
     {
-        var values = SceneValues.Load();
-        var chickenValues = ChickenValues.Parse(GameAssets.ReadText("chickens.json"));
+        var values = scene.Host.Services.Get<GameOptions>()?.Values ?? SceneValues.Load();
 
         scene.CreateObject("Levels").AddComponent<ChickenLevelManager>();
 
@@ -31,19 +30,27 @@ public static class GameSceneBuilder
         var area = ArenaSceneParts.Add(scene, managers);
         var scores = managers.GetComponent<ScoreManager>()!;
         var metaflow = managers.AddComponent<MetaflowManager>();
+        // Before the chickens manager and the results, so the end-of-match checks run first when the match finishes.
+        var achievements = managers.AddComponent<AchievementManager>();
+        achievements.achievementList = Achievements(scene.Host);
         var chickens = managers.AddComponent<ChickensManager>();
         var ai = managers.AddComponent<AIManager>();
         managers.AddComponent<DifficultyManager>();
         var player = managers.AddComponent<PlayerManager>();
-        managers.AddComponent<SoundSource>();
-        managers.AddComponent<AudioManager>().soundLibrary = ChickenTemplates.EffectLibrary();
+        managers.AddComponent<SaveManager>().playerManager = player;
+        var audioLibrary = managers.AddComponent<AudioLibrary>();
+        audioLibrary.soundLibrary = ChickenTemplates.EffectLibrary();
+        var musicSource = managers.AddComponent<SoundSource>();
+        musicSource.Group = SoundGroup.Music;
+        musicSource.OneShotGroup = SoundGroup.Effects;
+        managers.AddComponent<AudioManager>().audioLibrary = audioLibrary;
 
         var bullets = scene.CreateObject("Bullets");
         managers.AddComponent<LayerManager>().bulletParent = bullets.Transform;
 
         // ---- the arena ----
         ChickenTemplates.ConfigureLayers(scene.Physics);
-        ChickenTemplates.AddWalls(scene, scene.CreateObject("Walls").Transform, values.AreaSize);
+        ChickenTemplates.AddWalls(scene, scene.CreateObject("Walls").Transform, values.AreaSize, values.wallThickness);
         var chickenLayer = scene.CreateObject("ChickenLayer");
         var spawner = scene.CreateObject("Spawner").AddComponent<SpawnerManager>();
         spawner.chickenLayer = chickenLayer;
@@ -68,8 +75,8 @@ public static class GameSceneBuilder
         chickens.aiManager = ai;
         chickens.scoreManager = scores;
         chickens.areaManager = area;
-        chickens.playerTemplate = ChickenTemplates.Player(chickenValues, root => MatchChickens.AddPlayerBrain(scene, root));
-        chickens.npcTemplate = ChickenTemplates.Bot(chickenValues, root => MatchChickens.AddBotBrain(root, values));
+        chickens.playerTemplate = ChickenTemplates.Player(values, root => MatchChickens.AddPlayerBrain(scene, root));
+        chickens.npcTemplate = ChickenTemplates.Bot(values, root => MatchChickens.AddBotBrain(root, values));
 
         // ---- the cameras ----
         BuildCameras(scene, values, player);
@@ -79,15 +86,9 @@ public static class GameSceneBuilder
         var settings = scene.CreateObject("Settings").AddComponent<PlumoSettings>();
         settings.managers = managers;
         settings.uis = canvas.GameObject;
-        settings.sessionTime = values.sessionTime;
-        settings.roundsNumber = values.roundsNumber;
-        settings.areaSize = values.AreaSize;
-        settings.numBlocks = values.NumBlocks;
-        settings.areaRadius = values.areaRadius;
-        settings.maxLife = values.maxLife;
-        settings.baseRadius = values.baseRadius;
+        settings.values = values;
 
-        var startUI = StartScreen.Build(scene, canvas.Transform, settings, metaflow, spawner, values);
+        var startUI = StartScreen.Build(scene, canvas.Transform, settings, metaflow, spawner, values, achievements);
         var matchMakingUI = BuildMatchmakingScreen(scene, canvas.Transform);
         var gameUI = BuildGameScreen(scene, canvas.Transform, player);
         ResultScreen.Build(scene, canvas.Transform, metaflow, values.endGame);
@@ -108,6 +109,19 @@ public static class GameSceneBuilder
             pilot.moveJoystick = player.moveJoystick;
             pilot.shootJoystick = player.shootJoystick;
         }
+    }
+
+    /// <summary>
+    /// The run's achievement definitions, loaded from the game's data the first time a scene asks. They
+    /// outlive the scene: every reload's manager works on the same list, and the save file carries
+    /// their progress from one launch to the next.
+    /// </summary>
+    private static Achievement.AchievementList Achievements(Plumo.Engine.Hosting.GameHost host)
+    {
+        if (host.Services.Get<Achievement.AchievementList>() is { } list) return list;
+        list = AchievementDefinitions.Load();
+        host.Services.Add(list);
+        return list;
     }
 
     private static void BuildCameras(EngineScene scene, SceneValues values, PlayerManager player)

@@ -12,7 +12,9 @@ public delegate void OnPlayerSpawnedFunction(PlayerController player);
 /// </summary>
 public sealed class PlayerManager : Component
 {
-    public static PlayerManager? Instance { get; private set; }
+    private static readonly SceneSingleton<PlayerManager> single = new();
+
+    public static PlayerManager? Instance => single.Instance;
 
     public StickWidget moveJoystick = null!;
     public ShootJoystick shootJoystick = null!;
@@ -22,17 +24,16 @@ public sealed class PlayerManager : Component
     private event OnPlayerSpawnedFunction? PlayerSpawnedEvent;
     private PlayerController? spawnedPlayer;
 
+    /// <summary>The career record; the save manager puts the one it read here, and writes this one back.</summary>
     public PlayerData PlayerSavedData { get; set; } = new();
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive && Instance != this)
+        if (!single.Claim(this))
         {
             Destroy(this);
             return;
         }
-        Instance = this;
-        if (Host.Services.Get<PlayerDataStore>() is PlayerDataStore store) PlayerSavedData = store.Data;
     }
 
     protected override void Start() => PlumoManager.Instance?.RegisterOnGameFinishedCallback(OnGameFinished);

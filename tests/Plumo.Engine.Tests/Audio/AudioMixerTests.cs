@@ -1,0 +1,147 @@
+using System.Numerics;
+using Plumo.Engine.Audio;
+using Plumo.Engine.Hosting;
+
+namespace Plumo.Engine.Tests.Audio;
+
+public class AudioMixerTests
+{
+    private const int Rate = 1000;
+
+    // A clip whose every sample is known: a ramp that does not repeat within the clip.
+    private static AudioClip Ramp(int length, string name = "ramp") =>
+        new(name, Enumerable.Range(0, length).Select(i => (i + 1) / (float)(length + 1)).ToArray(), Rate);
+
+    private static AudioClip Constant(float value, int length) => new("dc", Enumerable.Repeat(value, length).ToArray(), Rate);
+
+    private static float[] Render(AudioMixer mixer, int frames)
+    {
+        var block = new float[frames * 2];
+        mixer.Render(block);
+        return block;
+    }
+
+    [Fact]
+    public void A_loop_comes_out_sample_for_sample_across_uneven_blocks_and_a_single_play_ends_by_itself()
+    {
+        var mixer = new AudioMixer(Rate);
+        var loop = Ramp(100);
+        var music = mixer.Play(loop, SoundSettings.Default with { Loop = true, Volume = 0.5f });
+        var output = new List<float>();
+        foreach (int frames in new[] { 7, 93, 1, 149 }) output.AddRange(Render(mixer, frames));
+
+        for (int f = 0; f < 250; f++)
+        {
+            float expected = 0.5f * loop.Samples.Span[f % 100];
+            Assert.Equal(expected, output[2 * f], 5);
+            Assert.Equal(expected, output[2 * f + 1], 5);
+        }
+        Assert.True(mixer.IsPlaying(music));
+
+        var once = mixer.Play(Ramp(30, "once"), SoundSettings.Default);
+        Render(mixer, 29);
+        Assert.True(mixer.IsPlaying(once));
+        Render(mixer, 2);
+        Assert.False(mixer.IsPlaying(once));
+        Assert.Equal(1, mixer.VoiceCount);
+        Assert.Equal(281, mixer.FramesRendered);
+    }
+
+    [Fact]
+    public void A_stop_or_a_volume_change_glides_over_one_block_instead_of_jumping()
+    {
+        var mixer = new AudioMixer(Rate);
+        var voice = mixer.Play(Constant(0.8f, 1000), SoundSettings.Default with { Loop = true, Group = SoundGroup.Music });
+        Assert.Equal(0.8f, Render(mixer, 10)[19], 5);
+
+        mixer.SetGroupVolume(SoundGroup.Music, 0.5f);
+        var turnedDown = Render(mixer, 10);
+        Assert.InRange(turnedDown[0], 0.75f, 0.8f);
+        Assert.Equal(0.4f, turnedDown[19], 5);
+        for (int i = 2; i < turnedDown.Length; i += 2) Assert.True(turnedDown[i] <= turnedDown[i - 2]);
+
+        mixer.Stop(voice);
+        Assert.False(mixer.IsPlaying(voice));
+        var fading = Render(mixer, 10);
+        Assert.InRange(fading[0], 0.35f, 0.4f);
+        Assert.Equal(0f, fading[19], 5);
+        Assert.Equal(0, mixer.VoiceCount);
+        Assert.All(Render(mixer, 10), s => Assert.Equal(0f, s));
+    }
+
+    [Fact]
+    public void Positioned_sounds_lean_to_the_side_they_are_on_and_fade_with_distance()
+    {
+        var mixer = new AudioMixer(Rate) { FullPanDistance = 20f, ReferenceDistance = 5f, Rolloff = 1f };
+        mixer.SetListenerPosition(new Vector3(10, 0, -10));
+        var clip = Constant(0.5f, 1000);
+        (float Left, float Right) Heard(Vector3 at)
+        {
+            var v = mixer.Play(clip, SoundSettings.Default with { Position = at });
+            var block = Render(mixer, 4);
+            mixer.Stop(v);
+            Render(mixer, 4);
+            return (block[6], block[7]);
+        }
+
+        var centre = Heard(new Vector3(10, 3, 0));
+        Assert.Equal((0.5f, 0.5f), centre);
+        var right = Heard(new Vector3(20, 0, 0));
+        Assert.True(right.Right > right.Left, $"a sound to the right is louder on the right: {right}");
+        var farRight = Heard(new Vector3(40, 0, 0));
+        Assert.Equal(0f, farRight.Left, 5);
+        // 30 units away with a reference of 5: 5 / (5 + 25) of the level.
+        Assert.Equal(0.5f / 6f, farRight.Right, 4);
+        var left = Heard(new Vector3(0, 0, 0));
+        Assert.Equal((right.Right, right.Left), (left.Left, left.Right));
+    }
+
+    [Fact]
+    public void Muting_a_group_silences_only_its_sounds_and_a_full_mixer_lets_the_oldest_effect_go()
+    {
+        var mixer = new AudioMixer(Rate) { MaxVoices = 2 };
+        mixer.Play(Constant(0.25f, 1000), SoundSettings.Default with { Loop = true, Group = SoundGroup.Music });
+        var shot = mixer.Play(Constant(0.5f, 1000), SoundSettings.Default);
+        mixer.SetGroupVolume(SoundGroup.Music, 0f);
+        Render(mixer, 5);
+        Assert.Equal(0.5f, Render(mixer, 5)[9], 5);
+        Assert.Throws<ArgumentOutOfRangeException>(() => mixer.SetGroupVolume(SoundGroup.Effects, 1.5f));
+
+        var next = mixer.Play(Constant(0.125f, 1000), SoundSettings.Default);
+        Assert.False(mixer.IsPlaying(shot));
+        Assert.True(mixer.IsPlaying(next));
+        Render(mixer, 5);
+        Assert.Equal(0.125f, Render(mixer, 5)[9], 5);
+    }
+
+    [Fact]
+    public void The_pump_renders_each_frames_share_of_sound_into_a_wav_that_reads_back()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"plumo-pump-{Guid.NewGuid():N}.wav");
+        try
+        {
+            var host = new HeadlessHost(new HostOptions { Seed = 1 });
+            host.Scenes.Register("Empty", _ => { });
+            host.LoadScene("Empty");
+            var pump = new AudioPump(new AudioMixer(Rate));
+            using (var wav = new WavWriter(path, Rate))
+            {
+                pump.AddSink(wav);
+                pump.Attach(host);
+                Assert.Same(pump.Mixer, host.Services.Get<ISoundOutput>());
+                pump.Mixer.Play(Constant(0.5f, 10_000), SoundSettings.Default with { Pan = 1f });
+                host.RunFrames(3); // 1000 / 60 a frame: 16, 17, 17 samples, nothing lost
+                Assert.Equal(50, pump.Mixer.FramesRendered);
+                Assert.Equal(50, wav.Frames);
+            }
+            var (rate, channels, samples) = WavReading.Read(path);
+            Assert.Equal((Rate, 2, 100), (rate, channels, samples.Length));
+            Assert.All(samples.Where((_, i) => i % 2 == 0), left => Assert.Equal(0f, left));
+            Assert.All(samples.Where((_, i) => i % 2 == 1), right => Assert.Equal(0.5f, right, 3));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}
