@@ -91,7 +91,7 @@ public static class GameSceneBuilder
         var startUI = StartScreen.Build(scene, canvas.Transform, settings, metaflow, spawner, values, achievements);
         var matchMakingUI = BuildMatchmakingScreen(scene, canvas.Transform);
         var gameUI = BuildGameScreen(scene, canvas.Transform, player);
-        ResultScreen.Build(scene, canvas.Transform, metaflow, values.endGame);
+        ResultScreen.Build(scene, canvas.Transform, metaflow, achievements, values.endGame);
         // Until the achievement pager takes over the close, the next match loads as soon as the results are closed.
         managers.AddComponent<ResultsHandOver>();
 

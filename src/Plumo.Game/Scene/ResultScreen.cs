@@ -29,11 +29,12 @@ internal static class ResultScreen
     private static readonly Color Card = new(1f, 0.96f, 0.86f, 0.08f);
     private static readonly Color Gold = new(1f, 0.8f, 0.25f, 1f);
 
-    public static EndGameUI Build(EngineScene scene, Transform canvas, MetaflowManager metaflow, SceneValues.EndGameValues values)
+    public static EndGameUI Build(EngineScene scene, Transform canvas, MetaflowManager metaflow, AchievementManager? achievements, SceneValues.EndGameValues values)
     {
         // The sequence itself lives on an object that is always active: it samples the match and waits for its end.
         var host = scene.CreateObject("EndGame");
         var endGame = host.AddComponent<EndGameUI>();
+        endGame.achievementManager = achievements;
         var report = host.AddComponent<MatchReportUI>();
         endGame.soundUI = host.AddComponent<EndGameSoundUI>();
         endGame.reportUI = report;
