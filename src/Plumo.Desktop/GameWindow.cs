@@ -51,9 +51,14 @@ internal static class GameWindow
                 host.Log.Warning("No TrueType font was found (install fonts-dejavu-core); the UI uses Raylib's built-in font.");
             PlumoGame.Start(host, game);
 
+            bool seenFocus = false;
             for (int frame = 1; !WindowShouldClose(); frame++)
             {
                 host.ScreenSize = ScreenSize();
+                // A window that never had the focus (a display without a window manager) is not "left".
+                bool focused = IsWindowFocused() && !IsWindowMinimized();
+                seenFocus |= focused;
+                if (seenFocus) host.SetApplicationFocus(focused);
                 BeginDrawing();
                 host.RunFrame(GetFrameTime());
                 bool last = options.Frames is int n && frame >= n;

@@ -15,10 +15,17 @@ public interface IFrameRenderer
 }
 
 /// <summary>
-/// Owns the clock, the devices and the loaded scene, and runs a frame in a fixed order: time, input,
-/// first-active calls, physics steps, updates, timed routines, the after-all-updates phase, drawing,
-/// end-of-frame routines, then destruction and a requested scene reload.
+/// Owns the clock, the devices and the loaded scene, and runs a frame in a fixed order: the clock; the
+/// devices read and the widgets given their presses and releases; the first-active calls; the input
+/// handlers (after the first-active calls, so a component started this frame already hears this
+/// frame's input); as many fixed steps as the clock owes, each the fixed updates then the physics step
+/// with its contact callbacks; the updates; the routines waiting for the updates; the after-all-updates
+/// phase; drawing; the end-of-frame routines; destruction; then a requested scene reload.
 /// </summary>
+/// <remarks>
+/// The first-active calls, input handlers, fixed updates, updates and after-all-updates each visit the
+/// components in the order they were created; contacts go out in the order their colliders were created.
+/// </remarks>
 public class GameHost
 {
     private double accumulator;
@@ -109,51 +116,76 @@ public class GameHost
 
     public bool ReloadPending => reloadRequest is not null;
 
+    /// <summary>
+    /// While paused, a frame still reads the devices, delivers the UI's pointers, starts new components,
+    /// runs the components marked <see cref="Component.RunsWhilePaused"/> and draws; game time, physics,
+    /// timed routines and every other component stand still. A scene reload ends the pause.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>The application lost (false) or regained (true) the player: the window's focus, or it was minimised and restored.</summary>
+    public event Action<bool>? ApplicationFocusChanged;
+
+    public bool ApplicationFocused { get; private set; } = true;
+
+    /// <summary>The window tells the host whether the player is with it; a change is announced once.</summary>
+    public void SetApplicationFocus(bool focused)
+    {
+        if (focused == ApplicationFocused) return;
+        ApplicationFocused = focused;
+        ApplicationFocusChanged?.Invoke(focused);
+    }
+
     /// <summary>Runs one frame of <paramref name="dt"/> seconds (capped).</summary>
     public void RunFrame(float dt)
     {
         Current = this;
         var scene = ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
-        float frameDt = Time.BeginFrame(dt);
+        bool paused = Paused;
+        float frameDt = Time.BeginFrame(dt, paused);
 
         Input.Poll(InputState, ScreenSize);
         scene.UI.Deliver(InputState, ScreenSize);
 
         scene.RunStarts();
-        scene.RunInputHandlers(InputState);
+        scene.RunInputHandlers(InputState, paused);
 
-        accumulator += frameDt;
-        int steps = 0;
-        double fixedDt = Time.FixedDeltaTime;
-        while (accumulator + 1e-9 >= fixedDt && steps < Options.MaxFixedStepsPerFrame)
+        if (!paused)
         {
-            Time.InFixedStep = true;
-            try
+            accumulator += frameDt;
+            int steps = 0;
+            double fixedDt = Time.FixedDeltaTime;
+            while (accumulator + 1e-9 >= fixedDt && steps < Options.MaxFixedStepsPerFrame)
             {
-                scene.RunFixedUpdates();
-                scene.Physics.Step(Time.FixedDeltaTime);
+                Time.InFixedStep = true;
+                try
+                {
+                    scene.RunFixedUpdates();
+                    scene.Physics.Step(Time.FixedDeltaTime);
+                }
+                finally
+                {
+                    Time.InFixedStep = false;
+                }
+                accumulator -= fixedDt;
+                steps++;
             }
-            finally
-            {
-                Time.InFixedStep = false;
-            }
-            accumulator -= fixedDt;
-            steps++;
+            if (steps == Options.MaxFixedStepsPerFrame && accumulator > fixedDt) accumulator = 0;
         }
-        if (steps == Options.MaxFixedStepsPerFrame && accumulator > fixedDt) accumulator = 0;
 
-        scene.RunUpdates();
-        scene.Routines.ResumeAfterUpdates();
-        scene.RunLateUpdates();
+        scene.RunUpdates(paused);
+        if (!paused) scene.Routines.ResumeAfterUpdates();
+        scene.RunLateUpdates(paused);
 
         Renderer?.Draw(scene);
 
-        scene.Routines.ResumeAtEndOfFrame();
+        if (!paused) scene.Routines.ResumeAtEndOfFrame();
         scene.ProcessDestruction();
 
         if (reloadRequest is string next)
         {
             reloadRequest = null;
+            Paused = false;
             LoadScene(next);
         }
         FrameCompleted?.Invoke(frameDt);

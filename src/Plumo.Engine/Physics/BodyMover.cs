@@ -12,9 +12,6 @@ internal sealed class BodyMover(StepSnapshot snapshot, CollisionLayers layers)
     /// <summary>A body near walls takes at most this many sub-steps in one move; the rest of its move is dropped.</summary>
     internal const int MaxSubSteps = 1024;
 
-    private readonly SpatialHash bodyGrid = new();
-    private readonly PairBuffer pairs = new();
-    private readonly List<int> queryResults = new();
     /// <summary>The solid static colliders near the path of the body being moved.</summary>
     private readonly List<int> walls = new();
 
@@ -39,6 +36,8 @@ internal sealed class BodyMover(StepSnapshot snapshot, CollisionLayers layers)
         var bodyStates = snapshot.Bodies;
         var moving = snapshot.Moving;
         var solidMoving = snapshot.SolidMoving;
+        var bodyGrid = snapshot.MovingGrid;
+        var pairs = snapshot.Pairs;
         for (int i = 0; i < snapshot.BodyCount; i++) bodyStates[i].PushOrigin = bodyStates[i].Position;
 
         bodyGrid.Reset(snapshot.CellSize);
@@ -150,6 +149,7 @@ internal sealed class BodyMover(StepSnapshot snapshot, CollisionLayers layers)
             min = Vector2.Min(min, Vector2.Min(shape.Min, shape.Min + move));
             max = Vector2.Max(max, Vector2.Max(shape.Max, shape.Max + move));
         }
+        var queryResults = snapshot.QueryResults;
         queryResults.Clear();
         snapshot.StaticGrid.Query(min, max, queryResults);
         for (int i = 0; i < queryResults.Count; i++)

@@ -12,9 +12,6 @@ internal sealed class ContactSearch(StepSnapshot snapshot, CollisionLayers layer
     /// <summary>Solid colliders closer than this still count as touching, so a body resting on a wall keeps its contact.</summary>
     internal const float ContactMargin = 0.01f;
 
-    private readonly SpatialHash movingGrid = new();
-    private readonly PairBuffer pairs = new();
-    private readonly List<int> queryResults = new();
 
     private Vector2[] boxMin = new Vector2[64];
     private Vector2[] boxMax = new Vector2[64];
@@ -57,6 +54,9 @@ internal sealed class ContactSearch(StepSnapshot snapshot, CollisionLayers layer
         var movingRefs = snapshot.MovingRefs;
         int movingCount = snapshot.MovingCount;
         var margin = new Vector2(ContactMargin);
+        var movingGrid = snapshot.MovingGrid;
+        var pairs = snapshot.Pairs;
+        var queryResults = snapshot.QueryResults;
         movingGrid.Reset(snapshot.CellSize);
         for (int i = 0; i < movingCount; i++)
         {

@@ -102,6 +102,17 @@ internal sealed class StepSnapshot
     /// <summary>The broad phase of the static colliders: item i is <see cref="Statics"/>[i].</summary>
     public SpatialHash StaticGrid { get; } = new();
 
+    /// <summary>
+    /// Scratch for the stages that run one after another: a grid of moving colliders (filled by the
+    /// pushes, then again by the contact search), its pairs and the results of a grid query. Sharing
+    /// them keeps one set of buffers at its working size.
+    /// </summary>
+    public SpatialHash MovingGrid { get; } = new();
+
+    public PairBuffer Pairs { get; } = new();
+
+    public List<int> QueryResults { get; } = new();
+
     /// <summary>Zero or a cell size fixed by the scene.</summary>
     public float FixedCellSize { get; set; }
 

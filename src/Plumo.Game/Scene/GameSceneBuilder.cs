@@ -100,6 +100,9 @@ public static class GameSceneBuilder
         ui.MatchMakingUI = matchMakingUI;
         ui.GameUI = gameUI;
 
+        // The pilot plays unattended: a window in the background does not stop it.
+        PauseScreen.Build(scene, pauseOnFocusLoss: scene.Host.Services.Get<GameOptions>()?.Autoplay != true);
+
         var driver = managers.AddComponent<StickDriver>();
         driver.moveJoystick = player.moveJoystick;
         driver.shootJoystick = player.shootJoystick;

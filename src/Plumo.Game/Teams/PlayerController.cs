@@ -30,6 +30,8 @@ public sealed class PlayerController : ChickenBrain
     {
         var stick = shootJoystick;
         if (stick is null) return;
+        // This frame's hold, even when the stick's own update has not run yet.
+        stick.CountHold();
         if (stick.canShoot && stick.isDown)
         {
             var d = stick.GetDirection();

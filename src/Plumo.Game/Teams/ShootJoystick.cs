@@ -24,6 +24,7 @@ public sealed class ShootJoystick : StickWidget
     private float downDelay;
     private AimMode aimMode;
     private StickWidget? movingJoystick;
+    private long countedFrame = -1;
 
     public bool canShoot { get; private set; }
 
@@ -57,8 +58,18 @@ public sealed class ShootJoystick : StickWidget
         canShoot = false;
     }
 
-    protected override void Update()
+    protected override void Update() => CountHold();
+
+    /// <summary>
+    /// Brings the hold up to this frame: while the stick is down, the frame's time counts towards the
+    /// fire rate and a full wait makes a shot available. It counts once a frame, from this stick's own
+    /// update or from the brain that reads the stick, whichever comes first, so the brain acts on this
+    /// frame's count whichever of the two was created first.
+    /// </summary>
+    public void CountHold()
     {
+        if (countedFrame == Time.FrameCount || !IsActiveAndEnabled) return;
+        countedFrame = Time.FrameCount;
         fireRate = ChickenLevelManager.Instance?.firerate ?? fireRate;
         if (isDown)
         {

@@ -92,6 +92,38 @@ public class PlayerControllerTests
     }
 
     [Fact]
+    public void AHeldShotLeavesOnTheFrameTheWaitFillsWhicheverOfTheStickAndTheBrainWasMadeFirst()
+    {
+        static int FramesToFirstShot(bool stickMadeAfterBrain)
+        {
+            var m = Playing();
+            m.BottomlessWeapon();
+            var brain = m.Player.GetComponent<PlayerController>()!;
+            var stick = brain.shootJoystick!;
+            if (stickMadeAfterBrain)
+            {
+                // A shoot stick made now, after the player's chicken: its own update runs after the brain's.
+                stick = m.Scene.CreateObject("LateShootStick", stick.Transform.Parent).AddComponent<ShootJoystick>();
+                brain.shootJoystick = stick;
+                m.Frame();
+            }
+            stick.Press();
+            stick.Drive(new Vector2(1, 0));
+            int frames = 0;
+            while (m.Player.chickenStatus.Shots == 0 && frames < 120)
+            {
+                m.Frame();
+                frames++;
+            }
+            return frames;
+        }
+
+        int madeFirst = FramesToFirstShot(stickMadeAfterBrain: false);
+        Assert.InRange(madeFirst, 2, 119);
+        Assert.Equal(madeFirst, FramesToFirstShot(stickMadeAfterBrain: true));
+    }
+
+    [Fact]
     public void AnAttemptWithAnEmptyWeaponRestartsTheWaitSoARechargedShotWaitsAFullPeriod()
     {
         var m = Playing();
