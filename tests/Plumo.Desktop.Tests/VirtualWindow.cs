@@ -52,15 +52,25 @@ public sealed class VirtualWindow : IDisposable
         return done.Task.GetAwaiter().GetResult();
     }
 
-    /// <summary>Runs one frame of the host on the window's thread and returns the picture, as RGBA rows from the top.</summary>
+    /// <summary>Runs one frame of the host on the window's thread, drawn, and returns the picture, as RGBA rows from the top.</summary>
     public Color[] Frame(GameHost host) => OnWindowThread(() => Draw(host));
 
     private unsafe Color[] Draw(GameHost host)
     {
         host.ScreenSize = new System.Numerics.Vector2(Width, Height);
+        // Drawn here only: frames the test runs on its own thread have no drawing context to draw with.
         host.Renderer = renderer;
         BeginDrawing();
-        host.RunFrame(1f / 60f);
+        try
+        {
+            host.RunFrame(1f / 60f);
+        }
+        finally
+        {
+            host.Renderer = null;
+        }
+        // What is still batched (the UI, drawn last) reaches the screen only when the batch is flushed.
+        Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
         EndDrawing();
         try

@@ -20,8 +20,8 @@ public static class PlayerPreferences
     public const float MaxKills = 100_000f;
 
     /// <summary>The player's name as the field and the tag show it: cut to the field's length, without control characters.</summary>
-    public static string PlayerName(this PreferencesStore prefs) =>
-        TextInputWidget.Sanitize(prefs.GetString(GameConstants.PLAYER_NAME_KEY, GameConstants.PLAYER_NAME_DEFAULT, StoredNameMaxLength), NameMaxLength);
+    public static string PlayerName(this PreferencesStore prefs, string missing = GameConstants.PLAYER_NAME_DEFAULT) =>
+        TextInputWidget.Sanitize(prefs.GetString(GameConstants.PLAYER_NAME_KEY, missing, StoredNameMaxLength), NameMaxLength);
 
     public static int MatchesPlayed(this PreferencesStore prefs) => prefs.GetInt(MatchesPlayedKey, 0, 0, int.MaxValue - 1);
 

@@ -184,7 +184,7 @@ public sealed class GameSceneParts
         var startUI = StartScreen.Build(Scene, canvas.Transform, Settings, Metaflow, Spawner, Values, Achievements);
         var matchMakingUI = GameSceneBuilder.BuildMatchmakingScreen(Scene, canvas.Transform);
         var gameUI = GameSceneBuilder.BuildGameScreen(Scene, canvas.Transform, Player, new HudScreen.Managers(Scores, Clock, Metaflow), Values);
-        ResultScreen.Build(Scene, canvas.Transform, Metaflow, Values.endGame);
+        ResultScreen.Build(Scene, canvas.Transform, Metaflow, Achievements, Values.endGame);
         // Until the achievement pager takes over the close, the next match loads as soon as the results are closed.
         Managers.AddComponent<ResultsHandOver>();
 
