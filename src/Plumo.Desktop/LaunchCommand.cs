@@ -55,11 +55,17 @@ internal sealed class LaunchCommand
         HelpName = "FILE",
     };
 
+    private readonly Option<string?> exportSounds = new("--export-sounds")
+    {
+        Description = "Write every clip of the sound library to a WAV file in DIR (loops twice over, to hear the join) and exit",
+        HelpName = "DIR",
+    };
+
     public LaunchCommand()
     {
         Root = new RootCommand("Plumo: four teams of chickens paint the arena in their colours. Run with no options to play in a window.")
         {
-            dataDir, seed, autoplay, frames, screenshot, headless, matches, dumpSave,
+            dataDir, seed, autoplay, frames, screenshot, headless, matches, dumpSave, exportSounds,
         };
         Root.Validators.Add(CheckCombinations);
     }
@@ -78,6 +84,7 @@ internal sealed class LaunchCommand
         Autoplay = result.GetValue(autoplay),
         Matches = result.GetValue(matches),
         DumpSave = result.GetValue(dumpSave),
+        ExportSounds = result.GetValue(exportSounds),
     };
 
     /// <summary>The help text, as --help prints it.</summary>
@@ -101,6 +108,8 @@ internal sealed class LaunchCommand
             r.AddError("--headless needs --frames N to know when to stop.");
         if (hasScreenshot && string.IsNullOrWhiteSpace(r.GetValue(screenshot)))
             r.AddError("--screenshot needs a file name.");
+        if (r.GetResult(exportSounds) is not null && string.IsNullOrWhiteSpace(r.GetValue(exportSounds)))
+            r.AddError("--export-sounds needs a folder.");
     }
 
     private static int? WholeNumber(ArgumentResult r, string option, int minimum)

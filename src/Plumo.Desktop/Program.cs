@@ -27,6 +27,12 @@ if (later is not null)
     return BadUsage;
 }
 
+if (options.ExportSounds is string soundFolder)
+{
+    foreach (var path in Plumo.Desktop.Audio.SoundExport.Write(soundFolder)) Console.WriteLine(path);
+    return 0;
+}
+
 try
 {
     var folder = DataFolder.Resolve(options.DataDir);

@@ -36,10 +36,16 @@ public static class GameSceneBuilder
         managers.AddComponent<DifficultyManager>();
         var player = managers.AddComponent<PlayerManager>();
         var audioLibrary = managers.AddComponent<AudioLibrary>();
-        audioLibrary.soundLibrary = ChickenTemplates.EffectLibrary();
+        audioLibrary.soundLibrary = Sounds.GameSounds.Library();
+        // Before a match the manager's own source plays the menu loop; the match music replaces it.
+        var menu = audioLibrary.soundLibrary.First(e => e.soundKey == Sounds.SoundEnum.MENU_TRACK);
         var musicSource = managers.AddComponent<SoundSource>();
         musicSource.Group = SoundGroup.Music;
         musicSource.OneShotGroup = SoundGroup.Effects;
+        musicSource.Clip = menu.Clip;
+        musicSource.Volume = menu.volume;
+        musicSource.Loop = true;
+        musicSource.PlayOnStart = true;
         managers.AddComponent<AudioManager>().audioLibrary = audioLibrary;
 
         var bullets = scene.CreateObject("Bullets");

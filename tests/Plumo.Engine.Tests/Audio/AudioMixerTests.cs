@@ -134,8 +134,10 @@ public class AudioMixerTests
                 Assert.Equal(50, pump.Mixer.FramesRendered);
                 Assert.Equal(50, wav.Frames);
             }
-            var (rate, channels, samples) = WavReading.Read(path);
+            var (rate, channels, samples) = WavSound.Read(path);
             Assert.Equal((Rate, 2, 100), (rate, channels, samples.Length));
+            File.WriteAllBytes(path, File.ReadAllBytes(path)[..^2]);
+            Assert.Throws<InvalidDataException>(() => WavSound.Read(path));
             Assert.All(samples.Where((_, i) => i % 2 == 0), left => Assert.Equal(0f, left));
             Assert.All(samples.Where((_, i) => i % 2 == 1), right => Assert.Equal(0.5f, right, 3));
         }

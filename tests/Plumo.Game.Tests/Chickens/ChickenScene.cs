@@ -112,7 +112,9 @@ internal sealed class ChickenScene
     /// <summary>The sounds played so far, in order, known by their clips.</summary>
     public List<SoundEnum> SoundsPlayed()
     {
-        var byClip = ChickenTemplates.EffectLibrary().ToDictionary(e => e.audioClip!, e => e.soundKey);
+        var byClip = ChickenTemplates.EffectLibrary()
+            .SelectMany(e => e.audioClips.Append(e.audioClip).OfType<AudioClip>().Select(clip => (clip, e.soundKey)))
+            .ToDictionary(p => p.clip, p => p.soundKey);
         return Output.Played.Select(p => byClip[p.Clip]).ToList();
     }
 
