@@ -40,7 +40,7 @@ public class ChickenBenchmarks
             var bullets = scene.CreateObject("Bullets");
             bullets.AddComponent<LayerManager>().bulletParent = bullets.Transform;
             ChickenTemplates.ConfigureLayers(scene.Physics);
-            ChickenTemplates.AddWalls(scene, null, new Vector2(40, 24));
+            ChickenTemplates.AddWalls(scene, null, new Vector2(40, 24), 2f);
             managers.AddComponent<Driver>().shooting = shooting;
         });
         host.LoadScene("Chickens");
@@ -61,14 +61,14 @@ public class ChickenBenchmarks
 
         protected override void Start()
         {
-            var values = new ChickenValues { chickenLife = int.MaxValue / 2 };
+            var values = SceneValues.Load() with { maxLife = int.MaxValue / 2 };
             for (int i = 0; i < Count; i++)
             {
                 float angle = i * MathF.Tau / Count;
                 var position = new Vector2(MathF.Cos(angle) * 6f, MathF.Sin(angle) * 6f);
                 var root = Scene.Instantiate(ChickenTemplates.Bot(values), new Vector3(position, 0f), 0f);
                 var chicken = root.GetComponent<ChickenController>()!;
-                chicken.SetChicken(new ChickenStatus(i, position, (Team)(i % 4), values.areaRadius, values.chickenLife, false));
+                chicken.SetChicken(new ChickenStatus(i, position, (Team)(i % 4), values.areaRadius, values.maxLife, false));
                 chickens.Add(chicken);
             }
         }

@@ -27,13 +27,9 @@ public sealed class MatchWorld
     {
         Log = new CapturingLogSink();
         Host = new HeadlessHost(new HostOptions { Seed = seed, LogSinks = new ILogSink[] { Log } });
-        var scene = PlumoGame.Start(Host, new GameOptions { Autoplay = moment != MatchMoment.StartScreen });
-        if (moment == MatchMoment.InPlay)
-        {
-            var settings = scene.FindObjectOfType<PlumoSettings>()!;
-            settings.maxLife = 1_000_000;
-            settings.sessionTime = 1_000_000;
-        }
+        var values = SceneValues.Load();
+        if (moment == MatchMoment.InPlay) values = values with { maxLife = 1_000_000, sessionTime = 1_000_000 };
+        var scene = PlumoGame.Start(Host, new GameOptions { Autoplay = moment != MatchMoment.StartScreen, Values = values });
 
         switch (moment)
         {

@@ -16,7 +16,7 @@ internal static class GameWindow
     public const int Width = 1280;
     public const int Height = 720;
 
-    public static int Run(LaunchOptions options, DataFolder folder)
+    public static int Run(LaunchOptions options, DataFolder folder, GameOptions game)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: on software OpenGL it halves the frame rate; round shapes smooth their own edges.
@@ -49,7 +49,7 @@ internal static class GameWindow
             };
             if (!renderer.Fonts.IsTrueType)
                 host.Log.Warning("No TrueType font was found (install fonts-dejavu-core); the UI uses Raylib's built-in font.");
-            PlumoGame.Start(host, new GameOptions { Autoplay = options.Autoplay });
+            PlumoGame.Start(host, game);
 
             for (int frame = 1; !WindowShouldClose(); frame++)
             {

@@ -37,13 +37,20 @@ try
 {
     var folder = DataFolder.Resolve(options.DataDir);
     folder.EnsureWritable();
-    if (options.Headless) return RunHeadless(options, folder);
+    // The tuning is read and checked before anything runs: a damaged file stops the game here.
+    var game = new GameOptions { Autoplay = options.Autoplay, Values = SceneValues.Load() };
+    if (options.Headless) return RunHeadless(options, folder, game);
     if (DisplayCheck.Problem() is string missing)
     {
         Console.Error.WriteLine($"plumo: {missing}");
         return Failure;
     }
-    return GameWindow.Run(options, folder);
+    return GameWindow.Run(options, folder, game);
+}
+catch (GameDataException e)
+{
+    Console.Error.WriteLine($"plumo: {e.Message}");
+    return Failure;
 }
 catch (DataFolderException e)
 {
@@ -57,7 +64,7 @@ catch (Exception e)
     return Failure;
 }
 
-static int RunHeadless(LaunchOptions options, DataFolder folder)
+static int RunHeadless(LaunchOptions options, DataFolder folder, GameOptions game)
 {
     var host = new HeadlessHost(new HostOptions
     {
@@ -65,7 +72,6 @@ static int RunHeadless(LaunchOptions options, DataFolder folder)
         DataFolder = folder,
         LogSinks = [new ConsoleLogSink()],
     });
-    var game = new GameOptions { Autoplay = options.Autoplay };
     if (options.Matches is int matches) return RunMatches(host, game, matches);
     PlumoGame.Start(host, game);
     int frames = options.Frames ?? 0;

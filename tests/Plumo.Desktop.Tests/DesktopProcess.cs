@@ -10,6 +10,8 @@ internal sealed record ProcessResult(int ExitCode, string StdOut, string StdErr)
 /// <summary>Runs the built desktop program (the copy beside this test assembly, same configuration) as a child process.</summary>
 internal static class DesktopProcess
 {
+    public const string NoXvfb = "The window tests need Xvfb and xvfb-run, or a DISPLAY: ./test.sh installs them where it can.";
+
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "Plumo.Desktop.dll");
 
     private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -35,7 +37,7 @@ internal static class DesktopProcess
         else
         {
             Assert.True(!withDisplay || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-                "The window test needs xvfb-run (apt-get install xvfb xauth) or a DISPLAY.");
+                NoXvfb);
             start.FileName = Dotnet;
         }
         start.ArgumentList.Add(Dll);

@@ -42,7 +42,7 @@ public sealed class FloorAndChickenPictureTests(VirtualWindow window)
         Assert.True(d <= 14, $"{what}: expected about {expected.ToBytes()}, the window shows ({actual.R}, {actual.G}, {actual.B}).");
     }
 
-    [Fact]
+    [WindowFact]
     public void Paint_shows_in_its_team_colour_where_it_was_painted_and_the_ground_elsewhere()
     {
         AreaManager area = null!;
@@ -71,11 +71,11 @@ public sealed class FloorAndChickenPictureTests(VirtualWindow window)
         Near(ArenaSceneParts.Grass, At(new Vector2(-4, 0)), "between two painted discs");
     }
 
-    [Fact]
+    [WindowFact]
     public void Chickens_of_the_four_teams_and_their_bullets_in_flight_are_on_screen()
     {
         var chickens = new List<ChickenController>();
-        var values = ChickenValues.Parse(GameAssets.ReadText("chickens.json"));
+        var values = SceneValues.Load();
         var host = Host(s =>
         {
             s.CreateObject("Levels").AddComponent<ChickenLevelManager>();
@@ -92,7 +92,7 @@ public sealed class FloorAndChickenPictureTests(VirtualWindow window)
             var at = new Vector2(-6 + i * 4, 2);
             var obj = scene.Instantiate(ChickenTemplates.Bot(values), new Vector3(at, 0), 0f);
             var chicken = obj.GetComponent<ChickenController>()!;
-            chicken.SetChicken(new ChickenStatus(i, at, teams[i], values.areaRadius, 3, false));
+            chicken.SetChicken(new ChickenStatus(i, at, teams[i], values.areaRadius, values.maxLife, false));
             chickens.Add(chicken);
         }
         host.RunFrames(3);

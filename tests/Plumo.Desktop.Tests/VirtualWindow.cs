@@ -17,15 +17,16 @@ public sealed class VirtualWindow : IDisposable
 
     private readonly Process? server;
     private readonly System.Collections.Concurrent.BlockingCollection<Action> work = new();
-    private readonly Thread thread;
+    private readonly Thread? thread;
     private RaylibRenderer? renderer;
     private readonly string? previousDisplay = Environment.GetEnvironmentVariable("DISPLAY");
 
     public VirtualWindow()
     {
+        if (WindowFactAttribute.SkipReason is not null) return; // every test that would use it is skipped
         if (string.IsNullOrEmpty(previousDisplay))
         {
-            var xvfb = DesktopProcess.FindOnPath("Xvfb") ?? throw new InvalidOperationException("The window tests need Xvfb (apt-get install xvfb) or a DISPLAY.");
+            var xvfb = DesktopProcess.FindOnPath("Xvfb") ?? throw new InvalidOperationException(DesktopProcess.NoXvfb);
             int number = 90 + Environment.ProcessId % 900;
             while (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock")) number++;
             server = Process.Start(new ProcessStartInfo(xvfb, $":{number} -screen 0 {Width}x{Height}x24 -nolisten tcp")
@@ -107,6 +108,7 @@ public sealed class VirtualWindow : IDisposable
 
     public void Dispose()
     {
+        if (thread is null) return;
         OnWindowThread(() =>
         {
             renderer?.Dispose();

@@ -6,7 +6,7 @@ namespace Plumo.Desktop.Tests;
 /// <summary>Opens the real window (under Xvfb here) and checks the picture it saved of its last frame.</summary>
 public sealed class WindowSmokeTests
 {
-    [Fact]
+    [WindowFact]
     public unsafe void Ninety_frames_in_the_window_save_a_real_1280_by_720_picture()
     {
         using var temp = new TempFolder();

@@ -118,7 +118,11 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
         DrawText(button.Label, button.FontSize * scale, label, TextAlign.Center, true, faceRect, alpha);
     }
 
-    /// <summary>A text field: a rounded box, its text (or the dimmed placeholder), a ring and a blinking caret while focused.</summary>
+    /// <summary>
+    /// A text field: a rounded box, its text (or the dimmed placeholder), a ring, the selection and a
+    /// blinking caret while focused. A text wider than the box is drawn smaller, down to a readable size,
+    /// and past that slides sideways to keep the caret in view; nothing is drawn outside the box.
+    /// </summary>
     private void DrawField(TextInputWidget field, Rectangle rect, float scale, float alpha)
     {
         float radius = MathF.Min(rect.Width, rect.Height) * 0.3f;
@@ -133,13 +137,36 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
         bool empty = field.Text.Length == 0;
         var text = empty ? field.Placeholder : field.Text;
         var color = empty ? field.TextColor.WithAlpha(field.TextColor.A * 0.4f) : field.TextColor;
+
         float size = field.FontSize * scale;
-        DrawText(text, size, color, TextAlign.Left, false, inner, alpha);
-        if (!field.IsFocused || (GetTime() % 1.0) > 0.55) return;
+        float width = TextWidth(text, size);
+        if (width > inner.Width) size = MathF.Max(size * inner.Width / width, size * 0.7f);
+        width = TextWidth(text, size);
+        float caretX = empty ? 0f : TextWidth(field.Text[..field.Caret], size);
+        // Slide the text left only as far as the caret needs.
+        float shift = width <= inner.Width ? 0f : Math.Clamp(caretX - inner.Width + 4f * scale, 0f, width - inner.Width);
+        float x0 = inner.X - shift;
+
+        BeginScissorMode((int)MathF.Floor(inner.X - 2f * scale), (int)rect.Y, (int)MathF.Ceiling(inner.Width + 4f * scale), (int)rect.Height);
+        if (field.IsFocused && field.AllSelected && !empty)
+        {
+            var highlight = new EColor(1f, 0.55f, 0.15f, 0.35f).ToRaylib(alpha);
+            Primitives.Rect(Rlgl.GetTextureIdDefault(), x0 - 2f * scale, rect.Y + rect.Height * 0.18f, x0 + width + 2f * scale, rect.Y + rect.Height * 0.82f, 0, 0, 1, 1, highlight);
+        }
+        DrawText(text, size, color, TextAlign.Left, false, new Rectangle(x0, inner.Y, MathF.Max(width, inner.Width) + shift, inner.Height), alpha);
+        if (field.IsFocused && (GetTime() % 1.0) <= 0.55)
+        {
+            float x = x0 + caretX + (field.Caret > 0 ? 1.5f * scale : 0f);
+            Primitives.Rect(Rlgl.GetTextureIdDefault(), x, rect.Y + rect.Height * 0.22f, x + 3f * scale, rect.Y + rect.Height * 0.78f, 0, 0, 1, 1, field.TextColor.ToRaylib(alpha));
+        }
+        EndScissorMode();
+    }
+
+    private float TextWidth(string text, float size)
+    {
+        if (text.Length == 0) return 0f;
         var (font, spacing) = fonts.For(size);
-        float width = empty ? 0f : MeasureTextEx(font, field.Text, size, spacing).X;
-        float x = inner.X + width + 3f * scale;
-        Primitives.Rect(Rlgl.GetTextureIdDefault(), x, rect.Y + rect.Height * 0.22f, x + 3f * scale, rect.Y + rect.Height * 0.78f, 0, 0, 1, 1, field.TextColor.ToRaylib(alpha));
+        return MeasureTextEx(font, text, size, spacing).X;
     }
 
     /// <summary>Text inside a rectangle: lines split at '\n', the block centred vertically, each line aligned.</summary>

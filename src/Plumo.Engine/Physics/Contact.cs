@@ -20,3 +20,17 @@ internal struct Contact
         IsTrigger = isTrigger,
     };
 }
+
+/// <summary>The contacts of one step, sorted by <see cref="Contact.Key"/>; its buffer is kept between steps.</summary>
+internal sealed class ContactList
+{
+    public Contact[] Items = new Contact[64];
+    public int Count;
+
+    /// <summary>Lets go of every contact.</summary>
+    public void Clear()
+    {
+        Array.Clear(Items);
+        Count = 0;
+    }
+}

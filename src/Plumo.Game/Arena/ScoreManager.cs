@@ -9,26 +9,26 @@ using PlumoDefinitions;
 /// </summary>
 public sealed class ScoreManager : Component
 {
-    private static ScoreManager? instance;
+    private static readonly SceneSingleton<ScoreManager> single = new();
+
 
     // Teams in the order they were added (the set-up adds them BLUE first); nothing is ever removed,
     // so the map enumerates in that order.
     private readonly Dictionary<Team, int> teamScore = new();
 
     /// <summary>The scene's scores; null when there is none or it belongs to an unloaded scene.</summary>
-    public static ScoreManager? Instance => instance is { IsAlive: true } ? instance : null;
+    public static ScoreManager? Instance => single.Instance;
 
     /// <summary>The teams in the match, in the order they were added.</summary>
     public IEnumerable<Team> Teams => teamScore.Keys;
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance != this)
+        if (!single.Claim(this))
         {
             Destroy(this);
             return;
         }
-        instance = this;
     }
 
     /// <summary>Enters a team with no vertices; a team can be entered once.</summary>

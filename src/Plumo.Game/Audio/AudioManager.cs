@@ -9,7 +9,10 @@ using Sounds;
 /// </summary>
 public sealed class AudioManager : Component
 {
-    public static AudioManager? Instance { get; private set; }
+    private static readonly SceneSingleton<AudioManager> single = new();
+
+    /// <summary>The manager of the running scene; one left over from an earlier scene counts as none.</summary>
+    public static AudioManager? Instance => single.Instance;
 
     public AudioLibrary? audioLibrary;
 
@@ -20,17 +23,13 @@ public sealed class AudioManager : Component
     // Sounds already reported missing from the library, so a gap is told once, not on every shot.
     private readonly HashSet<SoundEnum> reportedMissing = new();
 
-    /// <summary>The manager of the running scene; one left over from an earlier scene counts as none.</summary>
-    private static AudioManager? Live => Instance is { IsAlive: true } m ? m : null;
-
     protected override void Start()
     {
-        if (Live is not null && Instance != this)
+        if (!single.Claim(this))
         {
             Destroy(this);
             return;
         }
-        Instance = this;
         audioSource = GetComponent<SoundSource>();
         soundLibrary = audioLibrary?.soundLibrary ?? soundLibrary;
         EventManager.StartListening(EventEnum.GAME_STARTED, PlayGameTrack);
@@ -41,14 +40,14 @@ public sealed class AudioManager : Component
     /// <summary>Lays the sound over whatever <paramref name="source"/> plays, at the entry's volume.</summary>
     public static void PlayAudio(SoundEnum soundKey, SoundSource? source)
     {
-        var manager = Live;
+        var manager = Instance;
         if (manager is null || source is null || !source.IsActiveAndEnabled) return;
         var entry = manager.Find(soundKey);
         if (entry?.Clip is AudioClip clip) source.PlayOneShotAt(clip, entry.volume);
     }
 
     /// <summary>Lays the sound over whatever the manager's own source plays.</summary>
-    public static void PlayAudio(SoundEnum soundKey) => PlayAudio(soundKey, Live?.audioSource);
+    public static void PlayAudio(SoundEnum soundKey) => PlayAudio(soundKey, Instance?.audioSource);
 
     /// <summary>Puts the sound on the manager's own source, looping, replacing what played before.</summary>
     public static void PlayLoop(SoundEnum soundKey) => PlayOnOwnSource(soundKey, loop: true);
@@ -56,11 +55,11 @@ public sealed class AudioManager : Component
     /// <summary>Puts the sound on the manager's own source once, replacing what played before.</summary>
     public static void PlayOnce(SoundEnum soundKey) => PlayOnOwnSource(soundKey, loop: false);
 
-    public static void StopCurrentSound() => Live?.audioSource?.Stop();
+    public static void StopCurrentSound() => Instance?.audioSource?.Stop();
 
     private static void PlayOnOwnSource(SoundEnum soundKey, bool loop)
     {
-        var manager = Live;
+        var manager = Instance;
         var source = manager?.audioSource;
         if (manager is null || source is null) return;
         var entry = manager.Find(soundKey);

@@ -8,7 +8,9 @@ using Utils;
 /// <summary>Chooses the bots' long-term targets by the level's chase chances, and sets up the perception all bots share.</summary>
 public sealed class AIManager : Component
 {
-    public static AIManager? Instance { get; private set; }
+    private static readonly SceneSingleton<AIManager> single = new();
+
+    public static AIManager? Instance => single.Instance;
 
     public ChickensManager chickensManager = null!;
     public Perceiver singlePerceiver = null!;
@@ -18,12 +20,11 @@ public sealed class AIManager : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive && Instance != this)
+        if (!single.Claim(this))
         {
             Destroy(this);
             return;
         }
-        Instance = this;
     }
 
     public void StartChickens(List<ChickenController> chickensInGame)
@@ -45,7 +46,7 @@ public sealed class AIManager : Component
         var others = new List<ChickenController>(chickensManager.Chickens);
         var candidates = GetDistances(chickenController, others);
 
-        var level = ChickenLevelManager.instance!;
+        var level = ChickenLevelManager.Instance!;
         float r1 = GameRandom.Range(0f, 1f);
         if (r1 > level.chaseRandomChance)
             candidates = candidates.OrderBy(c => c.distance).ToList(); // a stable sort: ties keep roster order

@@ -6,7 +6,9 @@ public sealed class ChickenLevelManager : Component
     public const string BuiltInLevel =
         "{\"Speed\": 2.5, \"FireRate\": 0.2, \"ShootChance\": 0.9, \"SpawnTime\": 3, \"ChickensPerTeam\": 3, \"NumOfTeams\": 4, \"ChaseRandomChance\": 0.1, \"ChasePlayerChance\": 0.4, \"ChaseWinningChance\": 0.3, \"Hold\": 1}";
 
-    public static ChickenLevelManager? instance;
+    private static readonly SceneSingleton<ChickenLevelManager> single = new();
+
+    public static ChickenLevelManager? Instance => single.Instance;
 
     private List<LevelDefinition> levels = new();
     private LevelDefinition currentLevel = new();
@@ -14,7 +16,11 @@ public sealed class ChickenLevelManager : Component
 
     protected override void Awake()
     {
-        instance = this;
+        if (!single.Claim(this))
+        {
+            Destroy(this);
+            return;
+        }
         levels = new List<LevelDefinition> { LevelDefinition.create(BuiltInLevel) };
         numOfMatchesPlayed = 0;
         ChooseLevel();

@@ -8,7 +8,9 @@ using PlumoDefinitions;
 /// </summary>
 public sealed class DifficultyManager : Component
 {
-    public static DifficultyManager? Instance { get; private set; }
+    private static readonly SceneSingleton<DifficultyManager> single = new();
+
+    public static DifficultyManager? Instance => single.Instance;
 
     private readonly Cache cache = new();
     private Team playerTeam;
@@ -41,12 +43,11 @@ public sealed class DifficultyManager : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive && Instance != this)
+        if (!single.Claim(this))
         {
             Destroy(this);
             return;
         }
-        Instance = this;
         EventManager.StartListening(EventEnum.TIME_SHOT_TAKEN, OnTimeShot);
         EventManager.StartListening(EventEnum.GAME_FINISHED, OnGameFinished);
     }

@@ -5,33 +5,26 @@ namespace EventManagement;
 
 /// <summary>
 /// The scene's event bus. Listeners are parameterless callbacks; triggering runs them at once, in
-/// subscription order. A bus found in an earlier scene is never used again: the first call in a new
-/// scene finds that scene's bus and gives it an empty map.
+/// subscription order. A bus of an earlier scene is never used again: the first call in a new scene
+/// finds that scene's own bus.
 /// </summary>
 public sealed class EventManager : Component
 {
-    private static EventManager? eventManager;
+    private static readonly SceneSingleton<EventManager> single = new();
 
-    private Dictionary<EventEnum, ListenerList> eventDictionary = new();
+    private readonly Dictionary<EventEnum, ListenerList> eventDictionary = new();
 
     /// <summary>The bus of the current scene, or null (with an error logged) when the scene has none.</summary>
     public static EventManager? Instance
     {
         get
         {
-            if (eventManager is not null && eventManager.IsAlive) return eventManager;
-            eventManager = GameHost.Current?.ActiveScene?.FindObjectOfType<EventManager>();
-            if (eventManager is null)
-            {
-                GameHost.Current?.Log.Error("There needs to be one active EventManager component on a GameObject in your scene.");
-                return null;
-            }
-            eventManager.Init();
-            return eventManager;
+            // Found on first use: a component may listen before the bus's own creation hook has run.
+            var bus = single.InstanceOrFind();
+            if (bus is null) GameHost.Current?.Log.Error("There needs to be one active EventManager component on a GameObject in your scene.");
+            return bus;
         }
     }
-
-    private void Init() => eventDictionary = new Dictionary<EventEnum, ListenerList>();
 
     public static void StartListening(EventEnum eventKey, Action listener)
     {
@@ -48,8 +41,7 @@ public sealed class EventManager : Component
     public static void StopListening(EventEnum eventKey, Action listener)
     {
         // While a scene is being torn down there is no live bus: nothing to search, nothing to log.
-        if (eventManager is null || !eventManager.IsAlive) return;
-        if (eventManager.eventDictionary.TryGetValue(eventKey, out var list)) list.RemoveAll(listener);
+        if (single.Instance is EventManager bus && bus.eventDictionary.TryGetValue(eventKey, out var list)) list.RemoveAll(listener);
     }
 
     public static void TriggerEvent(EventEnum eventKey)

@@ -11,7 +11,6 @@ public static class GameConstants
     public const float NPC_RANGE_THRESHOLD = 0.5f;
     public const string PLAYER_NAME_KEY = "player-name-key";
     public const string PLAYER_NAME_DEFAULT = "ME";
-    public const int MAX_LIFE = 3;
     public const int TIME_SHOT_INTERVAL = 1;
     public const int MAX_TIME_SHOTS = 15;
     public const string RESPAWN_TEXT = "RESPAWNING";

@@ -5,15 +5,16 @@ public sealed class LayerManager : Component
 {
     public Transform bulletParent = null!;
 
-    public static LayerManager? Instance { get; private set; }
+    private static readonly SceneSingleton<LayerManager> single = new();
+
+    public static LayerManager? Instance => single.Instance;
 
     protected override void Start()
     {
-        if (Instance is not null && Instance.IsAlive && Instance != this)
+        if (!single.Claim(this))
         {
             Destroy(GameObject);
             return;
         }
-        Instance = this;
     }
 }

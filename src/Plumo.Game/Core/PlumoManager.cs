@@ -7,7 +7,9 @@ public delegate void OnGameFinished();
 /// <summary>The match state of the game scene: starts and finishes the match and reloads the scene.</summary>
 public sealed class PlumoManager : Component
 {
-    public static PlumoManager? Instance { get; private set; }
+    private static readonly SceneSingleton<PlumoManager> single = new();
+
+    public static PlumoManager? Instance => single.Instance;
 
     /// <summary>True from GAME_STARTED until the match finishes.</summary>
     public bool TimerStarted { get; private set; }
@@ -16,12 +18,11 @@ public sealed class PlumoManager : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive && Instance != this)
+        if (!single.Claim(this))
         {
             Destroy(this);
             return;
         }
-        Instance = this;
     }
 
     protected override void Start()

@@ -2,22 +2,20 @@ using System.Numerics;
 using EventManagement;
 using Plumo.Engine.Mathematics;
 using Plumo.Engine.Scenes;
+using Plumo.Game.SceneSetup;
 using Plumo.Game.Services;
 
-/// <summary>The scene bootstrap: starts a match from the start screen with the scene's arena and chicken values.</summary>
+/// <summary>
+/// The scene bootstrap: starts a match from the start screen with the scene's arena and chicken values.
+/// It holds no values of its own: the scene hands it the ones it was built from.
+/// </summary>
 public sealed class PlumoSettings : Component
 {
     public const string MatchesPlayedKey = "MatchesPlayed";
 
     public GameObject managers = null!;
     public GameObject uis = null!;
-    public int sessionTime = 180;
-    public Vector2 areaSize = new(40, 24);
-    public Vector2Int numBlocks = new(200, 120);
-    public float areaRadius = 1.2f;
-    public int maxLife = 3;
-    public float baseRadius = 3f;
-    public int roundsNumber = 3;
+    public SceneValues values = null!;
 
     private AreaManager areaManager = null!;
     private ChickensManager chickensManager = null!;
@@ -49,12 +47,12 @@ public sealed class PlumoSettings : Component
         Analytics.Service.DesignEvent("Match:Start", matches);
         Analytics.Service.ProgressionEvent(ProgressionStatus.Start, "Match");
 
-        areaManager.CreateArea(areaSize, numBlocks, areaRadius);
-        timeManager?.SetSessionTime(sessionTime, roundsNumber);
+        areaManager.CreateArea(values.AreaSize, values.NumBlocks, values.areaRadius);
+        timeManager?.SetSessionTime(values.sessionTime, values.roundsNumber);
 
-        var level = ChickenLevelManager.instance!;
+        var level = ChickenLevelManager.Instance!;
         chickensManager.StartRoutine(chickensManager.StartChickens(
-            level.numOfTeams, level.chickensPerTeam, areaRadius, level.spawnTime, maxLife, baseRadius * baseRadius));
+            level.numOfTeams, level.chickensPerTeam, values.areaRadius, level.spawnTime, values.maxLife, values.baseRadius * values.baseRadius));
 
         EventManager.StartListening(EventEnum.GAME_STARTED, StartGame);
     }

@@ -26,10 +26,7 @@ public static class ArenaSceneParts
         return area;
     }
 
-    /// <summary>Builds the arena grid with the scene's sizes (assets/scene.json), as the match start does.</summary>
-    public static void CreateArea(AreaManager area)
-    {
-        var values = SceneValues.Load();
+    /// <summary>Builds the arena grid with the scene's sizes, as the match start does.</summary>
+    public static void CreateArea(AreaManager area, SceneValues values) =>
         area.CreateArea(values.AreaSize, values.NumBlocks, values.areaRadius);
-    }
 }

@@ -36,11 +36,6 @@ public static class ChickenTemplates
     public const string RespawnClipName = "respawn";
     public const string NameTagName = "NameTag";
 
-    /// <summary>The default values file, next to the running program.</summary>
-    public static string DefaultValuesPath => Path.Combine(AppContext.BaseDirectory, "assets", "chickens.json");
-
-    public static ChickenValues LoadValues(string path) => ChickenValues.Load(path);
-
     /// <summary>Sensors touch only sensors; bullets touch neither sensors nor bullets; chicken bodies ignore sensors.</summary>
     public static void ConfigureLayers(PhysicsWorld world)
     {
@@ -56,7 +51,7 @@ public static class ChickenTemplates
     /// The player's chicken: the common chicken plus the aim arrow and the player's name tag.
     /// <paramref name="configure"/> runs inside the build, before any creation hook (the place to add the brain).
     /// </summary>
-    public static Template Player(ChickenValues values, Action<GameObject>? configure = null) =>
+    public static Template Player(SceneValues values, Action<GameObject>? configure = null) =>
         new("Player chicken", scene =>
         {
             var root = BuildChicken(scene, "PlayerChicken", values, out var chicken);
@@ -67,7 +62,7 @@ public static class ChickenTemplates
         });
 
     /// <summary>A bot's chicken: the common chicken with a bot's name tag.</summary>
-    public static Template Bot(ChickenValues values, Action<GameObject>? configure = null) =>
+    public static Template Bot(SceneValues values, Action<GameObject>? configure = null) =>
         new("Bot chicken", scene =>
         {
             var root = BuildChicken(scene, "BotChicken", values, out _);
@@ -80,8 +75,9 @@ public static class ChickenTemplates
     /// What every chicken has: a solid body, the actor, its hit behaviour, its own sound source, the
     /// respawn clip (none when its length is 0), the skeletal look, the sensor and the invulnerability effect.
     /// </summary>
-    public static GameObject BuildChicken(EngineScene scene, string name, ChickenValues values, out ChickenController chicken)
+    public static GameObject BuildChicken(EngineScene scene, string name, SceneValues sceneValues, out ChickenController chicken)
     {
+        var values = sceneValues.chickens;
         var root = scene.CreateObject(name);
         root.Layer = ChickenLayer;
         root.AddComponent<Rigidbody2D>();
@@ -96,7 +92,7 @@ public static class ChickenTemplates
         var armature = scene.CreateObject(ArmatureName, root.Transform);
         armature.AddComponent<SkeletonAnimation>().Data = ChickenSkeleton.Data;
 
-        chicken.enemyVerifier = AddEnemySensor(scene, root, chicken, values.areaRadius);
+        chicken.enemyVerifier = AddEnemySensor(scene, root, chicken, sceneValues.areaRadius);
         chicken.invulnerabilityAnimation = AddInvulnerabilityEffect(scene, root, values);
         return root;
     }
@@ -259,7 +255,7 @@ public static class ChickenTemplates
     /// Four solid static boxes just outside an arena of <paramref name="areaSize"/> centred on
     /// <paramref name="center"/>: they stop chickens, and bullets end on them.
     /// </summary>
-    public static GameObject AddWalls(EngineScene scene, Transform? parent, Vector2 areaSize, float thickness = 2f, Vector2 center = default)
+    public static GameObject AddWalls(EngineScene scene, Transform? parent, Vector2 areaSize, float thickness, Vector2 center = default)
     {
         var walls = scene.CreateObject("Walls", parent);
         var half = areaSize / 2f;

@@ -5,4 +5,7 @@ public sealed record GameOptions
 {
     /// <summary>The pilot plays the player's chicken, picks a base and starts the next match.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>The values to build the scene from; none: the game's own files (<see cref="SceneValues.Load"/>).</summary>
+    public SceneValues? Values { get; init; }
 }

@@ -18,8 +18,7 @@ public static class GameSceneBuilder
 {
     public static void Build(EngineScene scene)
     {
-        var values = SceneValues.Load();
-        var chickenValues = ChickenValues.Parse(GameAssets.ReadText("chickens.json"));
+        var values = scene.Host.Services.Get<GameOptions>()?.Values ?? SceneValues.Load();
 
         scene.CreateObject("Levels").AddComponent<ChickenLevelManager>();
 
@@ -53,7 +52,7 @@ public static class GameSceneBuilder
 
         // ---- the arena ----
         ChickenTemplates.ConfigureLayers(scene.Physics);
-        ChickenTemplates.AddWalls(scene, scene.CreateObject("Walls").Transform, values.AreaSize);
+        ChickenTemplates.AddWalls(scene, scene.CreateObject("Walls").Transform, values.AreaSize, values.wallThickness);
         var chickenLayer = scene.CreateObject("ChickenLayer");
         var spawner = scene.CreateObject("Spawner").AddComponent<SpawnerManager>();
         spawner.chickenLayer = chickenLayer;
@@ -78,8 +77,8 @@ public static class GameSceneBuilder
         chickens.aiManager = ai;
         chickens.scoreManager = scores;
         chickens.areaManager = area;
-        chickens.playerTemplate = ChickenTemplates.Player(chickenValues, root => MatchChickens.AddPlayerBrain(scene, root));
-        chickens.npcTemplate = ChickenTemplates.Bot(chickenValues, root => MatchChickens.AddBotBrain(root, values));
+        chickens.playerTemplate = ChickenTemplates.Player(values, root => MatchChickens.AddPlayerBrain(scene, root));
+        chickens.npcTemplate = ChickenTemplates.Bot(values, root => MatchChickens.AddBotBrain(root, values));
 
         // ---- the cameras ----
         BuildCameras(scene, values, player);
@@ -89,13 +88,7 @@ public static class GameSceneBuilder
         var settings = scene.CreateObject("Settings").AddComponent<PlumoSettings>();
         settings.managers = managers;
         settings.uis = canvas.GameObject;
-        settings.sessionTime = values.sessionTime;
-        settings.roundsNumber = values.roundsNumber;
-        settings.areaSize = values.AreaSize;
-        settings.numBlocks = values.NumBlocks;
-        settings.areaRadius = values.areaRadius;
-        settings.maxLife = values.maxLife;
-        settings.baseRadius = values.baseRadius;
+        settings.values = values;
 
         var startUI = StartScreen.Build(scene, canvas.Transform, settings, metaflow, spawner, values);
         var matchMakingUI = BuildMatchmakingScreen(scene, canvas.Transform);

@@ -1,42 +1,75 @@
 using System.Numerics;
-using System.Text.Json;
 using System.Text.Json.Serialization;
 using Plumo.Engine.Mathematics;
 
 namespace Plumo.Game.SceneSetup;
 
-/// <summary>The tuning values the game scene is built from, read from assets/scene.json.</summary>
-public sealed class SceneValues
+/// <summary>
+/// Every tuning value the game scene is built from: the match, the arena, the cameras and the bots'
+/// steering from <c>assets/scene.json</c>, and the chickens from <c>assets/chickens.json</c>. The files
+/// are the only home of these values: every key must be there, an unknown key, a wrong type or a value
+/// out of range stops the load with a message that names the file and the key.
+/// A test or a benchmark changes a value with <c>with</c>: <c>SceneValues.Load() with { maxLife = 9 }</c>.
+/// </summary>
+public sealed record SceneValues
 {
-    public int sessionTime { get; set; } = 120;
-    public int roundsNumber { get; set; } = 3;
-    public float[] areaSize { get; set; } = { 40, 24 };
-    public int[] numBlocks { get; set; } = { 200, 120 };
-    public float areaRadius { get; set; } = 1.2f;
-    public int maxLife { get; set; } = 3;
-    public float baseRadius { get; set; } = 3f;
-    public float[][] basePositions { get; set; } = Array.Empty<float[]>();
-    public float[][] spawnSlots { get; set; } = Array.Empty<float[]>();
-    public CameraValues cameras { get; set; } = new();
-    public SteeringValues steering { get; set; } = new();
+    public const string FileName = "scene.json";
 
-    public sealed class CameraValues
+    /// <summary>Length of a match in whole seconds, for the match clock.</summary>
+    public int sessionTime { get; init; }
+
+    public int roundsNumber { get; init; }
+
+    /// <summary>Width and height of the arena in world units, centred on the origin.</summary>
+    public float[] areaSize { get; init; } = [];
+
+    /// <summary>Floor vertices across and up the arena.</summary>
+    public int[] numBlocks { get; init; } = [];
+
+    /// <summary>How far a chicken paints and feels enemies around itself, in world units.</summary>
+    public float areaRadius { get; init; }
+
+    /// <summary>Life of every chicken at each spawn and respawn.</summary>
+    public int maxLife { get; init; }
+
+    public float baseRadius { get; init; }
+
+    /// <summary>How far the invisible walls reach beyond the arena's edge.</summary>
+    public float wallThickness { get; init; }
+
+    /// <summary>One base per team, in the order the spawner hands them out.</summary>
+    public float[][] basePositions { get; init; } = [];
+
+    /// <summary>Where the chickens of a team stand around their base, as offsets from its centre.</summary>
+    public float[][] spawnSlots { get; init; } = [];
+
+    public CameraValues cameras { get; init; } = new();
+
+    public SteeringValues steering { get; init; } = new();
+
+    /// <summary>The chickens, their weapon and bullets (the other file).</summary>
+    [JsonIgnore]
+    public ChickenValues chickens { get; init; } = new();
+
+    public sealed record CameraValues
     {
-        public float startSize { get; set; } = 13.5f;
-        public float gameSize { get; set; } = 8.5f;
-        public float dieSize { get; set; } = 6f;
-        public float startBlend { get; set; } = 1.2f;
+        public float startSize { get; init; }
+        public float gameSize { get; init; }
+        public float dieSize { get; init; }
+
+        /// <summary>Seconds of the blend from the start camera to the game camera.</summary>
+        public float startBlend { get; init; }
     }
 
-    public sealed class SteeringValues
+    public sealed record SteeringValues
     {
-        public float seekTargetWeight { get; set; } = 0.7f;
-        public float seekEnemyWeight { get; set; } = 1f;
-        public float seekEnemyOuterRadius { get; set; } = 9f;
-        public float avoidEnemyWeight { get; set; } = 1.2f;
-        public float avoidEnemyInnerRadius { get; set; } = 1.2f;
-        public float boundsMargin { get; set; } = 2.5f;
-        public float wanderWeight { get; set; } = 0.35f;
+        public float seekTargetWeight { get; init; }
+        public float seekEnemyWeight { get; init; }
+        public float seekEnemyOuterRadius { get; init; }
+        public float avoidEnemyWeight { get; init; }
+        public float avoidEnemyInnerRadius { get; init; }
+        public float boundsMargin { get; init; }
+        public float wanderWeight { get; init; }
     }
 
     [JsonIgnore] public Vector2 AreaSize => new(areaSize[0], areaSize[1]);
@@ -44,5 +77,51 @@ public sealed class SceneValues
     [JsonIgnore] public List<Vector2> BasePositions => basePositions.Select(p => new Vector2(p[0], p[1])).ToList();
     [JsonIgnore] public Vector2[] SpawnSlots => spawnSlots.Select(p => new Vector2(p[0], p[1])).ToArray();
 
-    public static SceneValues Load() => GameAssets.ReadJson<SceneValues>("scene.json");
+    /// <summary>The game's own values, read from the files built into the game.</summary>
+    public static SceneValues Load() =>
+        Parse(GameAssets.ReadText(FileName), GameAssets.ReadText(ChickenValues.FileName));
+
+    /// <summary>Reads and checks both files' texts.</summary>
+    public static SceneValues Parse(string sceneJson, string chickensJson)
+    {
+        var values = GameAssets.ParseValues<SceneValues>("assets/" + FileName, sceneJson) with
+        {
+            chickens = ChickenValues.Parse(chickensJson),
+        };
+        values.Validate(new ValueRules("assets/" + FileName));
+        return values;
+    }
+
+    /// <summary>Checks every range; the first value out of range throws a <see cref="GameDataException"/>.</summary>
+    public void Validate(ValueRules rules)
+    {
+        rules.AtLeast(nameof(sessionTime), sessionTime, 1);
+        rules.Between(nameof(roundsNumber), roundsNumber, 1, 99);
+        rules.Pair(nameof(areaSize), areaSize);
+        rules.Above($"{nameof(areaSize)}[0]", areaSize[0], 0f);
+        rules.Above($"{nameof(areaSize)}[1]", areaSize[1], 0f);
+        rules.Pair(nameof(numBlocks), numBlocks);
+        // A vertex costs a few bytes in several arrays: a few million is as far as a phone goes.
+        rules.Between($"{nameof(numBlocks)}[0]", numBlocks[0], 2, 2000);
+        rules.Between($"{nameof(numBlocks)}[1]", numBlocks[1], 2, 2000);
+        rules.Above(nameof(areaRadius), areaRadius, 0f);
+        rules.AtLeast(nameof(maxLife), maxLife, 1);
+        rules.Above(nameof(baseRadius), baseRadius, 0f);
+        rules.Above(nameof(wallThickness), wallThickness, 0f);
+        rules.Count(nameof(basePositions), basePositions, 4, 4);
+        rules.PointsInside(nameof(basePositions), basePositions, AreaSize);
+        rules.Count(nameof(spawnSlots), spawnSlots, 1, 64);
+        rules.PointsInside(nameof(spawnSlots), spawnSlots, AreaSize);
+        rules.Above("cameras.startSize", cameras.startSize, 0f);
+        rules.Above("cameras.gameSize", cameras.gameSize, 0f);
+        rules.Above("cameras.dieSize", cameras.dieSize, 0f);
+        rules.AtLeast("cameras.startBlend", cameras.startBlend, 0f);
+        rules.AtLeast("steering.seekTargetWeight", steering.seekTargetWeight, 0f);
+        rules.AtLeast("steering.seekEnemyWeight", steering.seekEnemyWeight, 0f);
+        rules.Above("steering.seekEnemyOuterRadius", steering.seekEnemyOuterRadius, 0f);
+        rules.AtLeast("steering.avoidEnemyWeight", steering.avoidEnemyWeight, 0f);
+        rules.Above("steering.avoidEnemyInnerRadius", steering.avoidEnemyInnerRadius, 0f);
+        rules.AtLeast("steering.boundsMargin", steering.boundsMargin, 0f);
+        rules.AtLeast("steering.wanderWeight", steering.wanderWeight, 0f);
+    }
 }

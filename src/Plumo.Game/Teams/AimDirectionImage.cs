@@ -7,8 +7,6 @@ using Utils;
 /// <summary>The arrow under the player's chicken: aim direction, shot range, and how far the fire-rate wait has filled.</summary>
 public sealed class AimDirectionImage : Component
 {
-    public static AimDirectionImage? instance;
-
     public GameObject imageObject = null!;
     public Transform imageTransform = null!;
 
@@ -23,7 +21,6 @@ public sealed class AimDirectionImage : Component
 
     protected override void Awake()
     {
-        instance = this;
         t = Transform;
         scale = new Vector2(t.LocalScale.X, t.LocalScale.Y);
         sr = GetComponent<SpriteRenderer>();
@@ -31,7 +28,7 @@ public sealed class AimDirectionImage : Component
 
     protected override void Update()
     {
-        var stick = ShootJoystick.instance;
+        var stick = ShootJoystick.Instance;
         if (stick is null || !stick.IsAlive || !stick.ShowAim())
         {
             t.LocalScale = Vector3.Zero;

@@ -14,7 +14,9 @@ using Status;
 /// </summary>
 public sealed class ChickensManager : Component
 {
-    public static ChickensManager? Instance { get; private set; }
+    private static readonly SceneSingleton<ChickensManager> single = new();
+
+    public static ChickensManager? Instance => single.Instance;
 
     public PlayerManager playerManager = null!;
     public SpawnerManager spawnerManager = null!;
@@ -49,12 +51,11 @@ public sealed class ChickensManager : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive && Instance != this)
+        if (!single.Claim(this))
         {
             Destroy(this);
             return;
         }
-        Instance = this;
     }
 
     protected override void Start() => PlumoManager.Instance?.RegisterOnGameFinishedCallback(OnGameFinished);
@@ -62,7 +63,7 @@ public sealed class ChickensManager : Component
     public void SetPlayerByBaseIndex(int index)
     {
         var team = spawnerManager.GetTeamByBaseIndex(index);
-        playerIndex = ChickenLevelManager.instance!.chickensPerTeam * (int)team + 1;
+        playerIndex = ChickenLevelManager.Instance!.chickensPerTeam * (int)team + 1;
         playerTeam = team;
         Analytics.Service.DesignEvent("Match:TeamColor", (int)team);
         Analytics.Service.DesignEvent("Match:TeamQuadrant", index);

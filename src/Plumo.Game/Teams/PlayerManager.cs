@@ -12,7 +12,9 @@ public delegate void OnPlayerSpawnedFunction(PlayerController player);
 /// </summary>
 public sealed class PlayerManager : Component
 {
-    public static PlayerManager? Instance { get; private set; }
+    private static readonly SceneSingleton<PlayerManager> single = new();
+
+    public static PlayerManager? Instance => single.Instance;
 
     public StickWidget moveJoystick = null!;
     public ShootJoystick shootJoystick = null!;
@@ -26,12 +28,11 @@ public sealed class PlayerManager : Component
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive && Instance != this)
+        if (!single.Claim(this))
         {
             Destroy(this);
             return;
         }
-        Instance = this;
         if (Host.Services.Get<PlayerDataStore>() is PlayerDataStore store) PlayerSavedData = store.Data;
     }
 

@@ -1,3 +1,4 @@
+using Plumo.Engine.Scenes;
 using System.Numerics;
 using Plumo.Engine.UI;
 
@@ -13,7 +14,9 @@ public sealed class ShootJoystick : StickWidget
         MovingDirection = 1,
     }
 
-    public static ShootJoystick? instance;
+    private static readonly SceneSingleton<ShootJoystick> single = new();
+
+    public static ShootJoystick? Instance => single.Instance;
 
     public bool isDown;
 
@@ -38,7 +41,8 @@ public sealed class ShootJoystick : StickWidget
 
     protected override void Awake()
     {
-        instance = this;
+        // A second stick still works as a widget; the one the weapons and the aim arrow read is the first.
+        single.Claim(this);
         canShoot = false;
         if (movingJoystick is null) aimMode = AimMode.ShootingDirection;
     }
@@ -55,7 +59,7 @@ public sealed class ShootJoystick : StickWidget
 
     protected override void Update()
     {
-        fireRate = ChickenLevelManager.instance?.firerate ?? fireRate;
+        fireRate = ChickenLevelManager.Instance?.firerate ?? fireRate;
         if (isDown)
         {
             downDelay = MathF.Min(downDelay + Time.DeltaTime, fireRate);

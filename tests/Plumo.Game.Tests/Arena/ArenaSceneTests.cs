@@ -17,10 +17,10 @@ public class ArenaSceneTests
             Assert.Same(ScoreManager.Instance, area.scoreManager);
             Assert.False(area.IsCreated);
 
-            ArenaSceneParts.CreateArea(area);
+            ArenaSceneParts.CreateArea(area, Tuning.Game);
             host.RunFrames(1);
 
-            Assert.Equal(SceneValues.Load().NumBlocks, area.NumBlocks);
+            Assert.Equal(Tuning.Game.NumBlocks, area.NumBlocks);
             Assert.Same(area.areaParent, area.AreaPlane!.Transform.Parent);
             Assert.True(area.areaMaterial!.UseVertexColors);
             Assert.NotNull(area.areaMaterial.Ground);

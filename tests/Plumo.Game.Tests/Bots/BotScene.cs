@@ -22,12 +22,12 @@ internal sealed class BotScene
     private static readonly Vector2[] SpawnSlots = { new(0, 0), new(1.5f, 0), new(-1.5f, 0), new(0, 1.5f), new(0, -1.5f) };
 
     public BotScene(LevelDefinition? level = null, Team playerTeam = Team.BLUE, bool targets = true, bool shooters = false,
-        ChickenValues? values = null, int seed = 1, float maxDeltaTime = 0.1f, int storedLevel = 2, int storedLevelScore = 0)
+        SceneValues? values = null, int seed = 1, float maxDeltaTime = 0.1f, int storedLevel = 2, int storedLevelScore = 0)
     {
         Level = level ?? new LevelDefinition { NumOfTeams = 4, ChickensPerTeam = 2, SpawnTime = 3 };
-        Values = values ?? new ChickenValues();
+        values ??= Tuning.Fixture;
         // The respawn pop keys the skeleton, which these chickens do without: they come back at once.
-        Values.respawnClipLength = 0f;
+        Values = values with { chickens = values.chickens with { respawnClipLength = 0f } };
         Fixture = new GameFixture(scene => Build(scene, targets, shooters), seed, maxDeltaTime: maxDeltaTime);
         // Creation hooks of a scene being built run once it is complete, so the level goes in afterwards.
         Levels.AddLevel(Level);
@@ -45,7 +45,7 @@ internal sealed class BotScene
         EventManager.StartListening(EventEnum.GAME_STARTED, () => Difficulty.SetDifficultyManager());
         EventManager.StartListening(EventEnum.GAME_STARTED, () => StartedAt = Host.Time.Time);
         // A small sensor: nobody feels an enemy unless a test brings two chickens together.
-        Chickens.StartRoutine(Chickens.StartChickens(Level.NumOfTeams, Level.ChickensPerTeam, 0.1f, Level.SpawnTime, Values.chickenLife, 9f));
+        Chickens.StartRoutine(Chickens.StartChickens(Level.NumOfTeams, Level.ChickensPerTeam, 0.1f, Level.SpawnTime, Values.maxLife, 9f));
         int frames = 0;
         while (!Match.TimerStarted)
         {
@@ -58,7 +58,7 @@ internal sealed class BotScene
 
     public LevelDefinition Level { get; }
 
-    public ChickenValues Values { get; }
+    public SceneValues Values { get; }
 
     public Plumo.Engine.Hosting.HeadlessHost Host => Fixture.Host;
 

@@ -17,7 +17,7 @@ public class BotShootingTests
 
     private static BotScene Create(Team playerTeam = Team.BLUE, int storedLevel = 2, float maxDeltaTime = 0.1f)
     {
-        var values = new ChickenValues { bulletSpeed = 8f, bulletLifeTime = 0.5f, chickenLife = 1000 };
+        var values = Tuning.Chickens(c => c with { bulletSpeed = 8f, bulletLifeTime = 0.5f }) with { maxLife = 1000 };
         var s = new BotScene(FourTeams, playerTeam, targets: false, shooters: true, values: values,
             maxDeltaTime: maxDeltaTime, storedLevel: storedLevel);
         for (int i = 0; i < 8; i++) Place(s[i], -18 + 6 * i, -10);

@@ -79,8 +79,7 @@ public class MatchInvariantTests(ITestOutputHelper output)
         Assert.Equal(shares[chickens.PlayerTeam], scores.GetPlayerScore());
 
         // Every chicken's record.
-        var values = ChickenValues.Parse(GameAssets.ReadText("chickens.json"));
-        int damage = (int)MathF.Floor(values.bulletDamage);
+        int damage = (int)MathF.Floor(Tuning.Game.chickens.bulletDamage);
         var all = chickens.AllChickens;
         Assert.Equal(12, all.Count);
         Assert.Equal(all.Count, all.Distinct().Count());

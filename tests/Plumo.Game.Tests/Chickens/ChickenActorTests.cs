@@ -14,7 +14,7 @@ public class ChickenActorTests
     [Fact]
     public void BulletsWoundThenKillThePlayerInTheOrderOthersObserve()
     {
-        var arena = new ChickenScene(new ChickenValues { bulletDamage = 2.7f });
+        var arena = new ChickenScene(Tuning.Chickens(c => c with { bulletDamage = 2.7f }));
         var log = new List<string>();
         var shooter = arena.Spawn(Team.BLUE, Vector2.Zero);
         ChickenController target = null!;
@@ -77,7 +77,7 @@ public class ChickenActorTests
     [InlineData(0.6f, false)]
     public void RespawnRestoresTheChickenAtTheClipMidpointThenTwoSecondsOfInvulnerability(float clipLength, bool aliveAtRespawnEvent)
     {
-        var arena = new ChickenScene(new ChickenValues { respawnClipLength = clipLength });
+        var arena = new ChickenScene(Tuning.Chickens(c => c with { respawnClipLength = clipLength }));
         var shooter = arena.Spawn(Team.BLUE, Vector2.Zero);
         var player = arena.Spawn(Team.RED, new Vector2(3, 0), isPlayer: true);
         var events = new List<string>();
@@ -129,7 +129,7 @@ public class ChickenActorTests
         var arena = new ChickenScene();
         var chicken = arena.Spawn(Team.BLUE, Vector2.Zero);
         arena.Frame();
-        float speed = ChickenLevelManager.instance!.speed;
+        float speed = ChickenLevelManager.Instance!.speed;
         var look = ChickenScene.Look(chicken);
         Assert.False(look.FlipX);
 
@@ -160,7 +160,7 @@ public class ChickenActorTests
     [Fact]
     public void WeaponHandlersHearEveryEquipAndALateOneGetsTheCurrentWeaponAtOnce()
     {
-        var arena = new ChickenScene(new ChickenValues { respawnClipLength = 0f });
+        var arena = new ChickenScene(Tuning.Chickens(c => c with { respawnClipLength = 0f }));
         var early = new List<WeaponTemplate>();
         var late = new List<WeaponTemplate>();
         var chicken = arena.Spawn(Team.ORANGE, Vector2.Zero, beforeBinding: c => c.RegisterOnWeaponEquippedEvent(early.Add));
@@ -225,7 +225,7 @@ public class ChickenActorTests
     [InlineData(Team.RED, 3f, false)]
     public void TheSensorFlagsBothChickensWhenAnotherTeamIsWithinReach(Team otherTeam, float distance, bool expected)
     {
-        var arena = new ChickenScene(new ChickenValues { areaRadius = 1f });
+        var arena = new ChickenScene(Tuning.Fixture with { areaRadius = 1f });
         var a = arena.Spawn(Team.BLUE, Vector2.Zero);
         var b = arena.Spawn(otherTeam, new Vector2(distance, 0));
         arena.Frames(3);

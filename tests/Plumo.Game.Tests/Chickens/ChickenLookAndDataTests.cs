@@ -58,28 +58,6 @@ public class ChickenLookAndDataTests
     }
 
     [Fact]
-    public void TheShippedValuesLoadAndBadValuesAreRefusedByName()
-    {
-        var path = FindAsset("chickens.json");
-        var values = ChickenTemplates.LoadValues(path);
-        Assert.True(values.Range > values.areaRadius, "a weapon must reach beyond the painting circle");
-
-        var bad = new (string json, string named)[]
-        {
-            ("{\"magazin\": 3}", "magazin"),
-            ("{\"magazine\": 0}", "magazine"),
-            ("{\"bulletDamage\": 0.5}", "bulletDamage"),
-            ("{\"bulletIntensity\": 1.5}", "bulletIntensity"),
-        };
-        foreach (var (json, named) in bad)
-        {
-            var e = Assert.ThrowsAny<Exception>(() => ChickenValues.Parse(json));
-            Assert.Contains(named, e.Message);
-        }
-        Assert.Equal(5, ChickenValues.Parse("{\"magazine\": 5}").magazine);
-    }
-
-    [Fact]
     public void ShotSoundsNeedAnActiveSourceAndMusicReplacesMusic()
     {
         var arena = new ChickenScene();
@@ -106,15 +84,5 @@ public class ChickenLookAndDataTests
         Assert.Equal((a, true), (played[0].Clip, played[0].Settings.Loop));
         Assert.Equal((b, false, 0.5f), (played[1].Clip, played[1].Settings.Loop, played[1].Settings.Volume));
         Assert.False(arena.Output.IsPlaying(played[0].Voice));
-    }
-
-    private static string FindAsset(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets", name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException($"No assets/{name} above {AppContext.BaseDirectory}.");
     }
 }

@@ -22,9 +22,9 @@ internal sealed class ChickenScene
 {
     private int nextId;
 
-    public ChickenScene(ChickenValues? values = null, Vector2? walls = null, bool shootStick = false, int seed = 1)
+    public ChickenScene(SceneValues? values = null, Vector2? walls = null, bool shootStick = false, int seed = 1)
     {
-        Values = values ?? new ChickenValues();
+        Values = values ?? Tuning.Fixture;
         Fixture = new GameFixture(scene =>
         {
             var managers = scene.CreateObject("Managers");
@@ -57,7 +57,7 @@ internal sealed class ChickenScene
 
     public GameFixture Fixture { get; }
 
-    public ChickenValues Values { get; }
+    public SceneValues Values { get; }
 
     public Plumo.Engine.Hosting.HeadlessHost Host => Fixture.Host;
 
@@ -101,7 +101,7 @@ internal sealed class ChickenScene
         var root = Scene.Instantiate(template, new Vector3(position, 0f), 0f);
         var chicken = root.GetComponent<ChickenController>()!;
         beforeBinding?.Invoke(chicken);
-        chicken.SetChicken(new ChickenStatus(nextId++, position, team, Values.areaRadius, life ?? Values.chickenLife, isPlayer));
+        chicken.SetChicken(new ChickenStatus(nextId++, position, team, Values.areaRadius, life ?? Values.maxLife, isPlayer));
         return chicken;
     }
 

@@ -15,9 +15,9 @@ public class WeaponAndBulletTests
     [InlineData(false, true, 60)]
     public void AnEmptyWeaponRegainsAChargeThreeTimesFasterWhileTheShootStickIsReleased(bool stickHeld, bool testWeapon, int framesToRecharge)
     {
-        var arena = new ChickenScene(new ChickenValues { magazine = 2, rechargeTime = 1f }, shootStick: true);
+        var arena = new ChickenScene(Tuning.Chickens(c => c with { magazine = 2, rechargeTime = 1f }), shootStick: true);
         var chicken = arena.Spawn(Team.BLUE, Vector2.Zero);
-        if (testWeapon) chicken.EquipWeapon(WeaponTestTemplate(arena.Values));
+        if (testWeapon) chicken.EquipWeapon(WeaponTestTemplate(arena.Values.chickens));
         arena.Frame();
         arena.Stick!.isDown = stickHeld;
 
@@ -53,7 +53,7 @@ public class WeaponAndBulletTests
     [InlineData(false, 0.5f, 1f)]
     public void APlayersShotFliesThePartOfTheRangeItsIntensityAsksAndABotsFliesItAll(bool isPlayer, float intensity, float share)
     {
-        var arena = new ChickenScene(new ChickenValues { bulletLifeTime = 1f, bulletIntensity = 0.8f });
+        var arena = new ChickenScene(Tuning.Chickens(c => c with { bulletLifeTime = 1f, bulletIntensity = 0.8f }));
         var chicken = arena.Spawn(Team.BLUE, Vector2.Zero, isPlayer: isPlayer);
         arena.Frame();
         Assert.True(chicken.Fire(new Vector2(0, 1), intensity));
@@ -84,7 +84,7 @@ public class WeaponAndBulletTests
     [MemberData(nameof(Paths))]
     public void BulletsHitEnemyBodiesOnlyAndFlyOnThroughTeamMates(string path, Team team, float offset, bool hit)
     {
-        var arena = new ChickenScene(new ChickenValues { bulletLifeTime = 0.55f, bulletSpeed = 12f, areaRadius = 1.2f });
+        var arena = new ChickenScene(Tuning.Chickens(c => c with { bulletLifeTime = 0.55f, bulletSpeed = 12f }) with { areaRadius = 1.2f });
         var shooter = arena.Spawn(Team.BLUE, Vector2.Zero);
         var other = arena.Spawn(team, new Vector2(3, offset));
         arena.Frame();
@@ -117,7 +117,7 @@ public class WeaponAndBulletTests
     [Fact]
     public void ABulletTouchingTwoEnemiesInOneStepDamagesBoth()
     {
-        var arena = new ChickenScene(new ChickenValues { chickenRadius = 0.35f, bulletRadius = 0.12f });
+        var arena = new ChickenScene(Tuning.Chickens(c => c with { chickenRadius = 0.35f, bulletRadius = 0.12f }));
         var shooter = arena.Spawn(Team.BLUE, Vector2.Zero);
         var upper = arena.Spawn(Team.RED, new Vector2(3, 0.36f));
         var lower = arena.Spawn(Team.PURPLE, new Vector2(3, -0.36f));
@@ -134,7 +134,7 @@ public class WeaponAndBulletTests
     [Fact]
     public void WallsStopChickensAndEndBulletsWithoutAMiss()
     {
-        var arena = new ChickenScene(new ChickenValues { chickenRadius = 0.35f, bulletLifeTime = 2f }, walls: new Vector2(10, 6));
+        var arena = new ChickenScene(Tuning.Chickens(c => c with { chickenRadius = 0.35f, bulletLifeTime = 2f }), walls: new Vector2(10, 6));
         var chicken = arena.Spawn(Team.BLUE, new Vector2(3, 0));
         arena.Frame();
         Assert.True(chicken.Fire(Vector2.UnitX, 0f));
@@ -151,7 +151,7 @@ public class WeaponAndBulletTests
     [Fact]
     public void BulletDataIsAnInertCopyThatGivesTheRangeAndIsRemadeAfterItRemovesItself()
     {
-        var arena = new ChickenScene(new ChickenValues { bulletSpeed = 10f, bulletLifeTime = 0.5f });
+        var arena = new ChickenScene(Tuning.Chickens(c => c with { bulletSpeed = 10f, bulletLifeTime = 0.5f }));
         var chicken = arena.Spawn(Team.BLUE, Vector2.Zero);
         var enemy = arena.Spawn(Team.RED, Vector2.Zero);
         arena.Frame();
@@ -174,7 +174,7 @@ public class WeaponAndBulletTests
     [Fact]
     public void AimPredictionLeadsBetweenHalfALeadBehindAndOneLeadAhead()
     {
-        var arena = new ChickenScene(new ChickenValues { bulletLifeTime = 0.5f });
+        var arena = new ChickenScene(Tuning.Chickens(c => c with { bulletLifeTime = 0.5f }));
         var shooter = arena.Spawn(Team.BLUE, Vector2.Zero);
         var target = arena.Spawn(Team.RED, new Vector2(0, 5));
         var still = arena.Spawn(Team.RED, new Vector2(3, 4));
@@ -185,7 +185,7 @@ public class WeaponAndBulletTests
 
         // An unnormalised direction: its length scales the lead.
         target.Move(new Vector2(2, 0));
-        float lead = 2f * 0.5f * ChickenLevelManager.instance!.speed;
+        float lead = 2f * 0.5f * ChickenLevelManager.Instance!.speed;
         var shares = new List<float>();
         for (int i = 0; i < 600; i++)
         {

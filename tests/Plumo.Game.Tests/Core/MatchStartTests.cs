@@ -184,12 +184,10 @@ public sealed class MatchStartTests : IDisposable
         m.Tap(field);
         Assert.True(field.IsFocused);
 
-        for (int i = 0; i < 2; i++)
-        {
-            m.Input.KeyDown(Plumo.Engine.Input.Key.Backspace);
-            m.Frame();
-            m.Input.KeyUp(Plumo.Engine.Input.Key.Backspace);
-        }
+        // The focus selected the old name: one Backspace clears it.
+        m.Input.KeyDown(Plumo.Engine.Input.Key.Backspace);
+        m.Frame();
+        m.Input.KeyUp(Plumo.Engine.Input.Key.Backspace);
         Assert.Equal("", m.Host.Preferences.GetString(Name, "unset"));
         m.Input.Type("Nug\tget\u0007");
         m.Frame();
@@ -197,12 +195,12 @@ public sealed class MatchStartTests : IDisposable
         m.Input.Type("Chicken");
         m.Frame();
         Assert.Equal("NuggetChicke", m.Host.Preferences.GetString(Name));
-        Assert.Equal(4, m.Events.Count(e => e.Event == EventEnum.PLAYER_NAME_CHANGED));
+        Assert.Equal(3, m.Events.Count(e => e.Event == EventEnum.PLAYER_NAME_CHANGED));
 
         // Once full, typing more changes nothing and announces nothing.
         m.Input.Type("n");
         m.Frame();
-        Assert.Equal(4, m.Events.Count(e => e.Event == EventEnum.PLAYER_NAME_CHANGED));
+        Assert.Equal(3, m.Events.Count(e => e.Event == EventEnum.PLAYER_NAME_CHANGED));
     }
 
     [Fact]

@@ -8,6 +8,11 @@ namespace VertexManipulation;
 /// first-in first-out traversal meets the cells ring by ring, and refusing an element cuts off
 /// exactly the cells whose path runs through it.
 /// </summary>
+/// <remarks>
+/// These pooled elements never paint the floor (<see cref="DiscShape"/> does): they are the walk's
+/// definition as named kinds, which <see cref="VertexWalk"/> follows kind for kind and is proven
+/// against by the tests and measured against by the painting benchmark.
+/// </remarks>
 public static class Directional
 {
     /// <summary>The pools of every kind of element, shared by all walks.</summary>

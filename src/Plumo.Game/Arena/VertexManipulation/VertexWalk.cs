@@ -19,6 +19,10 @@ public interface IVertexVisitor
 /// same offsets in the same order and a refusal cuts off the same cells. It allocates nothing once
 /// its ring has grown to the largest walk.
 /// </summary>
+/// <remarks>
+/// It does not paint the floor itself: <see cref="DiscShape"/> paints it, and runs this walk only to
+/// work out its shape again whenever the painting radius or the distance table changes.
+/// </remarks>
 public sealed class VertexWalk
 {
     private const byte Center = 0, Left = 1, Right = 2, Up = 3, Down = 4, LeftUp = 5, LeftDown = 6, RightUp = 7, RightDown = 8;

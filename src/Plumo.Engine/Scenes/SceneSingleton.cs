@@ -1,0 +1,50 @@
+using Plumo.Engine.Hosting;
+
+namespace Plumo.Engine.Scenes;
+
+/// <summary>
+/// The one component of a kind that code reaches without a reference (a manager, the shoot stick). The
+/// first candidate to claim the place holds it while it lives; <see cref="Instance"/> hands it out only
+/// while it is alive and belongs to the scene the current host is running, so nothing of an unloaded
+/// scene or of an earlier host is ever returned.
+/// </summary>
+/// <example>
+/// <code>
+/// private static readonly SceneSingleton&lt;ScoreManager&gt; single = new();
+/// public static ScoreManager? Instance => single.Instance;
+/// protected override void Awake() { if (!single.Claim(this)) Destroy(this); }
+/// </code>
+/// </example>
+public sealed class SceneSingleton<T> where T : Component
+{
+    private T? claimed;
+
+    /// <summary>The claimed component while it is alive and in the current host's active scene; otherwise null.</summary>
+    public T? Instance =>
+        claimed is { IsAlive: true } c && ReferenceEquals(c.Scene, GameHost.Current?.ActiveScene) ? c : null;
+
+    /// <summary>
+    /// Gives the place to <paramref name="candidate"/> unless another component still holds it. Returns
+    /// whether the candidate holds it now; one that does not is a duplicate for its owner to deal with.
+    /// </summary>
+    public bool Claim(T candidate)
+    {
+        var holder = Instance;
+        if (holder is not null && !ReferenceEquals(holder, candidate)) return false;
+        claimed = candidate;
+        return true;
+    }
+
+    /// <summary>
+    /// The holder, or else the first live active <typeparamref name="T"/> of the current scene, which then
+    /// claims the place: for a component that others may ask for before its own creation hook has run.
+    /// Null when the scene has none.
+    /// </summary>
+    public T? InstanceOrFind()
+    {
+        if (Instance is T holder) return holder;
+        var first = GameHost.Current?.ActiveScene?.FindObjectOfType<T>();
+        if (first is not null) claimed = first;
+        return first;
+    }
+}

@@ -1,0 +1,84 @@
+using System.Text.Json.Nodes;
+using Plumo.Game.SceneSetup;
+
+namespace Plumo.Game.Tests.Core;
+
+public class GameValuesTests
+{
+    [Fact]
+    public void TheShippedValuesLoadAndAWeaponReachesBeyondThePaintingCircle()
+    {
+        var values = SceneValues.Load();
+        Assert.Equal((120, 5, 3), (values.sessionTime, values.maxLife, values.roundsNumber));
+        Assert.True(values.chickens.Range > values.areaRadius, "a weapon must reach beyond the painting circle");
+    }
+
+    /// <summary>
+    /// One damage to one of the shipped files: which file, the change to its JSON, and what the message
+    /// must say (the file, the key and what is allowed).
+    /// </summary>
+    public static TheoryData<string, string, string[]> Damages() => new()
+    {
+        { "scene", "sessionTim=120", ["assets/scene.json", "'sessionTim'", "not a known key", "sessionTime"] },
+        { "scene", "-maxLife", ["assets/scene.json", "'maxLife'", "missing"] },
+        { "scene", "sessionTime=\"120\"", ["assets/scene.json", "'sessionTime'", "a whole number"] },
+        { "scene", "sessionTime=1.5", ["'sessionTime'", "a whole number"] },
+        { "scene", "maxLife=0", ["assets/scene.json", "'maxLife'", "is 0", "at least 1"] },
+        { "scene", "roundsNumber=100", ["'roundsNumber'", "is 100", "from 1 to 99"] },
+        { "scene", "numBlocks=[200]", ["'numBlocks'", "a pair [x, y]"] },
+        { "scene", "numBlocks=[1, 120]", ["'numBlocks[0]'", "from 2 to 2000"] },
+        { "scene", "numBlocks=[200, 1000000]", ["'numBlocks[1]'", "from 2 to 2000"] },
+        { "scene", "areaSize=[40, 0]", ["'areaSize[1]'", "above 0"] },
+        { "scene", "basePositions=[[-15, 7], [15, 7], [30, -7], [-15, -7]]", ["'basePositions[2]'", "[30, -7]", "x from -20 to 20 and y from -12 to 12"] },
+        { "scene", "basePositions=[[-15, 7]]", ["'basePositions'", "a list of exactly 4"] },
+        { "scene", "spawnSlots=[[0, \"a\"]]", ["'spawnSlots[0][1]'", "a number"] },
+        { "scene", "cameras.gameSize=-1", ["'cameras.gameSize'", "is -1", "above 0"] },
+        { "scene", "steering.speed=2", ["'steering.speed'", "not a known key"] },
+        { "scene", "cameras=6", ["'cameras'", "an object"] },
+        { "scene", "wallThickness=1e40", ["'wallThickness'", "a number"] },
+        { "chickens", "chickenLife=3", ["assets/chickens.json", "'chickenLife'", "not a known key"] },
+        { "chickens", "bulletIntensity=1.5", ["assets/chickens.json", "'bulletIntensity'", "above 0 and at most 1"] },
+        { "chickens", "magazine=0", ["'magazine'", "at least 1"] },
+        { "chickens", "bulletDamage=0.5", ["'bulletDamage'", "1 or more"] },
+        { "chickens", "respawnClipLength=true", ["'respawnClipLength'", "a number"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void ADamagedFileIsRefusedWithItsFileItsKeyAndTheAllowedRange(string file, string change, string[] said)
+    {
+        string scene = GameAssets.ReadText(SceneValues.FileName), chickens = GameAssets.ReadText(ChickenValues.FileName);
+        if (file == "scene") scene = Damage(scene, change);
+        else chickens = Damage(chickens, change);
+
+        var e = Assert.Throws<GameDataException>(() => SceneValues.Parse(scene, chickens));
+        foreach (var part in said) Assert.Contains(part, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Theory]
+    [InlineData("{ \"maxLife\": 5, \"maxLife\": 6 }", "'maxLife'", "twice")]
+    [InlineData("{ \"maxLife\": 5,, }", "'(file)'", "not valid JSON (line 1")]
+    [InlineData("[1, 2]", "'(file)'", "an object")]
+    public void AFileThatIsNotOneObjectOfDistinctKeysIsRefused(string json, string key, string said)
+    {
+        var e = Assert.Throws<GameDataException>(() => SceneValues.Parse(json, GameAssets.ReadText(ChickenValues.FileName)));
+        Assert.Contains("assets/scene.json", e.Message);
+        Assert.Contains(key, e.Message);
+        Assert.Contains(said, e.Message);
+    }
+
+    /// <summary>"a.b=json" sets a key (made where missing), "-a" removes one.</summary>
+    private static string Damage(string json, string change)
+    {
+        var root = JsonNode.Parse(json, documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsObject();
+        bool remove = change.StartsWith('-');
+        string path = remove ? change[1..] : change[..change.IndexOf('=')];
+        var keys = path.Split('.');
+        var owner = root;
+        foreach (var key in keys[..^1]) owner = owner[key]!.AsObject();
+        if (remove) Assert.True(owner.Remove(keys[^1]));
+        else owner[keys[^1]] = JsonNode.Parse(change[(change.IndexOf('=') + 1)..]);
+        return root.ToJsonString();
+    }
+}
