@@ -39,7 +39,7 @@ internal sealed class LaunchCommand
 
     private readonly Option<bool> headless = new("--headless")
     {
-        Description = "No window and no sound: fixed steps, as fast as the machine allows",
+        Description = "No window and no sound card: fixed steps, as fast as the machine allows (--audio-out still writes the sound)",
     };
 
     private readonly Option<int?> matches = new("--matches")
@@ -55,6 +55,12 @@ internal sealed class LaunchCommand
         HelpName = "FILE",
     };
 
+    private readonly Option<string?> audioOut = new("--audio-out")
+    {
+        Description = "Also write everything the game plays, mixed as a player hears it, to a WAV file (works with --headless)",
+        HelpName = "FILE.wav",
+    };
+
     private readonly Option<string?> exportSounds = new("--export-sounds")
     {
         Description = "Write every clip of the sound library to a WAV file in DIR (loops twice over, to hear the join) and exit",
@@ -65,7 +71,7 @@ internal sealed class LaunchCommand
     {
         Root = new RootCommand("Plumo: four teams of chickens paint the arena in their colours. Run with no options to play in a window.")
         {
-            dataDir, seed, autoplay, frames, screenshot, headless, matches, dumpSave, exportSounds,
+            dataDir, seed, autoplay, frames, screenshot, headless, matches, dumpSave, audioOut, exportSounds,
         };
         Root.Validators.Add(CheckCombinations);
     }
@@ -84,6 +90,7 @@ internal sealed class LaunchCommand
         Autoplay = result.GetValue(autoplay),
         Matches = result.GetValue(matches),
         DumpSave = result.GetValue(dumpSave),
+        AudioOut = result.GetValue(audioOut),
         ExportSounds = result.GetValue(exportSounds),
     };
 
@@ -108,6 +115,8 @@ internal sealed class LaunchCommand
             r.AddError("--headless needs --frames N to know when to stop.");
         if (hasScreenshot && string.IsNullOrWhiteSpace(r.GetValue(screenshot)))
             r.AddError("--screenshot needs a file name.");
+        if (r.GetResult(audioOut) is not null && string.IsNullOrWhiteSpace(r.GetValue(audioOut)))
+            r.AddError("--audio-out needs a file name.");
         if (r.GetResult(exportSounds) is not null && string.IsNullOrWhiteSpace(r.GetValue(exportSounds)))
             r.AddError("--export-sounds needs a folder.");
     }

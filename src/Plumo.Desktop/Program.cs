@@ -72,6 +72,7 @@ static int RunHeadless(LaunchOptions options, DataFolder folder, GameOptions gam
         DataFolder = folder,
         LogSinks = [new ConsoleLogSink()],
     });
+    using var sound = Plumo.Desktop.Audio.GameSound.ForHeadless(host, options.AudioOut);
     if (options.Matches is int matches) return RunMatches(host, game, matches);
     PlumoGame.Start(host, game);
     int frames = options.Frames ?? 0;

@@ -9,7 +9,7 @@ namespace Plumo.Engine.Audio;
 /// as blocks are rendered: its time is the time of the sound that has come out. Positioned voices
 /// are panned by their sideways distance from the listener and grow quieter with distance; every
 /// change of level (a moving listener, a group's volume, a stop) is spread over the block, so
-/// nothing clicks.
+/// nothing clicks, and a limiter keeps a pile of loud sounds from clipping.
 /// </summary>
 public sealed class AudioMixer : ISoundOutput
 {
@@ -18,6 +18,7 @@ public sealed class AudioMixer : ISoundOutput
     private readonly List<Voice> voices = new();
     private readonly float[] groupVolumes = { 1f, 1f };
     private Vector3? listener;
+    private float limiterGain = 1f;
     private int nextId;
 
     public AudioMixer(int sampleRate = 44100)
@@ -39,6 +40,9 @@ public sealed class AudioMixer : ISoundOutput
 
     /// <summary>At most this many voices at once; a new one past the limit fades out the oldest single play.</summary>
     public int MaxVoices { get; init; } = 64;
+
+    /// <summary>The loudest the mix may come out; louder piles of sound are turned down to it.</summary>
+    public float Ceiling { get; init; } = 0.95f;
 
     /// <summary>Stereo frames rendered since the mixer was made.</summary>
     public long FramesRendered { get; private set; }
@@ -97,8 +101,24 @@ public sealed class AudioMixer : ISoundOutput
             var voice = voices[i];
             if (!Mix(voice, interleaved, frames)) voices.RemoveAt(i);
         }
-        for (int i = 0; i < interleaved.Length; i++) interleaved[i] = Math.Clamp(interleaved[i], -1f, 1f);
+        Limit(interleaved, frames);
         FramesRendered += frames;
+    }
+
+    // The last stage: when many sounds pile up, the whole mix is turned down at once so that it
+    // stays below the ceiling, then comes back up over about a tenth of a second. Anything the quick
+    // turn-down still lets through is clipped.
+    private void Limit(Span<float> output, int frames)
+    {
+        float release = 1f - MathF.Exp(-1f / (0.1f * SampleRate));
+        for (int f = 0; f < frames; f++)
+        {
+            float peak = Math.Max(Math.Abs(output[2 * f]), Math.Abs(output[2 * f + 1]));
+            if (peak * limiterGain > Ceiling) limiterGain = Ceiling / peak;
+            output[2 * f] = Math.Clamp(output[2 * f] * limiterGain, -1f, 1f);
+            output[2 * f + 1] = Math.Clamp(output[2 * f + 1] * limiterGain, -1f, 1f);
+            limiterGain += (1f - limiterGain) * release;
+        }
     }
 
     // Adds one voice to the block; false when it has ended.

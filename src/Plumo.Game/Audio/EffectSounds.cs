@@ -18,7 +18,7 @@ public static class EffectSounds
 
     private static SoundLibrary[] Build() => new[]
     {
-        Choice(SoundEnum.SHOOT, 0.35f, Shot(1400f, 350f, 7), Shot(1250f, 300f, 8), Shot(1600f, 420f, 9)),
+        Choice(SoundEnum.SHOOT, 0.22f, Shot(1400f, 350f, 7), Shot(1250f, 300f, 8), Shot(1600f, 420f, 9)),
         Choice(SoundEnum.PLAYER_DAMAGE_TAKEN, 0.75f, Squawk(520f, 3), Squawk(600f, 4), Squawk(460f, 5)),
         Choice(SoundEnum.CHICKEN_DAMAGE_TAKEN, 0.45f, Squawk(560f, 6), Squawk(640f, 12)),
         Choice(SoundEnum.CHICKEN_KILLED, 0.6f, LastCluck(760f, 11), LastCluck(680f, 13), LastCluck(860f, 14)),
