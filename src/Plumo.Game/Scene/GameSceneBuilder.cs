@@ -46,6 +46,7 @@ public static class GameSceneBuilder
         musicSource.Loop = true;
         musicSource.PlayOnStart = true;
         managers.AddComponent<AudioManager>().audioLibrary = audioLibrary;
+        managers.AddComponent<Sounds.SoundVolumes>();
 
         var bullets = scene.CreateObject("Bullets");
         managers.AddComponent<LayerManager>().bulletParent = bullets.Transform;
@@ -139,9 +140,10 @@ public static class GameSceneBuilder
         playerCams.gameCamera = game;
         playerCams.cameraBrain = director;
 
+        // The follower moves first, so the ears report where the player is this frame, not the last.
         var listener = scene.CreateObject("Listener");
-        listener.AddComponent<AudioListener>();
         listener.AddComponent<AudioListenerFollowPlayer>().playerManager = player;
+        listener.AddComponent<AudioListener>();
     }
 
     private static GameObject BuildMatchmakingScreen(EngineScene scene, Transform canvas)
