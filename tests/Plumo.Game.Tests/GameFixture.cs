@@ -7,10 +7,10 @@ namespace Plumo.Game.Tests;
 /// <summary>A headless host with one registered test scene, and the log it captured.</summary>
 internal sealed class GameFixture
 {
-    public GameFixture(Action<Scene> build, int seed = 1, string sceneName = "Test", float maxDeltaTime = 0.1f)
+    public GameFixture(Action<Scene> build, int seed = 1, string sceneName = "Test", float maxDeltaTime = 0.1f, Plumo.Engine.Input.IInputDevice? input = null)
     {
         Log = new CapturingLogSink();
-        Host = new HeadlessHost(new HostOptions { Seed = seed, MaxDeltaTime = maxDeltaTime, LogSinks = new ILogSink[] { Log } });
+        Host = new HeadlessHost(new HostOptions { Seed = seed, MaxDeltaTime = maxDeltaTime, LogSinks = new ILogSink[] { Log }, Input = input });
         Host.Scenes.Register(sceneName, build);
         Scene = Host.LoadScene(sceneName);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plumo.Engine.Animation;
 using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
 using Raylib_cs;
@@ -14,6 +15,8 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
     private static readonly EColor Disabled = new(0.62f, 0.62f, 0.62f, 1f);
 
     private readonly List<Vector2> rim = new();
+    private readonly List<SkeletonPart> parts = new();
+    private readonly List<Vector2> points = new();
     private readonly List<Vector2> rimUv = new();
 
     public void Draw(Scene scene)
@@ -33,6 +36,8 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
                 case TextWidget text: DrawText(text.Text, text.FontSize * scale, text.Color, text.Align, text.Shadow, rect, alpha); break;
                 case ButtonWidget button: DrawButton(button, rect, scale, alpha); break;
                 case TextInputWidget field: DrawField(field, rect, scale, alpha); break;
+                case SkeletonWidget skeleton: DrawSkeleton(skeleton, canvas, scale, alpha); break;
+                case PolylineWidget line: DrawPolyline(line, canvas, scale, alpha); break;
             }
         }
     }
@@ -167,6 +172,80 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
         if (text.Length == 0) return 0f;
         var (font, spacing) = fonts.For(size);
         return MeasureTextEx(font, text, size, spacing).X;
+    }
+
+    /// <summary>A skeleton posed in the widget's rectangle: each part's sprite corners go through its placement.</summary>
+    private void DrawSkeleton(SkeletonWidget widget, Vector2 canvas, float scale, float alpha)
+    {
+        parts.Clear();
+        widget.GetParts(canvas, scale, parts);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Span<Vector2> uv = stackalloc Vector2[4];
+        foreach (var part in parts)
+        {
+            var sprite = part.Sprite;
+            var size = sprite.WorldSize;
+            float x0 = -sprite.Pivot.X * size.X, x1 = (1f - sprite.Pivot.X) * size.X;
+            float y0 = -sprite.Pivot.Y * size.Y, y1 = (1f - sprite.Pivot.Y) * size.Y;
+            // Pixel row 0 is the top of the image (largest y).
+            corners[0] = Vector2.Transform(new Vector2(x0, y1), part.World); uv[0] = new Vector2(0, 0);
+            corners[1] = Vector2.Transform(new Vector2(x0, y0), part.World); uv[1] = new Vector2(0, 1);
+            corners[2] = Vector2.Transform(new Vector2(x1, y0), part.World); uv[2] = new Vector2(1, 1);
+            corners[3] = Vector2.Transform(new Vector2(x1, y1), part.World); uv[3] = new Vector2(1, 0);
+            QuadFacingViewer(textures.ForSprite(sprite).Id, corners, uv, part.Color.ToRaylib(alpha));
+        }
+    }
+
+    /// <summary>A line through the widget's points: a band per segment and a round dot at every point, so corners stay smooth.</summary>
+    private void DrawPolyline(PolylineWidget line, Vector2 canvas, float scale, float alpha)
+    {
+        points.Clear();
+        line.GetCanvasPoints(canvas, points);
+        if (points.Count < 2) return;
+        float half = line.Thickness * scale / 2f;
+        var color = line.Color.ToRaylib(alpha);
+        uint white = Rlgl.GetTextureIdDefault();
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Span<Vector2> uv = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)];
+        for (int i = 0; i + 1 < points.Count; i++)
+        {
+            var a = points[i] * scale;
+            var b = points[i + 1] * scale;
+            var along = b - a;
+            if (along.LengthSquared() < 1e-6f) continue;
+            var n = Vector2.Normalize(new Vector2(-along.Y, along.X)) * half;
+            corners[0] = a + n; corners[1] = a - n; corners[2] = b - n; corners[3] = b + n;
+            QuadFacingViewer(white, corners, uv, color);
+        }
+        uint disc = textures.ForSprite(Disc).Id;
+        foreach (var p in points)
+        {
+            var c = p * scale;
+            Primitives.Rect(disc, c.X - half, c.Y - half, c.X + half, c.Y + half, 0, 0, 1, 1, color);
+        }
+    }
+
+    // Quads are drawn with the winding of an upright rectangle on screen; a mirrored one is turned round.
+    private static void QuadFacingViewer(uint texture, Span<Vector2> corners, Span<Vector2> uv, Color color)
+    {
+        float area = 0f;
+        for (int i = 0; i < 4; i++)
+        {
+            var p = corners[i];
+            var q = corners[(i + 1) % 4];
+            area += p.X * q.Y - q.X * p.Y;
+        }
+        if (area > 0f)
+        {
+            corners.Reverse();
+            uv.Reverse();
+        }
+        Primitives.Quad(texture, corners, uv, color);
+        if (area > 0f)
+        {
+            corners.Reverse();
+            uv.Reverse();
+        }
     }
 
     /// <summary>Text inside a rectangle: lines split at '\n', the block centred vertically, each line aligned.</summary>

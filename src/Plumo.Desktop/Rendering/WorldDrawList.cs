@@ -1,11 +1,12 @@
 using Plumo.Engine.Animation;
 using Plumo.Engine.Rendering;
 using Plumo.Engine.Scenes;
+using Plumo.Engine.UI;
 
 namespace Plumo.Desktop.Rendering;
 
 /// <summary>
-/// The world's renderers in drawing order: by sorting order, meshes before sprites and skeletons within the same
+/// The world's renderers in drawing order (skeletons shown by a widget belong to the UI): by sorting order, meshes before sprites and skeletons within the same
 /// order, then in creation order.
 /// </summary>
 internal sealed class WorldDrawList
@@ -27,7 +28,8 @@ internal sealed class WorldDrawList
                 case SpriteRenderer s when s.Sprite is not null && s.IsActiveAndEnabled:
                     order.Add((s.SortingOrder, 1, i));
                     break;
-                case SkeletonAnimation k when k.IsActiveAndEnabled:
+                // A skeleton shown by a widget is drawn with the UI, not in the world.
+                case SkeletonAnimation k when k.IsActiveAndEnabled && k.GetComponent<SkeletonWidget>() is null:
                     order.Add((k.SortingOrder, 1, i));
                     break;
             }

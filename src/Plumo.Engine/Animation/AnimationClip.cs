@@ -68,5 +68,7 @@ public sealed class AnimationClip
 
     public KeyTrack<float> Alpha(string path = "") => Animate(path, ClipProperties.Alpha);
 
+    public KeyTrack<Vector2> WidgetShift(string path = "") => Animate(path, ClipProperties.WidgetShift);
+
     public override string ToString() => Name;
 }

@@ -30,6 +30,10 @@ public static class ClipProperties
     public static readonly ClipProperty<float> Alpha =
         new("alpha", Lerp, SetAlpha);
 
+    /// <summary>A widget's <see cref="Widget.Shift"/>: slides it (and its children) off its layout place.</summary>
+    public static readonly ClipProperty<Vector2> WidgetShift =
+        new("widget shift", Vector2.Lerp, (o, v) => (o.GetComponent<Widget>() ?? throw new InvalidOperationException($"'{o.Name}' has no widget to shift.")).Shift = v);
+
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     private static void SetColor(GameObject o, Color c)

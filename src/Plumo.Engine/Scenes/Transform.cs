@@ -99,6 +99,14 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Moves this transform to the end of its parent's children: widgets draw in child order, so it draws over its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (parent is null) return;
+        parent.children.Remove(this);
+        parent.children.Add(this);
+    }
+
     internal void DetachFromParent()
     {
         parent?.children.Remove(this);

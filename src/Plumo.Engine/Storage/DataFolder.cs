@@ -45,17 +45,44 @@ public sealed class DataFolder
     }
 
     /// <summary>Writes a file through a temporary file and a rename, so a crash never leaves half a file.</summary>
-    public static void WriteAtomically(string path, ReadOnlySpan<byte> content)
+    public static void WriteAtomically(string path, byte[] content) => WriteAtomically(path, stream => stream.Write(content));
+
+    /// <summary>
+    /// Lets <paramref name="write"/> fill a temporary file beside <paramref name="path"/>, flushes it to
+    /// the disk, then puts it in place with one rename. When writing fails the temporary file is removed,
+    /// the previous file is left as it was, and the failure is thrown on.
+    /// </summary>
+    public static void WriteAtomically(string path, Action<Stream> write)
     {
         var dir = System.IO.Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                write(stream);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
         }
-        File.Move(temp, path, overwrite: true);
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The rename never happened, so the old file is intact; a stray temporary file is overwritten next time.
+        }
     }
 }
 

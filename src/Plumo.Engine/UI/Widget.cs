@@ -28,6 +28,9 @@ public class Widget : Component
 
     public Vector2 OffsetMax { get; set; }
 
+    /// <summary>Moves the rectangle (and its children) by this many reference units on top of its layout, as an animation does.</summary>
+    public Vector2 Shift { get; set; }
+
     /// <summary>Whether pointers can land on this widget.</summary>
     public bool RaycastTarget { get; set; }
 
@@ -60,10 +63,10 @@ public class Widget : Component
     public UIRect GetRect(Vector2 canvasSize)
     {
         var parent = ParentWidget is Widget pw ? pw.GetRect(canvasSize) : new UIRect(0, 0, canvasSize.X, canvasSize.Y);
-        float x0 = parent.X + parent.Width * AnchorMin.X + OffsetMin.X;
-        float y0 = parent.Y + parent.Height * AnchorMin.Y + OffsetMin.Y;
-        float x1 = parent.X + parent.Width * AnchorMax.X + OffsetMax.X;
-        float y1 = parent.Y + parent.Height * AnchorMax.Y + OffsetMax.Y;
+        float x0 = parent.X + parent.Width * AnchorMin.X + OffsetMin.X + Shift.X;
+        float y0 = parent.Y + parent.Height * AnchorMin.Y + OffsetMin.Y + Shift.Y;
+        float x1 = parent.X + parent.Width * AnchorMax.X + OffsetMax.X + Shift.X;
+        float y1 = parent.Y + parent.Height * AnchorMax.Y + OffsetMax.Y + Shift.Y;
         return new UIRect(x0, y0, x1 - x0, y1 - y0);
     }
 

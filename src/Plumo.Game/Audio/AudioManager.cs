@@ -74,7 +74,7 @@ public sealed class AudioManager : Component
     {
         var entry = GetLibrary(soundKey);
         // A sound without an entry is a gap in the scene's library: say so once and carry on silently.
-        if (entry is null && reportedMissing.Add(soundKey)) Log.Error($"The sound library has no entry for {soundKey}; it is not played.");
+        if (entry is null && reportedMissing.Add(soundKey)) Log.Warning($"The sound library has no entry for {soundKey}; it is not played.");
         return entry;
     }
 

@@ -81,6 +81,9 @@ public class ChickenController : Component
 
     public bool CanTakeDamage { get; private set; }
 
+    /// <summary>The chicken whose bullet hit this one last; after a death, the one that knocked it out.</summary>
+    public ChickenController? LastHitBy { get; internal set; }
+
     /// <summary>The look, once the chicken has been bound to its record.</summary>
     public ChickenSkeletonController? AnimationController => animationController;
 

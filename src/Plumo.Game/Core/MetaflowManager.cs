@@ -18,6 +18,9 @@ public sealed class MetaflowManager : Component
 
     public int PlayerKills => playerKillsCounter;
 
+    /// <summary>This match stored a paint share above every earlier one (an equal share stored again is no record).</summary>
+    public bool NewPaintRecord { get; private set; }
+
     private void OnPlayerKillsEnemy() => playerKillsCounter++;
 
     private void OnPlayerKilled()
@@ -27,7 +30,9 @@ public sealed class MetaflowManager : Component
         var prefs = Host.Preferences;
         float paint = score.GetPlayerScore();
         // A missing value reads as the score itself, so it always counts as beaten.
-        if (paint >= prefs.GetFloat(GameConstants.HIGHSCOREPREFKEY_PAINT, paint)) prefs.SetFloat(GameConstants.HIGHSCOREPREFKEY_PAINT, paint);
+        float stored = prefs.GetFloat(GameConstants.HIGHSCOREPREFKEY_PAINT, paint);
+        NewPaintRecord = paint > 0f && (paint > stored || !prefs.HasKey(GameConstants.HIGHSCOREPREFKEY_PAINT));
+        if (paint >= stored) prefs.SetFloat(GameConstants.HIGHSCOREPREFKEY_PAINT, paint);
         float kills = playerKillsCounter;
         if (kills >= prefs.GetFloat(GameConstants.HIGHSCOREPREFKEY_KILLS, kills)) prefs.SetFloat(GameConstants.HIGHSCOREPREFKEY_KILLS, kills);
     }

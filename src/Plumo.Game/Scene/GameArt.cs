@@ -20,7 +20,7 @@ public static class GameArt
     /// <summary>The strong (opaque) version of a team's paint colour.</summary>
     public static Color TeamColor(Team team) => GameConstants.TEAM_AREA_COLORS[(int)team].WithAlpha(1f);
 
-    private static Sprite Cached(string key, Func<Sprite> make)
+    internal static Sprite Cached(string key, Func<Sprite> make)
     {
         lock (Cache)
         {
@@ -31,23 +31,23 @@ public static class GameArt
 
     // ---- shape helpers: coverage of a signed distance, antialiased over about one pixel ----
 
-    private static float Cover(float distance, float pixel) => Math.Clamp(0.5f - distance / pixel, 0f, 1f);
+    internal static float Cover(float distance, float pixel) => Math.Clamp(0.5f - distance / pixel, 0f, 1f);
 
-    private static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
+    internal static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
 
-    private static float Ellipse(Vector2 p, Vector2 c, Vector2 r)
+    internal static float Ellipse(Vector2 p, Vector2 c, Vector2 r)
     {
         var q = (p - c) / r;
         return (q.Length() - 1f) * MathF.Min(r.X, r.Y);
     }
 
-    private static float Box(Vector2 p, Vector2 c, Vector2 half, float round)
+    internal static float Box(Vector2 p, Vector2 c, Vector2 half, float round)
     {
         var d = Vector2.Abs(p - c) - half + new Vector2(round);
         return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f) - round;
     }
 
-    private static float Triangle(Vector2 p, Vector2 p0, Vector2 p1, Vector2 p2)
+    internal static float Triangle(Vector2 p, Vector2 p0, Vector2 p1, Vector2 p2)
     {
         // Signed distance to a triangle, negative inside.
         Vector2 e0 = p1 - p0, e1 = p2 - p1, e2 = p0 - p2;
@@ -63,7 +63,7 @@ public static class GameArt
         return -MathF.Sqrt(d.X) * MathF.Sign(d.Y);
     }
 
-    private static Color Over(Color under, Color over, float coverage)
+    internal static Color Over(Color under, Color over, float coverage)
     {
         float a = over.A * coverage;
         float outA = a + under.A * (1 - a);

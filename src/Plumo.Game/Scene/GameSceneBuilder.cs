@@ -30,10 +30,14 @@ public static class GameSceneBuilder
         var area = ArenaSceneParts.Add(scene, managers);
         var scores = managers.GetComponent<ScoreManager>()!;
         var metaflow = managers.AddComponent<MetaflowManager>();
+        // Before the chickens manager and the results, so the end-of-match checks run first when the match finishes.
+        var achievements = managers.AddComponent<AchievementManager>();
+        achievements.achievementList = Achievements(scene.Host);
         var chickens = managers.AddComponent<ChickensManager>();
         var ai = managers.AddComponent<AIManager>();
         managers.AddComponent<DifficultyManager>();
         var player = managers.AddComponent<PlayerManager>();
+        managers.AddComponent<SaveManager>().playerManager = player;
         var audioLibrary = managers.AddComponent<AudioLibrary>();
         audioLibrary.soundLibrary = Sounds.GameSounds.Library();
         // Before a match the manager's own source plays the menu loop; the match music replaces it.
@@ -91,10 +95,12 @@ public static class GameSceneBuilder
         settings.uis = canvas.GameObject;
         settings.values = values;
 
-        var startUI = StartScreen.Build(scene, canvas.Transform, settings, metaflow, spawner, values);
+        var startUI = StartScreen.Build(scene, canvas.Transform, settings, metaflow, spawner, values, achievements);
         var matchMakingUI = BuildMatchmakingScreen(scene, canvas.Transform);
         var gameUI = BuildGameScreen(scene, canvas.Transform, player);
-        ResultScreen.Build(scene, canvas.Transform);
+        ResultScreen.Build(scene, canvas.Transform, metaflow, values.endGame);
+        // Until the achievement pager takes over the close, the next match loads as soon as the results are closed.
+        managers.AddComponent<ResultsHandOver>();
 
         var ui = managers.AddComponent<UIManager>();
         ui.StartUI = startUI;
@@ -110,6 +116,19 @@ public static class GameSceneBuilder
             pilot.moveJoystick = player.moveJoystick;
             pilot.shootJoystick = player.shootJoystick;
         }
+    }
+
+    /// <summary>
+    /// The run's achievement definitions, loaded from the game's data the first time a scene asks. They
+    /// outlive the scene: every reload's manager works on the same list, and the save file carries
+    /// their progress from one launch to the next.
+    /// </summary>
+    private static Achievement.AchievementList Achievements(Plumo.Engine.Hosting.GameHost host)
+    {
+        if (host.Services.Get<Achievement.AchievementList>() is { } list) return list;
+        list = AchievementDefinitions.Load();
+        host.Services.Add(list);
+        return list;
     }
 
     private static void BuildCameras(EngineScene scene, SceneValues values, PlayerManager player)

@@ -9,7 +9,6 @@ public static class PlumoGame
     public static void Configure(GameHost host, GameOptions? options = null)
     {
         host.Services.Add(options ?? host.Services.Get<GameOptions>() ?? new GameOptions());
-        if (host.Services.Get<PlayerDataStore>() is null) host.Services.Add(new PlayerDataStore());
         if (host.Services.Get<Plumo.Game.Services.IAnalyticsService>() is null)
         {
             var path = host.DataFolder?.Combine(Plumo.Game.Services.LocalAnalyticsService.FileName);

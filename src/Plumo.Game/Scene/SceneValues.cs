@@ -47,6 +47,15 @@ public sealed record SceneValues
 
     public SteeringValues steering { get; init; } = new();
 
+    public EndGameValues endGame { get; init; } = new();
+
+    /// <summary>The waits of the results: from the match's end to the suspense, and of the suspense itself (seconds).</summary>
+    public sealed class EndGameValues
+    {
+        public float afterAnimationDelay { get; init; }
+        public float thrillerDelay { get; init; }
+    }
+
     /// <summary>The chickens, their weapon and bullets (the other file).</summary>
     [JsonIgnore]
     public ChickenValues chickens { get; init; } = new();
@@ -123,5 +132,7 @@ public sealed record SceneValues
         rules.Above("steering.avoidEnemyInnerRadius", steering.avoidEnemyInnerRadius, 0f);
         rules.AtLeast("steering.boundsMargin", steering.boundsMargin, 0f);
         rules.AtLeast("steering.wanderWeight", steering.wanderWeight, 0f);
+        rules.AtLeast("endGame.afterAnimationDelay", endGame.afterAnimationDelay, 0f);
+        rules.AtLeast("endGame.thrillerDelay", endGame.thrillerDelay, 0f);
     }
 }

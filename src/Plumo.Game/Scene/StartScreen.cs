@@ -10,7 +10,7 @@ namespace Plumo.Game.SceneSetup;
 /// <summary>The start screen: the title, the name field, the best share, the achievements and the map of bases.</summary>
 internal static class StartScreen
 {
-    public static GameObject Build(EngineScene scene, Transform canvas, PlumoSettings settings, MetaflowManager metaflow, SpawnerManager spawner, SceneValues values)
+    public static GameObject Build(EngineScene scene, Transform canvas, PlumoSettings settings, MetaflowManager metaflow, SpawnerManager spawner, SceneValues values, AchievementManager achievements)
     {
         var root = scene.CreateObject("StartUI", canvas);
         var back = root.AddComponent<ImageWidget>();
@@ -45,6 +45,7 @@ internal static class StartScreen
         achievementLabel.Shadow = false;
 
         var splash = root.AddComponent<SplashUI>();
+        splash.achievementManager = achievements;
         splash.crownText = crownText;
         splash.achievementText = achievementText;
         splash.plumoSettings = settings;

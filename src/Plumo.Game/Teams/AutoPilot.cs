@@ -28,7 +28,7 @@ public sealed class AutoPilot : Component, IInputHandler
     private bool tapping;
     private float resultsTimer;
 
-    /// <summary>Seconds the pilot reads the results before it starts the next match.</summary>
+    /// <summary>Seconds the pilot reads the revealed results before it closes them.</summary>
     public float resultsTime = 2f;
 
     protected override void Start() => rng = new RandomSource(unchecked((Host.Options.Seed ?? 0) * 31 + 17));
@@ -61,10 +61,13 @@ public sealed class AutoPilot : Component, IInputHandler
 
     private void CloseResults(float dt)
     {
-        var results = Scene.FindObjectOfType<MatchResultUI>(includeInactive: true);
-        if (results is null || !results.IsShowing) return;
+        var results = Scene.FindObjectOfType<EndGameUI>();
+        if (results is null || !results.CanClose) return;
         resultsTimer += dt;
-        if (resultsTimer >= resultsTime) results.playAgain.Click();
+        if (resultsTimer < resultsTime) return;
+        // As a person would: the button once it is on screen, else the key.
+        if (results.closeButton is { IsVisible: true } button) button.Click();
+        else results.CloseEndGame();
     }
 
     private void Steer(ChickenController player, float dt)

@@ -24,6 +24,7 @@ public sealed class PlayerManager : Component
     private event OnPlayerSpawnedFunction? PlayerSpawnedEvent;
     private PlayerController? spawnedPlayer;
 
+    /// <summary>The career record; the save manager puts the one it read here, and writes this one back.</summary>
     public PlayerData PlayerSavedData { get; set; } = new();
 
     protected override void Awake()
@@ -33,7 +34,6 @@ public sealed class PlayerManager : Component
             Destroy(this);
             return;
         }
-        if (Host.Services.Get<PlayerDataStore>() is PlayerDataStore store) PlayerSavedData = store.Data;
     }
 
     protected override void Start() => PlumoManager.Instance?.RegisterOnGameFinishedCallback(OnGameFinished);

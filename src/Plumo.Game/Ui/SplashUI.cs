@@ -1,20 +1,21 @@
 using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
 
-/// <summary>The start screen: the best painted share, the completed achievements, and one start button per base.</summary>
+/// <summary>
+/// The start screen: the best painted share, the number of completed achievements with the panel that
+/// lists them, and one start button per base.
+/// </summary>
 public sealed class SplashUI : Component
 {
+    public AchievementManager achievementManager = null!;
     public TextWidget crownText = null!;
     public TextWidget achievementText = null!;
     public PlumoSettings plumoSettings = null!;
     public MetaflowManager metaflowManager = null!;
 
-    /// <summary>How many achievements are completed; the achievements arrive with the progress screens.</summary>
-    public Func<int> completedAchievements = () => 0;
-
     protected override void Start()
     {
-        achievementText.Text = completedAchievements().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        achievementText.Text = achievementManager.GetNumberOfCompeltedAchievements().ToString(System.Globalization.CultureInfo.InvariantCulture);
         crownText.Text = FormatShare(Host.Preferences.GetFloat(PlumoDefinitions.GameConstants.HIGHSCOREPREFKEY_PAINT, 0f));
     }
 

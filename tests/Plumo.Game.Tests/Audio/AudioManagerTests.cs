@@ -95,10 +95,10 @@ public class AudioManagerTests
         }
         AudioManager.PlayAudio(SoundEnum.SHOOT, stage.Chicken);
         Assert.Equal(["single"], stage.Clips());
-        var errors = stage.Fixture.Log.Errors.Select(e => e.Message).ToList();
-        Assert.Equal(2, errors.Count);
-        Assert.Contains(errors, m => m.Contains("CHICKEN_KILLED"));
-        Assert.Contains(errors, m => m.Contains("GAME_TRACK"));
+        var gaps = stage.Fixture.Log.Warnings.Select(e => e.Message).ToList();
+        Assert.Equal(2, gaps.Count);
+        Assert.Contains(gaps, m => m.Contains("CHICKEN_KILLED"));
+        Assert.Contains(gaps, m => m.Contains("GAME_TRACK"));
     }
 
     [Fact]

@@ -19,7 +19,9 @@ public class MatchInvariantTests(ITestOutputHelper output)
     public void EveryMatchKeepsItsBooksAndMovesTheStoredLevelByTheRules()
     {
         var log = new CapturingLogSink();
-        var host = new HeadlessHost(new HostOptions { Seed = 11, LogSinks = new ILogSink[] { log } });
+        // The stored level goes from match to match through the save file, as between launches.
+        using var folder = new TempFolder();
+        var host = new HeadlessHost(new HostOptions { Seed = 11, DataFolder = folder.Data, LogSinks = new ILogSink[] { log } });
         var ends = new List<MatchEnd>();
         host.SceneLoaded += _ =>
         {
@@ -88,9 +90,10 @@ public class MatchInvariantTests(ITestOutputHelper output)
         {
             ChickenStatus r = chicken.chickenStatus;
             Assert.Equal((Team)(r.id / 3), chicken.team);
-            // Each bullet ends at most once as a hit or a miss. (One that touches two enemies in the same
-            // physics step hurts both and counts two hits; these seeded matches have no such shot.)
-            Assert.True(r.Shots >= r.ShotsHit + r.ShotsMissed, $"chicken {r.id}: {r.Shots} shots, {r.ShotsHit} hits, {r.ShotsMissed} misses");
+            // A bullet ends at most once as a miss, and one that hit is never a miss; a bullet that touches
+            // two enemies in the same physics step hurts both and counts two hits, so hits may outnumber
+            // the bullets that hit, and the hits are checked through the damage below.
+            Assert.True(r.Shots >= r.ShotsMissed + (r.ShotsHit > 0 ? 1 : 0), $"chicken {r.id}: {r.Shots} shots, {r.ShotsHit} hits, {r.ShotsMissed} misses");
             Assert.Equal(r.ShotsTaken * damage, r.DamageTaken);
             Assert.Equal(r.ShotsHit * damage, r.DamageDealt);
             Assert.True(r.DamageTaken >= r.Deaths * r.maxLife, $"chicken {r.id} died {r.Deaths} times from {r.DamageTaken} damage");

@@ -14,6 +14,7 @@ public sealed class ChickenHitBehaviour : IBulletHitBehaviour
         if (shooter.team == target.team || !target.CanTakeDamage) return;
         shooter.chickenStatus.OnShotHit();
         target.chickenStatus.OnShotTaken();
+        target.LastHitBy = shooter;
         int damage = (int)MathF.Floor(bullet.GetDamage());
         bool killed = target.TakeDamage(damage);
         shooter.chickenStatus.OnDamageDealt(damage);

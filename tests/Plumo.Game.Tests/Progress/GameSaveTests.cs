@@ -1,0 +1,217 @@
+using System.Text;
+using Plumo.Engine.Diagnostics;
+using Plumo.Game.Progress.Nrbf;
+using Save;
+
+namespace Plumo.Game.Tests.Progress;
+
+/// <summary>The save file: its bytes, reading and writing it, and its interop with the standard formatter.</summary>
+public sealed class GameSaveTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly CapturingLogSink sink = new();
+    private readonly Log log;
+
+    public GameSaveTests() => log = new Log(sink);
+
+    public void Dispose() => folder.Dispose();
+
+    /// <summary>An achievement without attributes, a status one and a keep-under one, and a career with fourteen different counters.</summary>
+    internal static GameSave Sample()
+    {
+        static AchievementAttributeSave A(bool done, int current) => new() { isCompleted = done, current = current };
+        return new GameSave
+        {
+            achievements =
+            [
+                new AchievementSave { objectName = "FirstMatch", completed = true },
+                new AchievementSave
+                {
+                    objectName = "FiveKills", isLocked = true,
+                    achievementData = [new AchievementData { data = [A(false, 3)] }],
+                },
+                new AchievementSave
+                {
+                    objectName = "WinWithOneDeath",
+                    achievementData = [new AchievementData { data = [A(true, 1), A(false, 250)] }, new AchievementData { data = [A(false, -1)] }],
+                },
+            ],
+            playerData = new PlayerData
+            {
+                Kills = 1, Deaths = 2, DamageDealt = 3, DamageTaken = 4, DistanceTravelled = 5, Shots = 6, ShotsTaken = 7,
+                ShotsHit = 8, ShotsMissed = 9, Victories = 10, Defeats = 11, Crowns = 12, DifficultyLevel = -2, DifficultyLevelScore = 13,
+            },
+        };
+    }
+
+    internal static string Json(GameSave save) => NrbfJson.ToIndentedString(GameSaveFormat.ToGraph(save));
+
+    private static string PlayerJson(GameSave save) => NrbfJson.ToIndentedString((NrbfNode)GameSaveFormat.ToGraph(save).Values[1]);
+
+    [Fact]
+    public void AWrittenFileHasTheHeaderLibraryAndEndRecordsByteForByte()
+    {
+        var bytes = GameSaveFormat.ToBytes(Sample());
+
+        byte[] header = [0x00, 0x01, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 0x01, 0, 0, 0, 0, 0, 0, 0];
+        Assert.Equal(header, bytes[..17]);
+        var name = Encoding.UTF8.GetBytes(GameSaveFormat.LibraryName);
+        byte[] library = [0x0C, 0x02, 0, 0, 0, (byte)name.Length, .. name];
+        Assert.Equal(library, bytes[17..(17 + library.Length)]);
+        // The root follows at once, described in full with its library.
+        Assert.Equal(0x05, bytes[17 + library.Length]);
+        Assert.Equal(0x0B, bytes[^1]);
+    }
+
+    [Fact]
+    public void SavingAndLoadingGivesBackEveryRecordAndCounter()
+    {
+        var path = folder.SavePath;
+        Sample().Save(path, log);
+        var loaded = GameSave.Load(path, log);
+
+        Assert.Equal(Json(Sample()), Json(loaded));
+        Assert.Equal([0, 1, 2], loaded.achievements.Select(a => a.achievementData.Length));
+        Assert.Empty(sink.Entries);
+        Assert.False(File.Exists(path + ".tmp"));
+    }
+
+    [Fact]
+    public void TheStandardFormatterReadsOurFileIntoEquivalentClasses()
+    {
+        var stored = (StandardFormatter.StoredGameSave)StandardFormatter.Deserialize(GameSaveFormat.ToBytes(Sample()));
+        Assert.Equal(Json(Sample()), Json(StandardFormatter.FromStored(stored)));
+    }
+
+    [Fact]
+    public void WeReadTheStandardFormattersFileIncludingSharedStringsAndNulls()
+    {
+        var expected = Sample();
+        var stored = StandardFormatter.ToStored(expected);
+        // One string object for two names: the second is written as a reference to the first.
+        stored.achievements[2].objectName = stored.achievements[0].objectName;
+        expected.achievements[2].objectName = expected.achievements[0].objectName;
+        Assert.Equal(expected.achievements[0].objectName, GameSaveFormat.Read(StandardFormatter.Serialize(stored)).achievements[2].objectName);
+
+        // A null achievement is left out; a null list or attribute keeps its place as an empty one. Runs of
+        // nulls come as one record, short ones and long ones in different kinds.
+        var withNulls = StandardFormatter.ToStored(Sample());
+        withNulls.achievements = [withNulls.achievements[0], null!, null!, withNulls.achievements[1], .. new StandardFormatter.StoredAchievementSave[300], withNulls.achievements[2]];
+        withNulls.achievements[^1].achievementData = [null!, withNulls.achievements[^1].achievementData[1]];
+        withNulls.achievements[^1].achievementData[1].data = [null!, new() { isCompleted = true, current = 4 }];
+        var read = GameSaveFormat.Read(StandardFormatter.Serialize(withNulls));
+
+        Assert.Equal(["FirstMatch", "FiveKills", "WinWithOneDeath"], read.achievements.Select(a => a.objectName));
+        var lists = read.achievements[2].achievementData;
+        Assert.Empty(lists[0].data);
+        Assert.Equal([(false, 0), (true, 4)], lists[1].data.Select(d => (d.isCompleted, d.current)));
+        Assert.Equal(PlayerJson(Sample()), PlayerJson(read));
+    }
+
+    [Fact]
+    public void NoFileGivesANewRecordSilently()
+    {
+        var save = GameSave.Load(folder.SavePath, log);
+
+        Assert.Empty(save.achievements);
+        var p = save.playerData;
+        Assert.Equal(new int[12], new[] { p.Kills, p.Deaths, p.DamageDealt, p.DamageTaken, p.DistanceTravelled, p.Shots, p.ShotsTaken, p.ShotsHit, p.ShotsMissed, p.Victories, p.Defeats, p.Crowns });
+        Assert.Equal((2, 0), (p.DifficultyLevel, p.DifficultyLevelScore));
+        Assert.Empty(sink.Entries);
+    }
+
+    public static TheoryData<string, byte[]> Unreadable()
+    {
+        var good = GameSaveFormat.ToBytes(Sample());
+        var random = new byte[600];
+        new Random(5).NextBytes(random);
+        var wrongRoot = new NrbfWriter(GameSaveFormat.LibraryName).ToBytes(GameSaveFormat.ToGraph(Sample()).Values[1] is NrbfObject player ? player : throw new InvalidOperationException());
+        // "isLocked" described as a Byte instead of a Boolean: the stream still decodes, the member does not map.
+        var wrongType = GameSaveFormat.ToBytes(new GameSave { achievements = [new AchievementSave { objectName = "x" }] });
+        int types = IndexOf(wrongType, Encoding.UTF8.GetBytes("achievementData")) + "achievementData".Length;
+        Assert.Equal([1, 0, 0, 4, 1], wrongType[types..(types + 5)]); // the four binary types, then isLocked's primitive type
+        wrongType[types + 4] = 2;
+        var oversized = new byte[GameSaveFormat.MaxFileBytes + 1];
+        good.CopyTo(oversized, 0);
+        return new()
+        {
+            { "empty", [] },
+            { "random bytes", random },
+            { "root of another class", wrongRoot },
+            { "truncated", good[..(good.Length / 2)] },
+            { "no end record", good[..^1] },
+            { "member of another type", wrongType },
+            { "larger than any save", oversized },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void AnUnreadableFileGivesANewRecordOneErrorAndStaysOnDisk(string what, byte[] content)
+    {
+        File.WriteAllBytes(folder.SavePath, content);
+        var save = GameSave.Load(folder.SavePath, log);
+
+        Assert.True(save.achievements.Length == 0 && save.playerData.DifficultyLevel == 2 && save.playerData.Kills == 0, what);
+        var error = Assert.Single(sink.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains(folder.SavePath, error.Message);
+        Assert.Equal(content, File.ReadAllBytes(folder.SavePath));
+    }
+
+    [Fact]
+    public void AWriteThatFailsHalfwayKeepsThePreviousSave()
+    {
+        var path = folder.SavePath;
+        var first = Sample();
+        first.Save(path, log);
+        var before = File.ReadAllBytes(path);
+
+        var second = Sample();
+        second.playerData.Kills = 99;
+        second.Save(path, log, s => new FailingStream(s, failAfter: before.Length / 2));
+
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Contains("cannot be written", Assert.Single(sink.Errors).Message);
+        Assert.Equal([path], Directory.GetFiles(folder.Path).AsEnumerable());
+
+        // The next write that works replaces it whole.
+        second.Save(path, log);
+        Assert.Equal(99, GameSave.Load(path, log).playerData.Kills);
+    }
+
+    private static int IndexOf(byte[] haystack, byte[] needle)
+    {
+        for (int i = 0; i + needle.Length <= haystack.Length; i++)
+            if (haystack.AsSpan(i, needle.Length).SequenceEqual(needle)) return i;
+        throw new InvalidOperationException("not found");
+    }
+
+    /// <summary>Passes writes through until a number of bytes, then fails as a full disk would.</summary>
+    private sealed class FailingStream(Stream inner, int failAfter) : Stream
+    {
+        private int written;
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            int room = Math.Max(0, failAfter - written);
+            inner.Write(buffer[..Math.Min(room, buffer.Length)]);
+            written += buffer.Length;
+            if (written > failAfter) throw new IOException("No space left on device");
+        }
+
+        public override void WriteByte(byte value) => Write([value]);
+
+        public override void Flush() => inner.Flush();
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => written; set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+}
