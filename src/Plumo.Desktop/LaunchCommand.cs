@@ -113,13 +113,14 @@ internal sealed class LaunchCommand
             r.AddError("--matches needs --headless and --autoplay.");
         else if (isHeadless && !hasFrames && r.GetResult(matches) is null)
             r.AddError("--headless needs --frames N to know when to stop.");
-        if (hasScreenshot && string.IsNullOrWhiteSpace(r.GetValue(screenshot)))
-            r.AddError("--screenshot needs a file name.");
-        if (r.GetResult(audioOut) is not null && string.IsNullOrWhiteSpace(r.GetValue(audioOut)))
-            r.AddError("--audio-out needs a file name.");
-        if (r.GetResult(exportSounds) is not null && string.IsNullOrWhiteSpace(r.GetValue(exportSounds)))
-            r.AddError("--export-sounds needs a folder.");
+        if (IsBlank(r, screenshot)) r.AddError("--screenshot needs a file name.");
+        if (IsBlank(r, audioOut)) r.AddError("--audio-out needs a file name.");
+        if (IsBlank(r, exportSounds)) r.AddError("--export-sounds needs a folder.");
     }
+
+    // Given, but with an empty value (a missing value is reported by the parser itself).
+    private static bool IsBlank(CommandResult r, Option<string?> option) =>
+        r.GetResult(option) is { Tokens: [var only] } && string.IsNullOrWhiteSpace(only.Value);
 
     private static int? WholeNumber(ArgumentResult r, string option, int minimum)
     {

@@ -12,6 +12,9 @@ public sealed class CommandLineTests
     [InlineData("--seed", "1.5")]
     [InlineData("--screenshot", "shot.png")]
     [InlineData("--headless")]
+    [InlineData("--headless", "--frames", "10", "--audio-out", " ")]
+    [InlineData("--export-sounds")]
+    [InlineData("--frames", "5", "--screenshot")]
     public void Bad_input_gives_a_one_line_error_then_the_usage_and_exit_code_2(params string[] args)
     {
         var run = DesktopProcess.RunWithoutDisplay(args);

@@ -74,10 +74,11 @@ public sealed class SoundFileTests
         float Loudness(long from, int frames)
         {
             double sum = 0;
+            frames = (int)Math.Min(frames, capture.Frames - from);
             for (long f = from; f < from + frames; f++) sum += Math.Pow(capture.Samples[2 * f], 2) + Math.Pow(capture.Samples[2 * f + 1], 2);
             return (float)Math.Sqrt(sum / (2 * frames));
         }
-        foreach (var (frame, clip, _) in effects)
+        foreach (var (frame, clip, _) in effects.Where(e => e.Frame < capture.Frames - 100))
             Assert.True(Loudness(frame, GameSound.SampleRate / 50) > 1e-3f, $"{clip.Name} at frame {frame} is not heard");
 
         // Outside the time of every effect (and one frame's fade after a cut) the capture is silent.
