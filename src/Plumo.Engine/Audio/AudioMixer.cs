@@ -54,11 +54,15 @@ public sealed class AudioMixer : ISoundOutput
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (clip.SampleCount == 0) return new VoiceHandle(++nextId);
-        if (voices.Count(v => !v.Stopping) >= MaxVoices)
+        int sounding = 0;
+        Voice? oldest = null;
+        foreach (var v in voices)
         {
-            var oldest = voices.FirstOrDefault(v => !v.Stopping && !v.Settings.Loop);
-            if (oldest is not null) oldest.Stopping = true;
+            if (v.Stopping) continue;
+            sounding++;
+            if (oldest is null && !v.Settings.Loop) oldest = v;
         }
+        if (sounding >= MaxVoices && oldest is not null) oldest.Stopping = true;
         var voice = new Voice(++nextId, clip, settings, clip.SampleRate / (double)SampleRate * Math.Max(settings.Pitch, 1e-3f));
         voices.Add(voice);
         return new VoiceHandle(voice.Id);
