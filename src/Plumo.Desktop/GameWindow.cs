@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plumo.Desktop.Audio;
 using Plumo.Desktop.Input;
 using Plumo.Desktop.Rendering;
 using Plumo.Engine.Diagnostics;
@@ -48,6 +49,7 @@ internal static class GameWindow
                 Renderer = renderer,
                 ScreenSize = ScreenSize(),
             };
+            using var sound = GameSound.ForWindow(host, options.AudioOut);
             if (!renderer.Fonts.IsTrueType)
                 host.Log.Warning("No TrueType font was found (install fonts-dejavu-core); the UI uses Raylib's built-in font.");
             PlumoGame.Start(host, game);

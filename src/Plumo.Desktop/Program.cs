@@ -22,6 +22,12 @@ if (parsed.Action is not null) return parsed.Invoke(); // --help, --version
 var options = command.Read(parsed);
 if (options.DumpSave is string save) return SaveDump.Run(save, Console.Out, Console.Error);
 
+if (options.ExportSounds is string soundFolder)
+{
+    foreach (var path in Plumo.Desktop.Audio.SoundExport.Write(soundFolder)) Console.WriteLine(path);
+    return 0;
+}
+
 try
 {
     var folder = DataFolder.Resolve(options.DataDir);
@@ -67,6 +73,7 @@ static int RunHeadless(LaunchOptions options, DataFolder folder, GameOptions gam
         DataFolder = folder,
         LogSinks = [new ConsoleLogSink()],
     });
+    using var sound = Plumo.Desktop.Audio.GameSound.ForHeadless(host, options.AudioOut);
     if (options.Matches is int matches) return RunMatches(host, game, matches);
     PlumoGame.Start(host, game);
     int frames = options.Frames ?? 0;

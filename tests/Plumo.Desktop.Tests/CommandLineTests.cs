@@ -13,6 +13,9 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", "shot.png")]
     [InlineData("--headless")]
     [InlineData("--data-dir", "", "--headless", "--frames", "1")]
+    [InlineData("--headless", "--frames", "10", "--audio-out", " ")]
+    [InlineData("--export-sounds")]
+    [InlineData("--frames", "5", "--screenshot")]
     public void Bad_input_gives_a_one_line_error_then_the_usage_and_exit_code_2(params string[] args)
     {
         var run = DesktopProcess.RunWithoutDisplay(args);

@@ -17,7 +17,7 @@ internal sealed class RaylibInputDevice : IInputDevice, IDisposable
         (Key.Up, RKey.Up), (Key.Down, RKey.Down), (Key.Left, RKey.Left), (Key.Right, RKey.Right),
         (Key.Space, RKey.Space), (Key.Enter, RKey.Enter), (Key.Enter, RKey.KpEnter), (Key.Escape, RKey.Escape),
         (Key.Backspace, RKey.Backspace), (Key.Tab, RKey.Tab), (Key.P, RKey.P),
-        (Key.Delete, RKey.Delete), (Key.Home, RKey.Home), (Key.End, RKey.End),
+        (Key.Delete, RKey.Delete), (Key.Home, RKey.Home), (Key.End, RKey.End), (Key.M, RKey.M),
     ];
 
     private static readonly (GamepadButton Button, RPad Raylib)[] Buttons =

@@ -85,12 +85,19 @@ public sealed class GameSceneParts
         Save = Managers.AddComponent<SaveManager>();
         Save.playerManager = Player;
         var audioLibrary = Managers.AddComponent<AudioLibrary>();
-        audioLibrary.soundLibrary = ChickenTemplates.EffectLibrary();
+        audioLibrary.soundLibrary = Sounds.GameSounds.Library();
+        // Before a match the manager's own source plays the menu loop; the match music replaces it.
+        var menu = audioLibrary.soundLibrary.First(e => e.soundKey == Sounds.SoundEnum.MENU_TRACK);
         var musicSource = Managers.AddComponent<SoundSource>();
         musicSource.Group = SoundGroup.Music;
         musicSource.OneShotGroup = SoundGroup.Effects;
+        musicSource.Clip = menu.Clip;
+        musicSource.Volume = menu.volume;
+        musicSource.Loop = true;
+        musicSource.PlayOnStart = true;
         Audio = Managers.AddComponent<AudioManager>();
         Audio.audioLibrary = audioLibrary;
+        Managers.AddComponent<Sounds.SoundVolumes>();
 
         Bullets = Scene.CreateObject("Bullets").Transform;
         Managers.AddComponent<LayerManager>().bulletParent = Bullets;
@@ -164,8 +171,9 @@ public sealed class GameSceneParts
         playerCams.cameraBrain = Director;
 
         var listener = Scene.CreateObject("Listener");
-        listener.AddComponent<AudioListener>();
+        // The follower moves first, so the ears report where the player is this frame, not the last.
         listener.AddComponent<AudioListenerFollowPlayer>().playerManager = Player;
+        listener.AddComponent<AudioListener>();
         return this;
     }
 

@@ -100,12 +100,16 @@ internal sealed class ChickenScene
     public List<BulletTemplate> Bullets() =>
         Scene.FindObjectsOfType<BulletTemplate>().Where(b => b.Shooter is not null).ToList();
 
-    /// <summary>The sounds played so far, in order, known by their clips.</summary>
+    /// <summary>The effects played so far, in order, known by their clips in the scene's library (the music is left out).</summary>
     public List<SoundEnum> SoundsPlayed()
     {
-        var byClip = ChickenTemplates.EffectLibrary().ToDictionary(e => e.audioClip!, e => e.soundKey);
-        return Output.Played.Select(p => byClip[p.Clip]).ToList();
+        var byClip = Scene.FindObjectOfType<AudioLibrary>()!.soundLibrary
+            .SelectMany(e => e.audioClips.Append(e.audioClip).OfType<AudioClip>().Select(clip => (clip, e.soundKey)))
+            .ToDictionary(p => p.clip, p => p.soundKey);
+        return EffectsPlayed().Select(p => byClip[p.Clip]).ToList();
     }
+
+    public List<PlayedSound> EffectsPlayed() => Output.Played.Where(p => p.Settings.Group == SoundGroup.Effects).ToList();
 
     public static SkeletonAnimation Look(ChickenController chicken) =>
         chicken.GameObject.GetComponentInChildren<SkeletonAnimation>(includeInactive: true)!;
