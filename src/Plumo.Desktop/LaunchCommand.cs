@@ -101,6 +101,14 @@ internal sealed class LaunchCommand
             r.AddError("--headless needs --frames N to know when to stop.");
         if (hasScreenshot && string.IsNullOrWhiteSpace(r.GetValue(screenshot)))
             r.AddError("--screenshot needs a file name.");
+        if (r.GetResult(dataDir) is not null && string.IsNullOrWhiteSpace(r.GetValue(dataDir)))
+            r.AddError("--data-dir needs a folder name.");
+        if (r.GetResult(dumpSave) is not null)
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValue(dumpSave))) r.AddError("--dump-save needs a file name.");
+            else if (isHeadless || hasFrames || hasScreenshot || r.GetValue(autoplay) || r.GetResult(matches) is not null)
+                r.AddError("--dump-save prints a save file and exits; it plays nothing, so it takes no play option.");
+        }
     }
 
     private static int? WholeNumber(ArgumentResult r, string option, int minimum)

@@ -20,17 +20,18 @@ if (parsed.Errors.Count > 0)
 if (parsed.Action is not null) return parsed.Invoke(); // --help, --version
 
 var options = command.Read(parsed);
-string? later = options.DumpSave is not null ? "--dump-save" : null;
-if (later is not null)
-{
-    Console.Error.WriteLine($"plumo: {later} arrives in a later version of Plumo.");
-    return BadUsage;
-}
+if (options.DumpSave is string save) return SaveDump.Run(save, Console.Out, Console.Error);
 
 try
 {
     var folder = DataFolder.Resolve(options.DataDir);
     folder.EnsureWritable();
+    using var inUse = folder.Lock();
+    if (options.Screenshot is string shot && ScreenshotFile.Problem(shot) is string unwritable)
+    {
+        Console.Error.WriteLine($"plumo: {unwritable}");
+        return Failure;
+    }
     // The tuning is read and checked before anything runs: a damaged file stops the game here.
     var game = new GameOptions { Autoplay = options.Autoplay, Values = SceneValues.Load() };
     if (options.Headless) return RunHeadless(options, folder, game);

@@ -30,12 +30,15 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
             if (alpha <= 0f) continue;
             var r = widget.GetRect(canvas);
             var rect = new Rectangle(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
+            // A popped or shrunk widget draws its text, corners and lips to the same measure.
+            float s = scale * widget.EffectiveScale;
+            if (s <= 0f) continue;
             switch (widget)
             {
-                case ImageWidget image: DrawImage(image, rect, scale, alpha); break;
-                case TextWidget text: DrawText(text.Text, text.FontSize * scale, text.Color, text.Align, text.Shadow, rect, alpha); break;
-                case ButtonWidget button: DrawButton(button, rect, scale, alpha); break;
-                case TextInputWidget field: DrawField(field, rect, scale, alpha); break;
+                case ImageWidget image: DrawImage(image, rect, s, alpha); break;
+                case TextWidget text: DrawText(text.Text, text.FontSize * s, text.Color, text.Align, text.Shadow, rect, alpha); break;
+                case ButtonWidget button: DrawButton(button, rect, s, alpha); break;
+                case TextInputWidget field: DrawField(field, rect, s, alpha); break;
                 case SkeletonWidget skeleton: DrawSkeleton(skeleton, canvas, scale, alpha); break;
                 case PolylineWidget line: DrawPolyline(line, canvas, scale, alpha); break;
             }

@@ -9,7 +9,7 @@ namespace Plumo.Game.SceneSetup;
 /// The game's images, drawn in code from signed distances: chickens, bullets, bases, the sticks and the
 /// aim marks. Each is made once per run and shared.
 /// </summary>
-public static class GameArt
+public static partial class GameArt
 {
     private static readonly Dictionary<string, Sprite> Cache = new();
 

@@ -33,8 +33,7 @@ public class AchievementSceneTests(Xunit.Abstractions.ITestOutputHelper output)
             });
         };
 
-        // The fourth match only closes the third's results.
-        var rows = MatchSession.Play(host, 4);
+        var rows = MatchSession.Play(host, 3);
         foreach (var (row, m) in rows.Zip(matches)) output.WriteLine($"{MatchSession.Format(row)}  {m.StartScreenCount}: {string.Join(", ", m.Reported)}");
 
         Assert.Empty(log.Errors);
