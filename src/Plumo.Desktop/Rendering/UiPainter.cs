@@ -30,8 +30,9 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
             if (alpha <= 0f) continue;
             var r = widget.GetRect(canvas);
             var rect = new Rectangle(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale);
-            // Sizes inside the widget (glyphs, corners, a button's lip) grow with the widget's own scale.
-            float s = scale * widget.LossyScale.Y;
+            // A popped or shrunk widget draws its text, corners and lips to the same measure.
+            float s = scale * widget.EffectiveScale;
+            if (s <= 0f) continue;
             switch (widget)
             {
                 case ImageWidget image: DrawImage(image, rect, s, alpha); break;

@@ -4,7 +4,7 @@ namespace Plumo.Engine.Input;
 
 public enum Key
 {
-    None, W, A, S, D, Up, Down, Left, Right, Space, Enter, Escape, Backspace, Tab, P, Delete, Home, End,
+    None, W, A, S, D, Up, Down, Left, Right, Space, Enter, Escape, Backspace, Tab, P, Delete, Home, End, M,
 }
 
 public enum GamepadButton { South, East, Start, RightTrigger, LeftTrigger }

@@ -5,7 +5,7 @@ namespace Plumo.Engine.UI;
 /// <summary>
 /// A layout container: places its active child widgets in rows of equal cells, left to right and top
 /// to bottom, the block centred in its own rectangle. One row of cells makes a horizontal strip (page
-/// dots), one column a vertical list. The children keep their own local position and scale on top.
+/// dots), one column a vertical list. The children keep their own shift and scale on top.
 /// </summary>
 public sealed class GridLayoutWidget : Widget
 {
@@ -24,7 +24,7 @@ public sealed class GridLayoutWidget : Widget
             if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<Widget>() is { } w) cells.Add(w);
         if (cells.Count == 0) return;
 
-        var size = GetRect(Scene.UI.CanvasSize).Size / LossyScale;
+        var size = GetRect(Scene.UI.CanvasSize).Size / EffectiveScale;
         int columns = Columns > 0 ? Columns : Math.Max(1, (int)((size.X + Spacing.X) / (CellSize.X + Spacing.X)));
         columns = Math.Min(columns, cells.Count);
         int rows = (cells.Count + columns - 1) / columns;

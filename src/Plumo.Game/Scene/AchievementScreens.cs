@@ -71,8 +71,8 @@ internal static class AchievementScreens
         panel.achievementDetailsParent = details;
         panel.career = career;
         panel.windowAnimation = root.GameObject.AddComponent<ClipPlayer>();
-        panel.windowAnimation.AddClip(Slide(AchievementPanelUI.OpenAnimation, PanelTime, "Window", new Vector3(PanelSlide, 0, 0), Vector3.Zero, fadeIn: true));
-        panel.windowAnimation.AddClip(Slide(AchievementPanelUI.CloseAnimation, PanelTime, "Window", Vector3.Zero, new Vector3(PanelSlide, 0, 0), fadeIn: false));
+        panel.windowAnimation.AddClip(Slide(AchievementPanelUI.OpenAnimation, PanelTime, "Window", new Vector2(PanelSlide, 0), Vector2.Zero, fadeIn: true));
+        panel.windowAnimation.AddClip(Slide(AchievementPanelUI.CloseAnimation, PanelTime, "Window", Vector2.Zero, new Vector2(PanelSlide, 0), fadeIn: false));
         close.Clicked += panel.OnCloseButton;
         root.GameObject.SetActive(false);
         return panel;
@@ -148,7 +148,7 @@ internal static class AchievementScreens
         const float length = 2.6f, hold = 2.25f;
         var clip = new AnimationClip("AchievementPopup", length);
         clip.Active("Window").Add(0f, true).Add(length, false);
-        clip.LocalScale("Window").Add(0f, new Vector3(0.3f, 0.3f, 1)).Add(0.18f, new Vector3(1.08f, 1.08f, 1)).Add(0.3f, Vector3.One).Add(hold, Vector3.One).Add(length, new Vector3(0.92f, 0.92f, 1));
+        clip.Animate("Window", ClipProperties.WidgetScale).Add(0f, 0.3f).Add(0.18f, 1.08f).Add(0.3f, 1f).Add(hold, 1f).Add(length, 0.92f);
         clip.Alpha("Window").Add(0f, 0f).Add(0.15f, 1f).Add(hold, 1f).Add(length, 0f);
         return clip;
     }
@@ -178,7 +178,7 @@ internal static class AchievementScreens
     private static Template Page() => new("AchievementPage", scene =>
     {
         var card = PanelBox(scene, null!, "AchievementPage", Centre, Vector2.Zero, new Vector2(720, 560), Window, 40);
-        card.Transform.LocalPosition = new Vector3(PageSlide, 0, 0);
+        card.Shift = new Vector2(PageSlide, 0);
         var t = card.Transform;
         Text(scene, t, "Header", "ACHIEVEMENT UNLOCKED", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(660, 44), 34, Accent);
         var icon = Add<ImageWidget>(scene, t, "Icon");
@@ -216,11 +216,11 @@ internal static class AchievementScreens
         close.Clicked += page.OnCloseAchievementsWindow;
 
         var slides = card.GameObject.AddComponent<ClipPlayer>();
-        var right = new Vector3(PageSlide, 0, 0);
-        slides.AddClip(Slide(AchievementEndWindow.FROM_RIGHT_ANIMATION, PageTime, "", right, Vector3.Zero));
-        slides.AddClip(Slide(AchievementEndWindow.FROM_LEFT_ANIMATION, PageTime, "", -right, Vector3.Zero));
-        slides.AddClip(Slide(AchievementEndWindow.TO_LEFT_ANIMATION, PageTime, "", Vector3.Zero, -right));
-        slides.AddClip(Slide(AchievementEndWindow.TO_RIGHT_ANIMATION, PageTime, "", Vector3.Zero, right));
+        var right = new Vector2(PageSlide, 0);
+        slides.AddClip(Slide(AchievementEndWindow.FROM_RIGHT_ANIMATION, PageTime, "", right, Vector2.Zero));
+        slides.AddClip(Slide(AchievementEndWindow.FROM_LEFT_ANIMATION, PageTime, "", -right, Vector2.Zero));
+        slides.AddClip(Slide(AchievementEndWindow.TO_LEFT_ANIMATION, PageTime, "", Vector2.Zero, -right));
+        slides.AddClip(Slide(AchievementEndWindow.TO_RIGHT_ANIMATION, PageTime, "", Vector2.Zero, right));
         page.windowAnimation = slides;
         return card.GameObject;
     });
@@ -230,16 +230,16 @@ internal static class AchievementScreens
         var dot = Add<ImageWidget>(scene, null!, name);
         dot.Sprite = AchievementBadges.Dot();
         dot.Color = color;
-        dot.Transform.LocalScale = new Vector3(size, size, 1);
+        dot.Scale = size;
         return dot.GameObject;
     });
 
     /// <summary>A clip that moves the object at <paramref name="path"/> from one offset to another, easing out; optionally fading the player's object.</summary>
-    private static AnimationClip Slide(string name, float time, string path, Vector3 from, Vector3 to, bool? fadeIn = null)
+    private static AnimationClip Slide(string name, float time, string path, Vector2 from, Vector2 to, bool? fadeIn = null)
     {
         var clip = new AnimationClip(name, time);
-        var mid = Vector3.Lerp(from, to, 0.8f);
-        clip.LocalPosition(path).Add(0f, from).Add(time * 0.5f, mid).Add(time, to);
+        var mid = Vector2.Lerp(from, to, 0.8f);
+        clip.Animate(path, ClipProperties.WidgetShift).Add(0f, from).Add(time * 0.5f, mid).Add(time, to);
         if (fadeIn is bool appearing) clip.Alpha().Add(0f, appearing ? 0f : 1f).Add(time, appearing ? 1f : 0f);
         return clip;
     }

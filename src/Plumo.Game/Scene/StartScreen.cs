@@ -28,7 +28,7 @@ internal static class StartScreen
         var field = Add<TextInputWidget>(scene, root.Transform, "NameField");
         field.Place(topLeft, new Vector2(300, 340), new Vector2(380, 64));
         field.FontSize = 36;
-        field.MaxLength = 12;
+        field.MaxLength = PlayerPreferences.NameMaxLength;
         field.Placeholder = GameConstants.PLAYER_NAME_DEFAULT;
         field.GameObject.AddComponent<NameUI>().input = field;
 

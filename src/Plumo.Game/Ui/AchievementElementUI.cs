@@ -53,7 +53,7 @@ public sealed class AchievementElementUI : Widget, IPointerHandler
     {
         userActed = false;
         justOpenedPopup = false;
-        Transform.LocalScale = Vector3.One;
+        Scale = 1f;
         EventManager.StartListening(EventEnum.ACHIEVEMENT_DETAILS_CLICKED, CloseAchievementDetails);
         EventManager.StartListening(EventEnum.ACHIEVEMENT_WINDOW_CLOSED, CloseAchievementDetails);
     }
@@ -83,7 +83,7 @@ public sealed class AchievementElementUI : Widget, IPointerHandler
         var rect = detailsWindowTransform.GetRect(canvas);
         detailsWindow.Transform.SetParent(detailParent.Transform, worldPositionStays: false);
         PlaceDetails(rect.Center);
-        detailsWindow.Transform.LocalScale = new Vector3(detailsScale, detailsScale, detailsScale);
+        detailsWindowTransform.Scale = detailsScale;
         detailsWindow.SetActive(false);
     }
 
@@ -137,7 +137,7 @@ public sealed class AchievementElementUI : Widget, IPointerHandler
     private void PlaceDetails(Vector2 centre)
     {
         var parent = detailsWindowTransform.ParentWidget?.GetRect(Scene.UI.CanvasSize) ?? default;
-        var size = detailsWindowTransform.GetRect(Scene.UI.CanvasSize).Size / detailsWindowTransform.LossyScale;
+        var size = detailsWindowTransform.GetRect(Scene.UI.CanvasSize).Size / detailsWindowTransform.EffectiveScale;
         detailsWindowTransform.Place(Vector2.Zero, centre - new Vector2(parent.X, parent.Y), size);
     }
 

@@ -57,7 +57,7 @@ public sealed class AchievementEndUI : Component, IInputHandler
             if (i > 0) page.RegisterBackEvent(Back);
             if (i == n - 1) page.RegisterCloseEvent(HandBack);
             else page.RegisterNextEvent(Next);
-            page.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+            page.GetComponent<Widget>()!.Scale = 0.8f;
             windows.Add(page);
         }
         windows[0].ShowWindow(AchievementEndWindow.AnimationDirection.RIGHT);

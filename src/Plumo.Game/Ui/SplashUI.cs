@@ -17,7 +17,7 @@ public sealed class SplashUI : Component
     protected override void Start()
     {
         achievementText.Text = achievementManager.GetNumberOfCompeltedAchievements().ToString(System.Globalization.CultureInfo.InvariantCulture);
-        crownText.Text = FormatShare(Host.Preferences.GetFloat(PlumoDefinitions.GameConstants.HIGHSCOREPREFKEY_PAINT, 0f));
+        crownText.Text = FormatShare(Host.Preferences.BestPaintShare(missing: 0f));
         achievementPanelUI?.SetPanel(achievementManager.achievementList.GetAchievements());
     }
 

@@ -183,7 +183,8 @@ public class AchievementScreenTests
         var clip = popup.achievementAnimation.Clips.Single();
         for (int i = 1; i < shown.Count; i++) Assert.True(shown[i].Time - shown[i - 1].Time >= clip.Duration - 1e-3);
 
-        var sounds = s.Output.Played.Where(p => p.Clip.Name == "Achievement").Select(p => p.StartTime).ToList();
+        var chime = s.Scene.FindObjectOfType<AudioLibrary>()!.soundLibrary.Single(e => e.soundKey == Sounds.SoundEnum.ACHIEVEMENT_POPUP).Clip;
+        var sounds = s.Output.Played.Where(p => p.Clip == chime).Select(p => p.StartTime).ToList();
         Assert.Equal(3, sounds.Count);
         for (int i = 0; i < 3; i++) Assert.Equal(shown[i].Time + AchievementInGameUI.SoundDelay, sounds[i], 1.5 * s.Host.FrameTime);
     }
@@ -207,7 +208,7 @@ public class AchievementScreenTests
             var dots = pager.windows[i].scrollParent.Transform.Children.Select(c => c.GameObject.Name).ToList();
             Assert.Equal(Enumerable.Range(0, 3).Select(d => d == i ? "SelectedDot" : "Dot"), dots);
         }
-        Assert.Equal(new Vector3(0.8f, 0.8f, 1f), pager.windows[0].Transform.LocalScale);
+        Assert.Equal(0.8f, pager.windows[0].GetComponent<Widget>()!.Scale);
 
         // The first page slides in and is on screen, the others wait off it.
         s.Host.RunFrames(30);
