@@ -37,7 +37,7 @@ internal static class AchievementScreens
         var root = Add<ImageWidget>(scene, startScreen, "AchievementPanel");
         root.Stretch();
         root.Color = Dim;
-        Add<PointerBlockerWidget>(scene, root.Transform, "Blocker").Stretch();
+        root.RaycastTarget = true; // a modal backdrop: presses and the keyboard's focus stay on the panel
 
         var window = PanelBox(scene, root.Transform, "Window", Centre, Vector2.Zero, new Vector2(1160, 640), Window, 32);
         Text(scene, window.Transform, "Title", "ACHIEVEMENTS", new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(600, 60), 46, Cream);
@@ -162,7 +162,7 @@ internal static class AchievementScreens
         var screen = Add<ImageWidget>(scene, root.Transform, "Screen");
         screen.Stretch();
         screen.Color = Dim;
-        Add<PointerBlockerWidget>(scene, screen.Transform, "Blocker").Stretch();
+        screen.RaycastTarget = true; // a modal backdrop over the results and the arena
         var pages = Add<Widget>(scene, screen.Transform, "Pages");
         pages.Stretch();
 
@@ -179,6 +179,7 @@ internal static class AchievementScreens
     {
         var card = PanelBox(scene, null!, "AchievementPage", Centre, Vector2.Zero, new Vector2(720, 560), Window, 40);
         card.Shift = new Vector2(PageSlide, 0);
+        card.GameObject.SetActive(false);
         var t = card.Transform;
         Text(scene, t, "Header", "ACHIEVEMENT UNLOCKED", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(660, 44), 34, Accent);
         var icon = Add<ImageWidget>(scene, t, "Icon");
@@ -217,10 +218,11 @@ internal static class AchievementScreens
 
         var slides = card.GameObject.AddComponent<ClipPlayer>();
         var right = new Vector2(PageSlide, 0);
-        slides.AddClip(Slide(AchievementEndWindow.FROM_RIGHT_ANIMATION, PageTime, "", right, Vector2.Zero));
-        slides.AddClip(Slide(AchievementEndWindow.FROM_LEFT_ANIMATION, PageTime, "", -right, Vector2.Zero));
-        slides.AddClip(Slide(AchievementEndWindow.TO_LEFT_ANIMATION, PageTime, "", Vector2.Zero, -right));
-        slides.AddClip(Slide(AchievementEndWindow.TO_RIGHT_ANIMATION, PageTime, "", Vector2.Zero, right));
+        // A page that has slid out is put away, so the keyboard's focus never lands on its buttons.
+        slides.AddClip(PageSlideClip(AchievementEndWindow.FROM_RIGHT_ANIMATION, right, Vector2.Zero, stays: true));
+        slides.AddClip(PageSlideClip(AchievementEndWindow.FROM_LEFT_ANIMATION, -right, Vector2.Zero, stays: true));
+        slides.AddClip(PageSlideClip(AchievementEndWindow.TO_LEFT_ANIMATION, Vector2.Zero, -right, stays: false));
+        slides.AddClip(PageSlideClip(AchievementEndWindow.TO_RIGHT_ANIMATION, Vector2.Zero, right, stays: false));
         page.windowAnimation = slides;
         return card.GameObject;
     });
@@ -233,6 +235,14 @@ internal static class AchievementScreens
         dot.Scale = size;
         return dot.GameObject;
     });
+
+    private static AnimationClip PageSlideClip(string name, Vector2 from, Vector2 to, bool stays)
+    {
+        var clip = Slide(name, PageTime, "", from, to);
+        var active = clip.Active().Add(0f, true);
+        if (!stays) active.Add(PageTime, false);
+        return clip;
+    }
 
     /// <summary>A clip that moves the object at <paramref name="path"/> from one offset to another, easing out; optionally fading the player's object.</summary>
     private static AnimationClip Slide(string name, float time, string path, Vector2 from, Vector2 to, bool? fadeIn = null)

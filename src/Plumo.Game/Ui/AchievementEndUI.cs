@@ -1,7 +1,6 @@
 using System.Numerics;
 using Achievement;
 using EventManagement;
-using Plumo.Engine.Input;
 using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
 using PlumoDefinitions;
@@ -11,7 +10,7 @@ using PlumoDefinitions;
 /// completion order. Its last page, or a match without completions, hands back to the match state,
 /// which loads the next match.
 /// </summary>
-public sealed class AchievementEndUI : Component, IInputHandler
+public sealed class AchievementEndUI : Component
 {
     public AchievementManager achievementManager = null!;
 
@@ -47,7 +46,6 @@ public sealed class AchievementEndUI : Component, IInputHandler
 
     public void SetAchievements(BaseAchievement[] achievements)
     {
-        shownFrame = Time.FrameCount;
         screen?.SetActive(true);
         int n = achievements.Length;
         for (int i = 0; i < n; i++)
@@ -61,27 +59,6 @@ public sealed class AchievementEndUI : Component, IInputHandler
             windows.Add(page);
         }
         windows[0].ShowWindow(AchievementEndWindow.AnimationDirection.RIGHT);
-    }
-
-    private long shownFrame = -1;
-
-    /// <summary>
-    /// The keys press the page's buttons: Enter, Space or Right for next (close on the last page), Left
-    /// for back. Not in the frame the pages appear, whose Enter may have been the one that closed the results.
-    /// </summary>
-    public void OnInput(InputState input)
-    {
-        if (!IsShowing || Time.FrameCount == shownFrame) return;
-        var page = windows[currentIndex];
-        if (input.WasPressed(Key.Enter) || input.WasPressed(Key.Space) || input.WasPressed(Key.Right))
-        {
-            if (page.nextButton.IsActiveAndEnabled) page.nextButton.Click();
-            else if (page.closeButton.IsActiveAndEnabled) page.closeButton.Click();
-        }
-        else if (input.WasPressed(Key.Left) && page.backButton.IsActiveAndEnabled)
-        {
-            page.backButton.Click();
-        }
     }
 
     private void Back()

@@ -45,6 +45,8 @@ public sealed class AchievementPanelUI : Component, IInputHandler
     public void ShowWindow()
     {
         waitClose = false;
+        // Over everything else on the start screen, whatever was added to it after the panel.
+        Transform.SetAsLastSibling();
         GameObject.SetActive(true);
         career?.Refresh();
         windowAnimation.Play(OpenAnimation);

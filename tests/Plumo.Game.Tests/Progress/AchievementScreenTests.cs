@@ -210,11 +210,12 @@ public class AchievementScreenTests
         }
         Assert.Equal(0.8f, pager.windows[0].GetComponent<Widget>()!.Scale);
 
-        // The first page slides in and is on screen, the others wait off it.
+        // The first page slides in and is on screen, the others wait off it, put away.
         s.Host.RunFrames(30);
         var canvas = new UIRect(0, 0, s.Scene.UI.CanvasSize.X, s.Scene.UI.CanvasSize.Y);
         Assert.True(canvas.Contains(s.CentreOf(pager.windows[0].GetComponent<Widget>()!)));
         Assert.False(canvas.Contains(s.CentreOf(pager.windows[1].GetComponent<Widget>()!)));
+        Assert.Equal(new[] { true, false, false }, pager.windows.Select(w => w.GameObject.ActiveSelf));
 
         // Two quick taps on the first page's next button move one page only.
         var next = pager.windows[0].nextButton;
@@ -225,6 +226,7 @@ public class AchievementScreenTests
         s.Host.RunFrames(30);
         Assert.True(canvas.Contains(s.CentreOf(pager.windows[1].GetComponent<Widget>()!)));
         Assert.False(canvas.Contains(s.CentreOf(pager.windows[0].GetComponent<Widget>()!)));
+        Assert.Equal(new[] { false, true, false }, pager.windows.Select(w => w.GameObject.ActiveSelf));
 
         s.Click(pager.windows[1].backButton);
         Assert.Equal(0, pager.currentIndex);
@@ -242,32 +244,45 @@ public class AchievementScreenTests
     }
 
     [Fact]
-    public void KeysTurnThePagesAndEscapeClosesThePanel()
+    public void TheKeyboardReachesOnlyTheOpenScreensButtonsAndEscapeClosesThePanel()
     {
         var defs = new[] { Open("one", 2, AchievementScope.IN_GAME), Open("two", 1, AchievementScope.IN_GAME) };
         var s = new Screens(defs);
         var panel = s.Find<AchievementPanelUI>();
+        var navigation = s.Find<UINavigation>();
         panel.ShowWindow();
         s.Host.RunFrames(30);
+        // The panel is modal: Tab goes round its own close button only, not the start screen's under it.
+        for (int i = 0; i < 3; i++)
+        {
+            s.Tap(Key.Tab);
+            Assert.Equal("Close", navigation.Focused?.Name);
+        }
         s.Tap(Key.Escape);
         Assert.True(panel.waitClose);
+        s.Host.RunFrames(30);
+        Assert.False(panel.GameObject.ActiveSelf);
 
         foreach (var d in defs) s.Manager.CompleteAchievement(d);
         PlumoManager.Instance!.OnCloseEndGame();
         var pager = s.Find<AchievementEndUI>();
-        s.Tap(Key.Left); // no back on the first page
-        Assert.Equal(0, pager.currentIndex);
+        s.Host.RunFrames(30);
+        s.Tap(Key.Tab);
+        Assert.Same(pager.windows[0].nextButton, navigation.Focused);
         s.Tap(Key.Enter);
         Assert.Equal(1, pager.currentIndex);
         s.Host.RunFrames(30);
-        s.Tap(Key.Left);
-        Assert.Equal(0, pager.currentIndex);
-        s.Host.RunFrames(30);
-        s.Tap(Key.Right);
-        s.Host.RunFrames(30);
-        Assert.False(s.Host.ReloadPending);
-        s.Input.KeyDown(Key.Space);
-        s.Host.RunFrames(1); // close on the last page: the reload follows at the end of the frame
+        // On the second page: back and close; the first page, slid out and put away, is out of reach.
+        var reached = new HashSet<Plumo.Engine.UI.Widget>();
+        for (int i = 0; i < 4; i++)
+        {
+            s.Tap(Key.Tab);
+            reached.Add(navigation.Focused!);
+        }
+        Assert.Equal(new HashSet<Plumo.Engine.UI.Widget> { pager.windows[1].backButton, pager.windows[1].closeButton }, reached);
+        while (navigation.Focused != pager.windows[1].closeButton) s.Tap(Key.Tab);
+        s.Input.KeyDown(Key.Enter);
+        s.Host.RunFrames(1); // the close asks for the reload, which happens at the end of the frame
         Assert.NotSame(pager.Scene, s.Scene);
     }
 
