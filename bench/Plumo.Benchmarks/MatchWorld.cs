@@ -70,7 +70,7 @@ public sealed class MatchWorld
     public int Shots() => ChickensManager.Instance is { } m ? m.AllChickens.Sum(c => c.chickenStatus.Shots) : 0;
 
     /// <summary>Every HUD panel and every chicken's bars; the sticks stay, since the pilot plays through them.</summary>
-    public static readonly string[] HudPanels = { "DieScreen", "LifePanel", "PaintPanel", "TimerPanel", "CrownPanel", "RoundBanner", "Objective", "KillStreak" };
+    public static readonly string[] HudPanels = { "DieScreen", "LifePanel", "PaintPanel", "TimerPanel", "CrownPanel", "RoundBanner", "Objective", "KillStreak", "StandingsPanel", "KillFeed", "MinimapFrame" };
 
     private static void SwitchOffHud(Plumo.Engine.Scenes.Scene scene)
     {

@@ -37,6 +37,7 @@ internal static class HudScreen
         BuildCrowns(scene, root, managers, Math.Max(1, values.roundsNumber - 1));
         BuildStandings(scene, root, managers.Scores);
         BuildKillFeed(scene, root);
+        BuildMinimap(scene, root, values);
         BuildObjective(scene, root);
         KillAndDeathScreens.BuildKillStreak(scene, root);
         root.GameObject.AddComponent<NativeUI>().gameObjectsToHide = controls;
@@ -279,6 +280,23 @@ internal static class HudScreen
         var text = Text(scene, chip.Transform, "Name", "", Centre, Vector2.Zero, size - new Vector2(8, 0), 18, HudColors.DarkInk);
         text.Shadow = false;
         return (chip, text);
+    }
+
+    // ---- minimap ----
+
+    /// <summary>Between the two sticks at the bottom, on a dark frame.</summary>
+    private static void BuildMinimap(EngineScene scene, Transform root, SceneValues values)
+    {
+        const float width = 220;
+        float height = width * values.AreaSize.Y / values.AreaSize.X;
+        var frame = PanelBox(scene, root, "MinimapFrame", new Vector2(0.5f, 1f), new Vector2(0, -18 - (height + 12) / 2), new Vector2(width + 12, height + 12), HudPanel, 14);
+        var map = Add<GridMapWidget>(scene, frame.Transform, "Minimap");
+        map.Stretch(6);
+        map.Ground = ArenaSceneParts.Grass;
+        map.CornerRadius = 8;
+        var ui = map.GameObject.AddComponent<MinimapUI>();
+        ui.map = map;
+        ui.areaSize = values.AreaSize;
     }
 
     // ---- objective ----

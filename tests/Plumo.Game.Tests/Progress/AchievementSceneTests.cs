@@ -17,20 +17,31 @@ public class AchievementSceneTests(Xunit.Abstractions.ITestOutputHelper output)
         var log = new CapturingLogSink();
         var host = new HeadlessHost(new HostOptions { Seed = 1, LogSinks = new ILogSink[] { log } });
         var matches = new List<MatchAchievements>();
+        // A scene's books are closed when the next scene replaces it: the per-frame checks go on after the
+        // match ends (a dead player's return to its base still counts as paces), so a completion may
+        // come while the results are up, and it belongs to that match.
+        Action? closeBooks = null;
         host.SceneLoaded += scene =>
         {
+            closeBooks?.Invoke();
+            closeBooks = null;
             var manager = scene.FindObjectOfType<AchievementManager>()!;
             var reported = new List<string>();
             manager.RegisterOnAchievementCompleted(a => reported.Add(a.objectName));
-            PlumoManager.Instance!.RegisterOnGameFinishedCallback(() => manager.StartRoutine(AtEndOfFrame(() =>
+            PlumoManager.Instance!.RegisterOnGameFinishedCallback(() =>
             {
                 var splash = scene.FindObjectOfType<SplashUI>(includeInactive: true)!;
-                var completed = manager.GetCompletedAchievements().Select(a => a.objectName).ToArray();
-                matches.Add(new MatchAchievements(splash.achievementText.Text, reported.ToArray(), completed, manager.GetNumberOfCompeltedAchievements()));
-            })));
+                string startScreenCount = splash.achievementText.Text;
+                closeBooks = () =>
+                {
+                    var completed = manager.GetCompletedAchievements().Select(a => a.objectName).ToArray();
+                    matches.Add(new MatchAchievements(startScreenCount, reported.ToArray(), completed, manager.GetNumberOfCompeltedAchievements()));
+                };
+            });
         };
 
         var rows = MatchSession.Play(host, 3);
+        closeBooks?.Invoke();
         foreach (var (row, m) in rows.Zip(matches)) output.WriteLine($"{MatchSession.Format(row)}  {m.StartScreenCount}: {string.Join(", ", m.Reported)}");
 
         Assert.Empty(log.Errors);
@@ -49,11 +60,5 @@ public class AchievementSceneTests(Xunit.Abstractions.ITestOutputHelper output)
         // The run's definitions are one list, shared by every scene.
         var list = host.Services.Get<AchievementList>()!;
         Assert.Equal(seen.Order(), list.achievements.Where(a => a.completed).Select(a => a.objectName).Order());
-    }
-
-    private static System.Collections.IEnumerator AtEndOfFrame(Action action)
-    {
-        yield return Plumo.Engine.Timing.Wait.EndOfFrame;
-        action();
     }
 }

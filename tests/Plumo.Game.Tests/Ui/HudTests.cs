@@ -271,6 +271,27 @@ public class HudTests
     }
 
     [Fact]
+    public void TheMinimapShowsTheFloorAndALivingChickensDotsWithThePlayersRingedOnTop()
+    {
+        var m = Playing(Team.BLUE);
+        var ui = m.Get<MinimapUI>("Minimap");
+        Assert.Same(AreaManager.Instance!.Mesh, ui.map.Mesh);
+        var dead = m.Enemies.First();
+        PlayableMatch.Kill(dead);
+        PlayableMatch.Place(m.Player, new Vector2(-10, 6));
+        m.Frame();
+        var dots = ui.map.Dots;
+        Assert.Equal(m.Chickens.AllChickens.Count(c => c.isAlive), dots.Count);
+        var mine = dots[^1];
+        Assert.Equal(Plumo.Engine.Mathematics.Color.White, mine.Ring);
+        Assert.Equal(GameArt.TeamColor(Team.BLUE), mine.Color);
+        // (-10, 6) in an arena 40 wide and 24 high, from its bottom-left corner.
+        Assert.Equal(0.25f, mine.At.X, 3);
+        Assert.Equal(0.75f, mine.At.Y, 3);
+        Assert.All(dots.Take(dots.Count - 1), d => Assert.True(d.Radius < mine.Radius));
+    }
+
+    [Fact]
     public void EveryHudTextReadsOverTheFloorsBrightestAndDarkestColours()
     {
         var m = Playing();
