@@ -39,7 +39,7 @@ internal sealed class LaunchCommand
 
     private readonly Option<bool> headless = new("--headless")
     {
-        Description = "No window and no sound: fixed steps, as fast as the machine allows",
+        Description = "No window and no sound card: fixed steps, as fast as the machine allows (--audio-out still writes the sound)",
     };
 
     private readonly Option<int?> matches = new("--matches")
@@ -55,11 +55,23 @@ internal sealed class LaunchCommand
         HelpName = "FILE",
     };
 
+    private readonly Option<string?> audioOut = new("--audio-out")
+    {
+        Description = "Also write everything the game plays, mixed as a player hears it, to a WAV file (works with --headless)",
+        HelpName = "FILE.wav",
+    };
+
+    private readonly Option<string?> exportSounds = new("--export-sounds")
+    {
+        Description = "Write every clip of the sound library to a WAV file in DIR (loops twice over, to hear the join) and exit",
+        HelpName = "DIR",
+    };
+
     public LaunchCommand()
     {
         Root = new RootCommand("Plumo: four teams of chickens paint the arena in their colours. Run with no options to play in a window.")
         {
-            dataDir, seed, autoplay, frames, screenshot, headless, matches, dumpSave,
+            dataDir, seed, autoplay, frames, screenshot, headless, matches, dumpSave, audioOut, exportSounds,
         };
         Root.Validators.Add(CheckCombinations);
     }
@@ -78,6 +90,8 @@ internal sealed class LaunchCommand
         Autoplay = result.GetValue(autoplay),
         Matches = result.GetValue(matches),
         DumpSave = result.GetValue(dumpSave),
+        AudioOut = result.GetValue(audioOut),
+        ExportSounds = result.GetValue(exportSounds),
     };
 
     /// <summary>The help text, as --help prints it.</summary>
@@ -99,9 +113,22 @@ internal sealed class LaunchCommand
             r.AddError("--matches needs --headless and --autoplay.");
         else if (isHeadless && !hasFrames && r.GetResult(matches) is null)
             r.AddError("--headless needs --frames N to know when to stop.");
-        if (hasScreenshot && string.IsNullOrWhiteSpace(r.GetValue(screenshot)))
-            r.AddError("--screenshot needs a file name.");
+        if (IsBlank(r, screenshot)) r.AddError("--screenshot needs a file name.");
+        if (IsBlank(r, audioOut)) r.AddError("--audio-out needs a file name.");
+        if (IsBlank(r, exportSounds)) r.AddError("--export-sounds needs a folder.");
+        if (r.GetResult(dataDir) is not null && string.IsNullOrWhiteSpace(r.GetValue(dataDir)))
+            r.AddError("--data-dir needs a folder name.");
+        if (r.GetResult(dumpSave) is not null)
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValue(dumpSave))) r.AddError("--dump-save needs a file name.");
+            else if (isHeadless || hasFrames || hasScreenshot || r.GetValue(autoplay) || r.GetResult(matches) is not null)
+                r.AddError("--dump-save prints a save file and exits; it plays nothing, so it takes no play option.");
+        }
     }
+
+    // Given, but with an empty value (a missing value is reported by the parser itself).
+    private static bool IsBlank(CommandResult r, Option<string?> option) =>
+        r.GetResult(option) is { Tokens: [var only] } && string.IsNullOrWhiteSpace(only.Value);
 
     private static int? WholeNumber(ArgumentResult r, string option, int minimum)
     {

@@ -11,4 +11,6 @@ internal sealed record LaunchOptions
     public bool Autoplay { get; init; }
     public int? Matches { get; init; }
     public string? DumpSave { get; init; }
+    public string? AudioOut { get; init; }
+    public string? ExportSounds { get; init; }
 }

@@ -78,11 +78,7 @@ public sealed class FloorAndChickenPictureTests(VirtualWindow window)
         var values = SceneValues.Load();
         var host = Host(s =>
         {
-            s.CreateObject("Levels").AddComponent<ChickenLevelManager>();
-            var managers = s.CreateObject("Managers");
-            managers.AddComponent<EventManagement.EventManager>();
-            managers.AddComponent<PlumoManager>();
-            managers.AddComponent<LayerManager>().bulletParent = s.CreateObject("Bullets").Transform;
+            new GameSceneParts(s, values).AddManagers();
             ChickenTemplates.ConfigureLayers(s.Physics);
         });
         var scene = host.ActiveScene!;

@@ -15,6 +15,10 @@ public sealed class LaunchCommandTests
         Assert.Empty(headless.Errors);
         Assert.Equal(new LaunchOptions { Headless = true, Frames = 5 }, command.Read(headless));
 
+        var dump = command.Parse(["--dump-save", "d/savedGame.gd"]);
+        Assert.Empty(dump.Errors);
+        Assert.Equal(new LaunchOptions { DumpSave = "d/savedGame.gd" }, command.Read(dump));
+
         var play = command.Parse([]);
         Assert.Empty(play.Errors);
         Assert.Equal(new LaunchOptions(), command.Read(play));
@@ -28,6 +32,9 @@ public sealed class LaunchCommandTests
     [InlineData("--headless", "--frames", "3", "--screenshot", "a.png")]
     [InlineData("--frames")]
     [InlineData("extra")]
+    [InlineData("--dump-save", "")]
+    [InlineData("--dump-save", "s.gd", "--headless", "--frames", "3")]
+    [InlineData("--dump-save", "s.gd", "--autoplay")]
     public void Malformed_command_lines_are_errors(params string[] args)
     {
         Assert.NotEmpty(new LaunchCommand().Parse(args).Errors);

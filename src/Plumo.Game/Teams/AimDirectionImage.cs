@@ -7,6 +7,11 @@ using Utils;
 /// <summary>The arrow under the player's chicken: aim direction, shot range, and how far the fire-rate wait has filled.</summary>
 public sealed class AimDirectionImage : Component
 {
+    private static readonly SceneSingleton<AimDirectionImage> single = new();
+
+    /// <summary>The live arrow of the running scene: the latest one created.</summary>
+    public static AimDirectionImage? instance => single.Instance;
+
     public GameObject imageObject = null!;
     public Transform imageTransform = null!;
 
@@ -21,6 +26,7 @@ public sealed class AimDirectionImage : Component
 
     protected override void Awake()
     {
+        single.Take(this);
         t = Transform;
         scale = new Vector2(t.LocalScale.X, t.LocalScale.Y);
     }
@@ -30,7 +36,7 @@ public sealed class AimDirectionImage : Component
 
     protected override void Update()
     {
-        var stick = ShootJoystick.Instance;
+        var stick = ShootJoystick.instance;
         if (stick is null || !stick.IsAlive || !stick.ShowAim())
         {
             t.LocalScale = Vector3.Zero;

@@ -9,7 +9,7 @@ namespace Plumo.Game.Tests.Progress;
 /// <summary>The game's own achievements in the real game scene, over matches played by the pilot.</summary>
 public class AchievementSceneTests(Xunit.Abstractions.ITestOutputHelper output)
 {
-    private sealed record MatchAchievements(string StartScreenCount, string[] Reported, string[] CompletedAtEnd, int CompletedOverall);
+    private sealed record MatchAchievements(string StartScreenCount, string[] Reported, string[] CompletedAtEnd, int CompletedOverall, string[] CompletedInList);
 
     [Fact]
     public void CompletionsOfAMatchCountOnTheNextStartScreenAndAreNeverReportedAgain()
@@ -17,31 +17,23 @@ public class AchievementSceneTests(Xunit.Abstractions.ITestOutputHelper output)
         var log = new CapturingLogSink();
         var host = new HeadlessHost(new HostOptions { Seed = 1, LogSinks = new ILogSink[] { log } });
         var matches = new List<MatchAchievements>();
-        // A scene's books are closed when the next scene replaces it: the per-frame checks go on after the
-        // match ends (a dead player's return to its base still counts as paces), so a completion may
-        // come while the results are up, and it belongs to that match.
-        Action? closeBooks = null;
         host.SceneLoaded += scene =>
         {
-            closeBooks?.Invoke();
-            closeBooks = null;
             var manager = scene.FindObjectOfType<AchievementManager>()!;
             var reported = new List<string>();
             manager.RegisterOnAchievementCompleted(a => reported.Add(a.objectName));
-            PlumoManager.Instance!.RegisterOnGameFinishedCallback(() =>
+            // Read when the player closes the results: the per-frame checks go on after the match's end
+            // (the player's chicken respawning during the results still counts its run to the spawn).
+            EventManagement.EventManager.StartListening(EventManagement.EventEnum.END_GAME_CLOSED, () =>
             {
                 var splash = scene.FindObjectOfType<SplashUI>(includeInactive: true)!;
-                string startScreenCount = splash.achievementText.Text;
-                closeBooks = () =>
-                {
-                    var completed = manager.GetCompletedAchievements().Select(a => a.objectName).ToArray();
-                    matches.Add(new MatchAchievements(startScreenCount, reported.ToArray(), completed, manager.GetNumberOfCompeltedAchievements()));
-                };
+                var completed = manager.GetCompletedAchievements().Select(a => a.objectName).ToArray();
+                var inList = scene.Host.Services.Get<AchievementList>()!.achievements.Where(a => a.completed).Select(a => a.objectName).ToArray();
+                matches.Add(new MatchAchievements(splash.achievementText.Text, reported.ToArray(), completed, manager.GetNumberOfCompeltedAchievements(), inList));
             });
         };
 
         var rows = MatchSession.Play(host, 3);
-        closeBooks?.Invoke();
         foreach (var (row, m) in rows.Zip(matches)) output.WriteLine($"{MatchSession.Format(row)}  {m.StartScreenCount}: {string.Join(", ", m.Reported)}");
 
         Assert.Empty(log.Errors);
@@ -58,7 +50,6 @@ public class AchievementSceneTests(Xunit.Abstractions.ITestOutputHelper output)
             before = m.CompletedOverall;
         }
         // The run's definitions are one list, shared by every scene.
-        var list = host.Services.Get<AchievementList>()!;
-        Assert.Equal(seen.Order(), list.achievements.Where(a => a.completed).Select(a => a.objectName).Order());
+        Assert.Equal(seen.Order(), matches[^1].CompletedInList.Order());
     }
 }

@@ -58,7 +58,7 @@ public class PlayerControllerTests
         var m = Playing();
         m.BottomlessWeapon();
         PlayableMatch.Place(m.Enemies.First(), new Vector2(0, 5));
-        float fireRate = ChickenLevelManager.Instance!.firerate;
+        float fireRate = ChickenLevelManager.instance!.firerate;
 
         var shotTimes = new List<double>();
         var angles = new List<float>();

@@ -191,7 +191,7 @@ public class HudTests
         var m = Playing();
         var arrow = m.Player.GetComponentInChildren<AimDirectionImage>()!;
         var sprite = arrow.imageObject.GetComponent<SpriteRenderer>()!;
-        float fireRate = ChickenLevelManager.Instance!.firerate;
+        float fireRate = ChickenLevelManager.instance!.firerate;
         m.Touch(m.ShootStick, PlayableMatch.ShootFinger, new Vector2(0.6f, 0));
         m.Frame();
         float first = m.ShootStick.ShootPercentage();
