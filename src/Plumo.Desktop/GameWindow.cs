@@ -32,7 +32,7 @@ internal static class GameWindow
         {
             SetWindowMinSize(640, 360);
             SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-            SetTargetFPS(60);
+            SetTargetFPS(options.FrameTimes ? 0 : 60);
             Rlgl.DisableBackfaceCulling(); // the floor's triangles face away from the camera
 
             using var renderer = new RaylibRenderer();
@@ -51,16 +51,22 @@ internal static class GameWindow
                 host.Log.Warning("No TrueType font was found (install fonts-dejavu-core); the UI uses Raylib's built-in font.");
             PlumoGame.Start(host, game);
 
+            var times = options.FrameTimes ? new List<double>() : null;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
             for (int frame = 1; !WindowShouldClose(); frame++)
             {
                 host.ScreenSize = ScreenSize();
+                times?.Add(clock.Elapsed.TotalMilliseconds);
+                clock.Restart();
                 BeginDrawing();
-                host.RunFrame(GetFrameTime());
+                // Measured frames are played at the 60 fps pace, however fast they are drawn.
+                host.RunFrame(options.FrameTimes ? 1f / 60f : GetFrameTime());
                 bool last = options.Frames is int n && frame >= n;
                 if (last && options.Screenshot is string path) SaveScreenshot(path);
                 EndDrawing();
                 if (last) break;
             }
+            if (times is not null) Console.WriteLine(FrameTimes.Report(times, ScreenSize()));
         }
         finally
         {

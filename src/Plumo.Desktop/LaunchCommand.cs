@@ -49,6 +49,11 @@ internal sealed class LaunchCommand
         CustomParser = r => WholeNumber(r, "--matches", minimum: 1),
     };
 
+    private readonly Option<bool> frameTimes = new("--frame-times")
+    {
+        Description = "Draw as fast as the machine allows (no 60 fps cap) and print the frame times on exit",
+    };
+
     private readonly Option<string?> dumpSave = new("--dump-save")
     {
         Description = "Print a save file's contents as JSON and exit",
@@ -59,7 +64,7 @@ internal sealed class LaunchCommand
     {
         Root = new RootCommand("Plumo: four teams of chickens paint the arena in their colours. Run with no options to play in a window.")
         {
-            dataDir, seed, autoplay, frames, screenshot, headless, matches, dumpSave,
+            dataDir, seed, autoplay, frames, screenshot, headless, matches, frameTimes, dumpSave,
         };
         Root.Validators.Add(CheckCombinations);
     }
@@ -78,6 +83,7 @@ internal sealed class LaunchCommand
         Autoplay = result.GetValue(autoplay),
         Matches = result.GetValue(matches),
         DumpSave = result.GetValue(dumpSave),
+        FrameTimes = result.GetValue(frameTimes),
     };
 
     /// <summary>The help text, as --help prints it.</summary>
@@ -99,6 +105,7 @@ internal sealed class LaunchCommand
             r.AddError("--matches needs --headless and --autoplay.");
         else if (isHeadless && !hasFrames && r.GetResult(matches) is null)
             r.AddError("--headless needs --frames N to know when to stop.");
+        if (r.GetValue(frameTimes) && isHeadless) r.AddError("--frame-times measures the window; it cannot be combined with --headless.");
         if (hasScreenshot && string.IsNullOrWhiteSpace(r.GetValue(screenshot)))
             r.AddError("--screenshot needs a file name.");
     }

@@ -11,4 +11,5 @@ internal sealed record LaunchOptions
     public bool Autoplay { get; init; }
     public int? Matches { get; init; }
     public string? DumpSave { get; init; }
+    public bool FrameTimes { get; init; }
 }

@@ -180,6 +180,12 @@ public static class ChickenTemplates
             var sprite = bullet.AddComponent<SpriteRenderer>();
             sprite.Sprite = GameArt.Bullet();
             sprite.SortingOrder = 20;
+            var trail = scene.CreateObject("Trail");
+            trail.Transform.SetParent(bullet.Transform, worldPositionStays: false);
+            var streak = trail.AddComponent<SpriteRenderer>();
+            streak.Sprite = GameArt.BulletTrail();
+            streak.SortingOrder = 19;
+            trail.AddComponent<BulletTrail>().bullet = b;
             return bullet;
         });
 

@@ -124,12 +124,18 @@ public static class GameSceneBuilder
         return list;
     }
 
+    /// <summary>How much beyond the arena the view may show, in world units: enough for its rim.</summary>
+    private const float ArenaEdgeShown = 0.3f;
+
     private static void BuildCameras(EngineScene scene, SceneValues values, PlayerManager player)
     {
         var main = scene.CreateObject("Main Camera");
         main.AddComponent<SceneCamera>().OrthographicSize = values.cameras.startSize;
         var director = main.AddComponent<CameraDirector>();
         director.DefaultBlend = CameraBlend.EaseInOut(values.cameras.startBlend);
+        // The view stays on the arena: at a corner base it shows the arena's edge, not the ground beyond.
+        var keep = values.AreaSize / 2f + new System.Numerics.Vector2(ArenaEdgeShown);
+        director.Bounds = (-keep, keep);
 
         FollowCamera Camera(string name, int priority, float size)
         {
