@@ -21,7 +21,8 @@ internal static class GameWindow
         SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: on software OpenGL it halves the frame rate; round shapes smooth their own edges.
         SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(Width, Height, "Plumo");
+        var (width, height) = options.Size ?? (Width, Height);
+        InitWindow(width, height, "Plumo");
         if (!IsWindowReady())
         {
             var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");

@@ -12,4 +12,5 @@ internal sealed record LaunchOptions
     public int? Matches { get; init; }
     public string? DumpSave { get; init; }
     public bool FrameTimes { get; init; }
+    public (int Width, int Height)? Size { get; init; }
 }

@@ -15,6 +15,10 @@ public sealed class LaunchCommandTests
         Assert.Empty(headless.Errors);
         Assert.Equal(new LaunchOptions { Headless = true, Frames = 5 }, command.Read(headless));
 
+        var measured = command.Parse(["--size", "1920x1080", "--frame-times", "--frames", "300"]);
+        Assert.Empty(measured.Errors);
+        Assert.Equal(new LaunchOptions { Size = (1920, 1080), FrameTimes = true, Frames = 300 }, command.Read(measured));
+
         var play = command.Parse([]);
         Assert.Empty(play.Errors);
         Assert.Equal(new LaunchOptions(), command.Read(play));
@@ -28,6 +32,11 @@ public sealed class LaunchCommandTests
     [InlineData("--headless", "--frames", "3", "--screenshot", "a.png")]
     [InlineData("--frames")]
     [InlineData("extra")]
+    [InlineData("--size", "1920")]
+    [InlineData("--size", "320x200")]
+    [InlineData("--size", "-5x900")]
+    [InlineData("--headless", "--frames", "3", "--size", "800x600")]
+    [InlineData("--headless", "--frames", "3", "--frame-times")]
     public void Malformed_command_lines_are_errors(params string[] args)
     {
         Assert.NotEmpty(new LaunchCommand().Parse(args).Errors);
