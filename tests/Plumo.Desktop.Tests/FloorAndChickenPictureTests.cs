@@ -125,6 +125,7 @@ public sealed class FloorAndChickenPictureTests(VirtualWindow window)
             var managers = s.CreateObject("Managers");
             managers.AddComponent<EventManagement.EventManager>();
             managers.AddComponent<PlumoManager>();
+            managers.AddComponent<SkinManager>().skins = ChickenSkins.Catalogue();
             managers.AddComponent<LayerManager>().bulletParent = s.CreateObject("Bullets").Transform;
             ChickenTemplates.ConfigureLayers(s.Physics);
         });

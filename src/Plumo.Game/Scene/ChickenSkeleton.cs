@@ -7,9 +7,10 @@ using PlumoDefinitions;
 namespace Plumo.Game.SceneSetup;
 
 /// <summary>
-/// The chicken's skeleton for now: a shadow, the team's chicken picture as the body, and an eyelid
-/// that the blinking variants close. One skin per team (named after the team) dresses the body and
-/// the eyelid in the team's colours. Built once and shared by every chicken.
+/// The chicken's skeleton: a shadow, the team's chicken picture as the body, an eyelid that the
+/// blinking variants close, and the outfit of its look (a hat, a bandana...), which moves with the
+/// body. A skin per look and team dresses them all in the team's colours. Built once and shared by
+/// every chicken.
 /// </summary>
 public static class ChickenSkeleton
 {
@@ -17,6 +18,7 @@ public static class ChickenSkeleton
     public const string Shadow = "shadow";
     public const string Body = "body";
     public const string Eyelid = "eyelid";
+    public const string Outfit = "outfit";
 
     private static readonly Lazy<SkeletonData> Shared = new(Build);
 
@@ -36,10 +38,15 @@ public static class ChickenSkeleton
         data.AddBone(Body, Root, sprite: GameArt.Chicken(Team.BLUE), drawOrder: 1);
         data.AddBone(Eyelid, Body, EyePosition, sprite: EyelidSprite(), tint: GameArt.TeamColor(Team.BLUE), drawOrder: 2);
 
-        foreach (var team in new[] { Team.BLUE, Team.RED, Team.ORANGE, Team.PURPLE })
-            data.AddSkin(team.ToString())
+        // What a look wears, drawn in the body picture's own frame, over the eye.
+        data.AddBone(Outfit, Body, drawOrder: 3);
+
+        foreach (var look in ChickenSkins.Looks)
+        foreach (var team in ChickenSkins.Teams)
+            data.AddSkin(ChickenSkins.SkinName(look.Id, team))
                 .Set(Body, GameArt.Chicken(team))
-                .Set(Eyelid, EyelidSprite(), GameArt.TeamColor(team));
+                .Set(Eyelid, EyelidSprite(), GameArt.TeamColor(team))
+                .Set(Outfit, look.Outfit(team));
 
         // Idle and run restart often (the blink variant is drawn again every frame), so each shows its
         // character from its first frames: an upright breath, a forward-leaning hop.

@@ -34,6 +34,7 @@ public static class GameSceneBuilder
         var achievements = managers.AddComponent<AchievementManager>();
         achievements.achievementList = Achievements(scene.Host);
         var chickens = managers.AddComponent<ChickensManager>();
+        managers.AddComponent<SkinManager>().skins = ChickenSkins.Catalogue();
         var ai = managers.AddComponent<AIManager>();
         managers.AddComponent<DifficultyManager>();
         var player = managers.AddComponent<PlayerManager>();

@@ -22,7 +22,8 @@ internal sealed class ChickenScene
 {
     private int nextId;
 
-    public ChickenScene(SceneValues? values = null, Vector2? walls = null, bool shootStick = false, int seed = 1)
+    public ChickenScene(SceneValues? values = null, Vector2? walls = null, bool shootStick = false, int seed = 1,
+        SkinManager.SkinObject[]? skins = null)
     {
         Values = values ?? Tuning.Fixture;
         Fixture = new GameFixture(scene =>
@@ -32,6 +33,8 @@ internal sealed class ChickenScene
             managers.AddComponent<PlumoManager>();
             managers.AddComponent<ChickenLevelManager>();
             Scores = managers.AddComponent<ScoreManager>();
+            Skins = managers.AddComponent<SkinManager>();
+            Skins.skins = skins ?? ChickenSkins.Catalogue();
             var library = managers.AddComponent<AudioLibrary>();
             library.soundLibrary = ChickenTemplates.EffectLibrary();
             managers.AddComponent<SoundSource>();
@@ -56,6 +59,8 @@ internal sealed class ChickenScene
     }
 
     public GameFixture Fixture { get; }
+
+    public SkinManager Skins { get; private set; } = null!;
 
     public SceneValues Values { get; }
 
@@ -117,7 +122,8 @@ internal sealed class ChickenScene
     }
 
     public static SkeletonAnimation Look(ChickenController chicken) =>
-        chicken.GameObject.GetComponentInChildren<SkeletonAnimation>(includeInactive: true)!;
+        chicken.AnimationController?.AnimationObject?.GetComponent<SkeletonAnimation>()
+        ?? chicken.GameObject.GetComponentInChildren<SkeletonAnimation>(includeInactive: true)!;
 
     public static void Listen(EventEnum e, Action handler) => EventManager.StartListening(e, handler);
 }
