@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Runs the whole test suite. The window tests open a real window on a virtual X server: what they need
-# (Xvfb, xauth, Mesa's OpenGL, a TrueType font) is installed first when it is missing and this machine
+# (Xvfb, Mesa's OpenGL, a TrueType font) is installed first when it is missing and this machine
 # allows it (apt-get as root or through sudo). When it cannot be installed, one line says why and the
 # window tests are skipped; every other test still runs. Extra arguments go to `dotnet test`.
 set -uo pipefail
@@ -11,8 +11,7 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPE
 installed() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q 'install ok installed'; }
 
 missing=()
-command -v Xvfb >/dev/null 2>&1 && command -v xvfb-run >/dev/null 2>&1 || missing+=(xvfb)
-command -v xauth >/dev/null 2>&1 || missing+=(xauth)
+command -v Xvfb >/dev/null 2>&1 || missing+=(xvfb)
 for pkg in libgl1 libgl1-mesa-dri fonts-dejavu-core; do
     command -v dpkg-query >/dev/null 2>&1 && ! installed "$pkg" && missing+=("$pkg")
 done

@@ -33,15 +33,11 @@ public class ChickenBenchmarks
         host = new HeadlessHost(new HostOptions { Seed = 3 });
         host.Scenes.Register("Chickens", scene =>
         {
-            var managers = scene.CreateObject("Managers");
-            managers.AddComponent<EventManager>();
-            managers.AddComponent<PlumoManager>();
-            managers.AddComponent<ChickenLevelManager>();
-            var bullets = scene.CreateObject("Bullets");
-            bullets.AddComponent<LayerManager>().bulletParent = bullets.Transform;
+            var values = SceneValues.Load();
+            var parts = new GameSceneParts(scene, values).AddManagers();
             ChickenTemplates.ConfigureLayers(scene.Physics);
-            ChickenTemplates.AddWalls(scene, null, new Vector2(40, 24), 2f);
-            managers.AddComponent<Driver>().shooting = shooting;
+            ChickenTemplates.AddWalls(scene, null, values.AreaSize, values.wallThickness);
+            parts.Managers.AddComponent<Driver>().shooting = shooting;
         });
         host.LoadScene("Chickens");
         // Past the spawn and into a steady fight.

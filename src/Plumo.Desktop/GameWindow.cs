@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plumo.Desktop.Audio;
 using Plumo.Desktop.Input;
 using Plumo.Desktop.Rendering;
 using Plumo.Engine.Diagnostics;
@@ -37,33 +38,47 @@ internal static class GameWindow
             Rlgl.DisableBackfaceCulling(); // the floor's triangles face away from the camera
 
             using var renderer = new RaylibRenderer();
+            using var input = new RaylibInputDevice();
             var host = new GameHost(new HostOptions
             {
                 Seed = options.Seed,
                 DataFolder = folder,
-                Input = new RaylibInputDevice(),
+                Input = input,
                 LogSinks = [new ConsoleLogSink()],
             })
             {
                 Renderer = renderer,
                 ScreenSize = ScreenSize(),
             };
+            using var sound = GameSound.ForWindow(host, options.AudioOut);
             if (!renderer.Fonts.IsTrueType)
                 host.Log.Warning("No TrueType font was found (install fonts-dejavu-core); the UI uses Raylib's built-in font.");
             PlumoGame.Start(host, game);
 
             var times = options.FrameTimes ? new List<double>() : null;
             var clock = System.Diagnostics.Stopwatch.StartNew();
+            bool seenFocus = false;
             for (int frame = 1; !WindowShouldClose(); frame++)
             {
                 host.ScreenSize = ScreenSize();
                 times?.Add(clock.Elapsed.TotalMilliseconds);
                 clock.Restart();
+                // A window that never had the focus (a display without a window manager) is not "left".
+                bool focused = IsWindowFocused() && !IsWindowMinimized();
+                seenFocus |= focused;
+                if (seenFocus) host.SetApplicationFocus(focused);
+                WindowMode.Apply(host.Display);
                 BeginDrawing();
                 // Measured frames are played at the 60 fps pace, however fast they are drawn.
                 host.RunFrame(options.FrameTimes ? 1f / 60f : GetFrameTime());
+                WindowMode.DrawFrameRate(host.Display);
                 bool last = options.Frames is int n && frame >= n;
-                if (last && options.Screenshot is string path) SaveScreenshot(path);
+                if (last && options.Screenshot is string path && SaveScreenshot(path) is string failure)
+                {
+                    EndDrawing();
+                    Console.Error.WriteLine($"plumo: {failure}");
+                    return 1;
+                }
                 EndDrawing();
                 if (last) break;
             }
@@ -78,20 +93,23 @@ internal static class GameWindow
 
     private static Vector2 ScreenSize() => new(GetScreenWidth(), GetScreenHeight());
 
-    /// <summary>Saves what has been drawn this frame, before the buffers swap, as a PNG file.</summary>
-    private static void SaveScreenshot(string path)
+    /// <summary>Saves what has been drawn this frame, before the buffers swap, as a PNG file; gives why it could not.</summary>
+    private static string? SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
         try
         {
             var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             // Raylib picks the format from the extension: write a .png beside it, then move it into place.
-            var temp = full + ".part.png";
-            if (!ExportImage(image, temp)) throw new IOException($"the screenshot '{full}' could not be written.");
+            var temp = ScreenshotFile.PartPath(full);
+            if (!ExportImage(image, temp)) return $"the screenshot '{full}' could not be written.";
             File.Move(temp, full, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the screenshot '{path}' could not be written: {e.Message}";
         }
         finally
         {

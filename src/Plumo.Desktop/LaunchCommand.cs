@@ -39,7 +39,7 @@ internal sealed class LaunchCommand
 
     private readonly Option<bool> headless = new("--headless")
     {
-        Description = "No window and no sound: fixed steps, as fast as the machine allows",
+        Description = "No window and no sound card: fixed steps, as fast as the machine allows (--audio-out still writes the sound)",
     };
 
     private readonly Option<int?> matches = new("--matches")
@@ -67,11 +67,23 @@ internal sealed class LaunchCommand
         HelpName = "FILE",
     };
 
+    private readonly Option<string?> audioOut = new("--audio-out")
+    {
+        Description = "Also write everything the game plays, mixed as a player hears it, to a WAV file (works with --headless)",
+        HelpName = "FILE.wav",
+    };
+
+    private readonly Option<string?> exportSounds = new("--export-sounds")
+    {
+        Description = "Write every clip of the sound library to a WAV file in DIR (loops twice over, to hear the join) and exit",
+        HelpName = "DIR",
+    };
+
     public LaunchCommand()
     {
         Root = new RootCommand("Plumo: four teams of chickens paint the arena in their colours. Run with no options to play in a window.")
         {
-            dataDir, seed, autoplay, frames, screenshot, headless, matches, size, frameTimes, dumpSave,
+            dataDir, seed, autoplay, frames, screenshot, headless, matches, size, frameTimes, dumpSave, audioOut, exportSounds,
         };
         Root.Validators.Add(CheckCombinations);
     }
@@ -92,6 +104,8 @@ internal sealed class LaunchCommand
         DumpSave = result.GetValue(dumpSave),
         FrameTimes = result.GetValue(frameTimes),
         Size = result.GetValue(size),
+        AudioOut = result.GetValue(audioOut),
+        ExportSounds = result.GetValue(exportSounds),
     };
 
     /// <summary>The help text, as --help prints it.</summary>
@@ -115,8 +129,17 @@ internal sealed class LaunchCommand
             r.AddError("--headless needs --frames N to know when to stop.");
         if (r.GetResult(size) is not null && isHeadless) r.AddError("--size is the window's; it cannot be combined with --headless.");
         if (r.GetValue(frameTimes) && isHeadless) r.AddError("--frame-times measures the window; it cannot be combined with --headless.");
-        if (hasScreenshot && string.IsNullOrWhiteSpace(r.GetValue(screenshot)))
-            r.AddError("--screenshot needs a file name.");
+        if (IsBlank(r, screenshot)) r.AddError("--screenshot needs a file name.");
+        if (IsBlank(r, audioOut)) r.AddError("--audio-out needs a file name.");
+        if (IsBlank(r, exportSounds)) r.AddError("--export-sounds needs a folder.");
+        if (r.GetResult(dataDir) is not null && string.IsNullOrWhiteSpace(r.GetValue(dataDir)))
+            r.AddError("--data-dir needs a folder name.");
+        if (r.GetResult(dumpSave) is not null)
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValue(dumpSave))) r.AddError("--dump-save needs a file name.");
+            else if (isHeadless || hasFrames || hasScreenshot || r.GetValue(autoplay) || r.GetResult(matches) is not null)
+                r.AddError("--dump-save prints a save file and exits; it plays nothing, so it takes no play option.");
+        }
     }
 
     private static (int, int)? WindowSize(ArgumentResult r)
@@ -130,6 +153,10 @@ internal sealed class LaunchCommand
         r.AddError($"--size takes a width and a height of at least 640x360, such as 1920x1080, not '{token}'.");
         return null;
     }
+
+    // Given, but with an empty value (a missing value is reported by the parser itself).
+    private static bool IsBlank(CommandResult r, Option<string?> option) =>
+        r.GetResult(option) is { Tokens: [var only] } && string.IsNullOrWhiteSpace(only.Value);
 
     private static int? WholeNumber(ArgumentResult r, string option, int minimum)
     {

@@ -13,4 +13,6 @@ internal sealed record LaunchOptions
     public string? DumpSave { get; init; }
     public bool FrameTimes { get; init; }
     public (int Width, int Height)? Size { get; init; }
+    public string? AudioOut { get; init; }
+    public string? ExportSounds { get; init; }
 }

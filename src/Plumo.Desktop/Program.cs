@@ -20,17 +20,24 @@ if (parsed.Errors.Count > 0)
 if (parsed.Action is not null) return parsed.Invoke(); // --help, --version
 
 var options = command.Read(parsed);
-string? later = options.DumpSave is not null ? "--dump-save" : null;
-if (later is not null)
+if (options.DumpSave is string save) return SaveDump.Run(save, Console.Out, Console.Error);
+
+if (options.ExportSounds is string soundFolder)
 {
-    Console.Error.WriteLine($"plumo: {later} arrives in a later version of Plumo.");
-    return BadUsage;
+    foreach (var path in Plumo.Desktop.Audio.SoundExport.Write(soundFolder)) Console.WriteLine(path);
+    return 0;
 }
 
 try
 {
     var folder = DataFolder.Resolve(options.DataDir);
     folder.EnsureWritable();
+    using var inUse = folder.Lock();
+    if (options.Screenshot is string shot && ScreenshotFile.Problem(shot) is string unwritable)
+    {
+        Console.Error.WriteLine($"plumo: {unwritable}");
+        return Failure;
+    }
     // The tuning is read and checked before anything runs: a damaged file stops the game here.
     var game = new GameOptions { Autoplay = options.Autoplay, Values = SceneValues.Load() };
     if (options.Headless) return RunHeadless(options, folder, game);
@@ -66,6 +73,7 @@ static int RunHeadless(LaunchOptions options, DataFolder folder, GameOptions gam
         DataFolder = folder,
         LogSinks = [new ConsoleLogSink()],
     });
+    using var sound = Plumo.Desktop.Audio.GameSound.ForHeadless(host, options.AudioOut);
     if (options.Matches is int matches) return RunMatches(host, game, matches);
     PlumoGame.Start(host, game);
     int frames = options.Frames ?? 0;

@@ -12,6 +12,10 @@ public sealed class CommandLineTests
     [InlineData("--seed", "1.5")]
     [InlineData("--screenshot", "shot.png")]
     [InlineData("--headless")]
+    [InlineData("--data-dir", "", "--headless", "--frames", "1")]
+    [InlineData("--headless", "--frames", "10", "--audio-out", " ")]
+    [InlineData("--export-sounds")]
+    [InlineData("--frames", "5", "--screenshot")]
     public void Bad_input_gives_a_one_line_error_then_the_usage_and_exit_code_2(params string[] args)
     {
         var run = DesktopProcess.RunWithoutDisplay(args);
@@ -33,12 +37,49 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void The_save_dump_of_a_later_version_is_refused_with_exit_code_2()
+    public void The_save_dump_shows_the_career_of_the_matches_played_and_a_second_run_adds_to_it()
     {
-        var run = DesktopProcess.RunWithoutDisplay("--dump-save", "save.gd");
+        using var data = new TempFolder();
+        var save = data.File("savedGame.gd");
+        var first = DesktopProcess.RunWithoutDisplay("--headless", "--autoplay", "--matches", "3", "--seed", "1", "--data-dir", data.Path);
+        Assert.True(first.ExitCode == 0, first.ToString());
+        var rows = first.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries)[1..4]
+            .Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToList();
 
-        Assert.True(run.ExitCode == 2, run.ToString());
-        Assert.Contains("later version", run.StdErr);
+        var dump = DesktopProcess.RunWithoutDisplay("--dump-save", save);
+        Assert.True(dump.ExitCode == 0, dump.ToString());
+        var root = System.Text.Json.Nodes.JsonNode.Parse(dump.StdOut)!;
+        Assert.Equal("Save.GameSave", (string?)root["$class"]);
+        var career = root["playerData"]!;
+        Assert.Equal("PlayerData", (string?)career["$class"]);
+        int Sum(int column) => rows.Sum(r => int.Parse(r[column]));
+        Assert.Equal((Sum(8), Sum(9), Sum(10)), ((int)career["Kills"]!, (int)career["Deaths"]!, (int)career["Shots"]!));
+        Assert.Equal(3, (int)career["Victories"]! + (int)career["Defeats"]!);
+        Assert.Equal(int.Parse(rows[^1][11]), (int)career["DifficultyLevel"]!);
+        Assert.Contains("\n  \"achievements\": [", dump.StdOut);
+
+        var second = DesktopProcess.RunWithoutDisplay("--headless", "--autoplay", "--matches", "3", "--seed", "1", "--data-dir", data.Path);
+        Assert.True(second.ExitCode == 0, second.ToString());
+        var again = System.Text.Json.Nodes.JsonNode.Parse(DesktopProcess.RunWithoutDisplay("--dump-save", save).StdOut)!["playerData"]!;
+        Assert.Equal(6, (int)again["Victories"]! + (int)again["Defeats"]!);
+    }
+
+    [Fact]
+    public void A_missing_or_unreadable_save_is_one_message_and_exit_code_1()
+    {
+        using var data = new TempFolder();
+        var missing = DesktopProcess.RunWithoutDisplay("--dump-save", data.File("none.gd"));
+        File.WriteAllBytes(data.File("bad.gd"), [0x00, 0x01, 0x02, 0x03, 0x04]);
+        var unreadable = DesktopProcess.RunWithoutDisplay("--dump-save", data.File("bad.gd"));
+
+        foreach (var run in new[] { missing, unreadable })
+        {
+            Assert.True(run.ExitCode == 1, run.ToString());
+            Assert.Equal("", run.StdOut);
+            Assert.Single(run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
+        Assert.Contains("no save file", missing.StdErr);
+        Assert.Contains("cannot be read: ", unreadable.StdErr);
     }
 
     [Fact]
@@ -70,6 +111,44 @@ public sealed class CommandLineTests
 
         Assert.True(run.ExitCode == 1, run.ToString());
         Assert.Contains(impossible, run.StdErr);
+    }
+
+    // Where the picture would go, under a fresh temporary folder; none of these can hold it.
+    [Theory]
+    [InlineData("missing/shot.png", "the folder", "missing")]
+    [InlineData("plain-file/shot.png", "the folder", "plain-file")]
+    [InlineData("a-folder", "is a folder", "a-folder")]
+    public void A_screenshot_that_cannot_be_written_is_named_in_one_line_before_any_frame_and_exits_1(string target, string reason, string named)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("plain-file"), "not a folder");
+        Directory.CreateDirectory(temp.File("a-folder"));
+
+        // No display is given: the check must come before the window is even tried.
+        var run = DesktopProcess.RunWithoutDisplay("--frames", "600", "--screenshot", temp.File(target), "--data-dir", temp.File("data"));
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Single(run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(reason, run.StdErr);
+        Assert.Contains(temp.File(named), run.StdErr);
+        Assert.False(Directory.Exists(temp.File("missing")), "A missing folder was created.");
+        Assert.Empty(Directory.GetFiles(temp.Path, "*.part.png", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void A_second_game_on_a_data_folder_in_use_names_the_folder_and_exits_1()
+    {
+        using var temp = new TempFolder();
+        var folder = new Plumo.Engine.Storage.DataFolder(temp.Path);
+        using (folder.Lock())
+        {
+            var run = DesktopProcess.RunWithoutDisplay("--headless", "--frames", "1", "--data-dir", temp.Path);
+
+            Assert.True(run.ExitCode == 1, run.ToString());
+            Assert.Contains($"'{folder.Path}' is in use", FirstLine(run.StdErr));
+        }
+        var after = DesktopProcess.RunWithoutDisplay("--headless", "--frames", "1", "--data-dir", temp.Path);
+        Assert.True(after.ExitCode == 0, after.ToString());
     }
 
     [Fact]

@@ -10,40 +10,38 @@ internal sealed record ProcessResult(int ExitCode, string StdOut, string StdErr)
 /// <summary>Runs the built desktop program (the copy beside this test assembly, same configuration) as a child process.</summary>
 internal static class DesktopProcess
 {
-    public const string NoXvfb = "The window tests need Xvfb and xvfb-run, or a DISPLAY: ./test.sh installs them where it can.";
+    public const string NoXvfb = "The window tests need Xvfb or a DISPLAY: ./test.sh installs Xvfb where it can.";
 
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "Plumo.Desktop.dll");
 
     private static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
     /// <summary>Runs the program with no display at all: DISPLAY and WAYLAND_DISPLAY are removed.</summary>
-    public static ProcessResult RunWithoutDisplay(params string[] args) => Run(args, withDisplay: false);
+    public static ProcessResult RunWithoutDisplay(params string[] args) => Run(args, keepCurrentDisplay: false);
 
-    /// <summary>Runs the program under a virtual X server (xvfb-run), or on the current display when there is no xvfb-run.</summary>
-    public static ProcessResult RunWithDisplay(params string[] args) => Run(args, withDisplay: true);
+    /// <summary>Runs the program on an X server of its own (Xvfb), or on the current display when there is no Xvfb.</summary>
+    public static ProcessResult RunWithDisplay(params string[] args)
+    {
+        if (FindOnPath("Xvfb") is null)
+        {
+            Assert.True(!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), NoXvfb);
+            return Run(args, keepCurrentDisplay: true);
+        }
+        using var server = new PrivateXServer();
+        return Run(args, keepCurrentDisplay: false, server.Display);
+    }
 
-    /// <summary>Runs the program with DISPLAY set to <paramref name="display"/> and no X server started for it.</summary>
-    public static ProcessResult RunOnDisplay(string display, params string[] args) => Run(args, withDisplay: false, display);
+    /// <summary>Runs the program with DISPLAY set to <paramref name="display"/> (and no Wayland display).</summary>
+    public static ProcessResult RunOnDisplay(string display, params string[] args) => Run(args, keepCurrentDisplay: false, display);
 
-    private static ProcessResult Run(string[] args, bool withDisplay, string? display = null)
+    private static ProcessResult Run(string[] args, bool keepCurrentDisplay, string? display = null)
     {
         Assert.True(File.Exists(Dll), $"The desktop program is not built at {Dll}.");
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false };
-        if (withDisplay && FindOnPath("xvfb-run") is string xvfb)
-        {
-            start.FileName = xvfb;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", Dotnet }) start.ArgumentList.Add(a);
-        }
-        else
-        {
-            Assert.True(!withDisplay || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-                NoXvfb);
-            start.FileName = Dotnet;
-        }
+        var start = new ProcessStartInfo(Dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false };
         start.ArgumentList.Add(Dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment.Remove(Plumo.Engine.Storage.DataFolder.EnvironmentVariable);
-        if (!withDisplay)
+        if (!keepCurrentDisplay)
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");

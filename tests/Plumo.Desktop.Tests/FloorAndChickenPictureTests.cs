@@ -121,12 +121,7 @@ public sealed class FloorAndChickenPictureTests(VirtualWindow window)
         var values = SceneValues.Load();
         var host = Host(s =>
         {
-            s.CreateObject("Levels").AddComponent<ChickenLevelManager>();
-            var managers = s.CreateObject("Managers");
-            managers.AddComponent<EventManagement.EventManager>();
-            managers.AddComponent<PlumoManager>();
-            managers.AddComponent<SkinManager>().skins = ChickenSkins.Catalogue();
-            managers.AddComponent<LayerManager>().bulletParent = s.CreateObject("Bullets").Transform;
+            new GameSceneParts(s, values).AddManagers();
             ChickenTemplates.ConfigureLayers(s.Physics);
         });
         var scene = host.ActiveScene!;
@@ -150,8 +145,9 @@ public sealed class FloorAndChickenPictureTests(VirtualWindow window)
             var centre = chicken.Transform.Position.Xy();
             int teamPixels = CountNear(pixels, centre, 0.6f, GameArt.TeamColor(chicken.team), 40);
             Assert.True(teamPixels > 60, $"Only {teamPixels} pixels of {chicken.team}'s colour around its chicken.");
-            // A bullet flies at 12 units a second: after 8 frames it is about 1.6 below its chicken.
-            int bullet = CountNear(pixels, centre + new Vector2(0, -1.6f), 0.5f, new Color(1f, 0.95f, 0.7f, 1f), 40);
+            // After 8 frames of flight a bullet is 8 frames' worth of its speed below its chicken.
+            float flown = values.chickens.bulletSpeed * 8 * host.FrameTime;
+            int bullet = CountNear(pixels, centre + new Vector2(0, -flown), 0.5f, new Color(1f, 0.95f, 0.7f, 1f), 40);
             Assert.True(bullet > 3, $"No bright bullet below {chicken.team}'s chicken ({bullet} pixels).");
         }
     }

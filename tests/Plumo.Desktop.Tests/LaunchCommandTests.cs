@@ -19,6 +19,10 @@ public sealed class LaunchCommandTests
         Assert.Empty(measured.Errors);
         Assert.Equal(new LaunchOptions { Size = (1920, 1080), FrameTimes = true, Frames = 300 }, command.Read(measured));
 
+        var dump = command.Parse(["--dump-save", "d/savedGame.gd"]);
+        Assert.Empty(dump.Errors);
+        Assert.Equal(new LaunchOptions { DumpSave = "d/savedGame.gd" }, command.Read(dump));
+
         var play = command.Parse([]);
         Assert.Empty(play.Errors);
         Assert.Equal(new LaunchOptions(), command.Read(play));
@@ -37,6 +41,9 @@ public sealed class LaunchCommandTests
     [InlineData("--size", "-5x900")]
     [InlineData("--headless", "--frames", "3", "--size", "800x600")]
     [InlineData("--headless", "--frames", "3", "--frame-times")]
+    [InlineData("--dump-save", "")]
+    [InlineData("--dump-save", "s.gd", "--headless", "--frames", "3")]
+    [InlineData("--dump-save", "s.gd", "--autoplay")]
     public void Malformed_command_lines_are_errors(params string[] args)
     {
         Assert.NotEmpty(new LaunchCommand().Parse(args).Errors);

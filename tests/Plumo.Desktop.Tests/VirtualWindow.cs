@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Plumo.Desktop.Rendering;
 using Plumo.Engine.Hosting;
 using Raylib_cs;
@@ -15,7 +14,7 @@ public sealed class VirtualWindow : IDisposable
 {
     public const int Width = 1280, Height = 720;
 
-    private readonly Process? server;
+    private readonly PrivateXServer? server;
     private readonly System.Collections.Concurrent.BlockingCollection<Action> work = new();
     private readonly Thread? thread;
     private RaylibRenderer? renderer;
@@ -26,18 +25,8 @@ public sealed class VirtualWindow : IDisposable
         if (WindowFactAttribute.SkipReason is not null) return; // every test that would use it is skipped
         if (string.IsNullOrEmpty(previousDisplay))
         {
-            var xvfb = DesktopProcess.FindOnPath("Xvfb") ?? throw new InvalidOperationException(DesktopProcess.NoXvfb);
-            int number = 90 + Environment.ProcessId % 900;
-            while (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock")) number++;
-            server = Process.Start(new ProcessStartInfo(xvfb, $":{number} -screen 0 {Width}x{Height}x24 -nolisten tcp")
-            {
-                UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true,
-            })!;
-            var socket = $"/tmp/.X11-unix/X{number}";
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (!File.Exists(socket) && DateTime.UtcNow < deadline && !server.HasExited) Thread.Sleep(50);
-            if (!File.Exists(socket)) throw new InvalidOperationException($"Xvfb did not start on :{number}.");
-            SetDisplay($":{number}");
+            server = new PrivateXServer(Width, Height);
+            SetDisplay(server.Display);
         }
         thread = new Thread(() => { foreach (var job in work.GetConsumingEnumerable()) job(); }) { IsBackground = true, Name = "Window" };
         thread.Start();
@@ -63,15 +52,25 @@ public sealed class VirtualWindow : IDisposable
         return done.Task.GetAwaiter().GetResult();
     }
 
-    /// <summary>Runs one frame of the host on the window's thread and returns the picture, as RGBA rows from the top.</summary>
+    /// <summary>Runs one frame of the host on the window's thread, drawn, and returns the picture, as RGBA rows from the top.</summary>
     public Color[] Frame(GameHost host) => OnWindowThread(() => Draw(host));
 
     private unsafe Color[] Draw(GameHost host)
     {
         host.ScreenSize = new System.Numerics.Vector2(Width, Height);
+        // Drawn here only: frames the test runs on its own thread have no drawing context to draw with.
         host.Renderer = renderer;
         BeginDrawing();
-        host.RunFrame(1f / 60f);
+        try
+        {
+            host.RunFrame(1f / 60f);
+        }
+        finally
+        {
+            host.Renderer = null;
+        }
+        // What is still batched (the UI, drawn last) reaches the screen only when the batch is flushed.
+        Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
         EndDrawing();
         try
@@ -119,7 +118,6 @@ public sealed class VirtualWindow : IDisposable
         thread.Join(5000);
         if (server is not null)
         {
-            try { server.Kill(); server.WaitForExit(2000); } catch (InvalidOperationException) { }
             server.Dispose();
             SetDisplay(previousDisplay);
         }

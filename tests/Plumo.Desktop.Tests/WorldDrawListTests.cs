@@ -27,12 +27,17 @@ public sealed class WorldDrawListTests
             Sprite("inactive", 0).GameObject.SetActive(false);
             Sprite("no sprite", 0).Sprite = null;
             Mesh("no mesh", 0).Mesh = null;
+            // A skeleton a widget shows belongs to the UI's drawing.
+            var shown = scene.CreateObject("skeleton in the UI");
+            shown.AddComponent<Plumo.Engine.Animation.SkeletonAnimation>();
+            shown.AddComponent<Plumo.Engine.UI.SkeletonWidget>();
+            scene.CreateObject("skeleton 0").AddComponent<Plumo.Engine.Animation.SkeletonAnimation>();
         });
         var loaded = host.LoadScene("order");
 
         var drawn = new List<Component>();
         new WorldDrawList().Collect(loaded, drawn);
 
-        Assert.Equal(["sprite -1", "mesh 0", "sprite 0 first", "sprite 0 second", "mesh 1"], drawn.Select(c => c.Name));
+        Assert.Equal(["sprite -1", "mesh 0", "sprite 0 first", "sprite 0 second", "skeleton 0", "mesh 1"], drawn.Select(c => c.Name));
     }
 }

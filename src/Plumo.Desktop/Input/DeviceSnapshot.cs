@@ -15,7 +15,7 @@ internal sealed class DeviceSnapshot
     public Vector2 MousePosition;
     public bool MouseLeftDown;
 
-    /// <summary>The left button went down at some point since the last snapshot, however briefly.</summary>
+    /// <summary>The left button went down and up again since the last snapshot, too quickly for <see cref="MouseLeftDown"/> to show it.</summary>
     public bool MouseLeftWentDown;
     public List<TouchPoint> Touches { get; } = new();
     public HashSet<Key> KeysDown { get; } = new();

@@ -9,7 +9,7 @@ using RAxis = Raylib_cs.GamepadAxis;
 namespace Plumo.Desktop.Input;
 
 /// <summary>The window's mouse, touch screen, keyboard and first gamepad, read once per frame.</summary>
-internal sealed class RaylibInputDevice : IInputDevice
+internal sealed class RaylibInputDevice : IInputDevice, IDisposable
 {
     private static readonly (Key Key, RKey Raylib)[] Keys =
     [
@@ -18,6 +18,9 @@ internal sealed class RaylibInputDevice : IInputDevice
         (Key.Space, RKey.Space), (Key.Enter, RKey.Enter), (Key.Enter, RKey.KpEnter), (Key.Escape, RKey.Escape),
         (Key.Backspace, RKey.Backspace), (Key.Tab, RKey.Tab), (Key.P, RKey.P),
         (Key.Delete, RKey.Delete), (Key.Home, RKey.Home), (Key.End, RKey.End),
+        (Key.Shift, RKey.LeftShift), (Key.Shift, RKey.RightShift),
+        (Key.One, RKey.One), (Key.Two, RKey.Two), (Key.Three, RKey.Three), (Key.Four, RKey.Four),
+        (Key.One, RKey.Kp1), (Key.Two, RKey.Kp2), (Key.Three, RKey.Kp3), (Key.Four, RKey.Kp4), (Key.M, RKey.M),
     ];
 
     private static readonly (GamepadButton Button, RPad Raylib)[] Buttons =
@@ -25,10 +28,14 @@ internal sealed class RaylibInputDevice : IInputDevice
         (GamepadButton.South, RPad.RightFaceDown), (GamepadButton.East, RPad.RightFaceRight),
         (GamepadButton.Start, RPad.MiddleRight), (GamepadButton.RightTrigger, RPad.RightTrigger2),
         (GamepadButton.LeftTrigger, RPad.LeftTrigger2),
+        (GamepadButton.DPadUp, RPad.LeftFaceUp), (GamepadButton.DPadDown, RPad.LeftFaceDown),
+        (GamepadButton.DPadLeft, RPad.LeftFaceLeft), (GamepadButton.DPadRight, RPad.LeftFaceRight),
     ];
 
     private readonly DeviceSnapshot snapshot = new();
     private readonly InputTranslator translator = new();
+    private readonly QuickClickFilter quickClicks = new();
+    private readonly X11ButtonEvents? buttonEvents = X11ButtonEvents.TryOpen();
 
     public void Poll(InputState state, Vector2 screenSize)
     {
@@ -36,14 +43,20 @@ internal sealed class RaylibInputDevice : IInputDevice
         translator.Apply(snapshot, state);
     }
 
-    private static void Read(DeviceSnapshot s)
+    public void Dispose() => buttonEvents?.Dispose();
+
+    private void Read(DeviceSnapshot s)
     {
         s.Clear();
         s.MousePosition = GetMousePosition();
         s.MouseLeftDown = IsMouseButtonDown(Raylib_cs.MouseButton.Left);
-        // Raylib keeps only the button's level at the end of the frame's events, so a click whose press
-        // and release both fall between two frames leaves it up; its press still shows as a tap gesture.
-        s.MouseLeftWentDown = IsGestureDetected(Raylib_cs.Gesture.Tap) || IsGestureDetected(Raylib_cs.Gesture.DoubleTap);
+        // Raylib keeps only the button's level after each frame's events: a click whose press and release
+        // both fall between two frames leaves it up, and only the X server's own events still show it.
+        if (buttonEvents is not null)
+        {
+            bool click = quickClicks.Frame(s.MouseLeftDown, buttonEvents.Drain());
+            s.MouseLeftWentDown = click && IsCursorOnScreen();
+        }
 
         int touches = GetTouchPointCount();
         for (int i = 0; i < touches; i++)
@@ -60,6 +73,12 @@ internal sealed class RaylibInputDevice : IInputDevice
         for (var pressed = (RKey)GetKeyPressed(); pressed != RKey.Null; pressed = (RKey)GetKeyPressed())
             foreach (var (key, raylib) in Keys)
                 if (raylib == pressed) s.KeysWentDown.Add(key);
+        // Alt+Enter switches fullscreen; that Enter presses nothing in the game.
+        if (IsKeyDown(RKey.LeftAlt) || IsKeyDown(RKey.RightAlt))
+        {
+            s.KeysDown.Remove(Key.Enter);
+            s.KeysWentDown.Remove(Key.Enter);
+        }
 
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
             if (c <= char.MaxValue) s.Typed.Add((char)c);

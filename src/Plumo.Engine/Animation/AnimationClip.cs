@@ -68,6 +68,8 @@ public sealed class AnimationClip
 
     public KeyTrack<float> Alpha(string path = "") => Animate(path, ClipProperties.Alpha);
 
+    public KeyTrack<float> WidgetScale(string path = "") => Animate(path, ClipProperties.WidgetScale);
+
     public KeyTrack<Vector2> WidgetShift(string path = "") => Animate(path, ClipProperties.WidgetShift);
 
     public override string ToString() => Name;

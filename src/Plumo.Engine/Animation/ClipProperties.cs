@@ -30,9 +30,16 @@ public static class ClipProperties
     public static readonly ClipProperty<float> Alpha =
         new("alpha", Lerp, SetAlpha);
 
-    /// <summary>A widget's <see cref="Widget.Shift"/>: slides it (and its children) off its layout place.</summary>
+    /// <summary>A widget's <see cref="Widget.Scale"/>: a pop of a panel with everything on it.</summary>
+    public static readonly ClipProperty<float> WidgetScale =
+        new("widget scale", Lerp, (o, v) => RequireWidget(o, "scale").Scale = v);
+
+    /// <summary>A widget's <see cref="Widget.Shift"/>: a slide in or out that keeps the layout.</summary>
     public static readonly ClipProperty<Vector2> WidgetShift =
-        new("widget shift", Vector2.Lerp, (o, v) => (o.GetComponent<Widget>() ?? throw new InvalidOperationException($"'{o.Name}' has no widget to shift.")).Shift = v);
+        new("widget shift", Vector2.Lerp, (o, v) => RequireWidget(o, "shift").Shift = v);
+
+    private static Widget RequireWidget(GameObject o, string what) =>
+        o.GetComponent<Widget>() ?? throw new InvalidOperationException($"'{o.Name}' has no widget whose {what} a clip could key.");
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 

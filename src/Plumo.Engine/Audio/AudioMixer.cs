@@ -9,7 +9,7 @@ namespace Plumo.Engine.Audio;
 /// as blocks are rendered: its time is the time of the sound that has come out. Positioned voices
 /// are panned by their sideways distance from the listener and grow quieter with distance; every
 /// change of level (a moving listener, a group's volume, a stop) is spread over the block, so
-/// nothing clicks.
+/// nothing clicks, and a limiter keeps a pile of loud sounds from clipping.
 /// </summary>
 public sealed class AudioMixer : ISoundOutput
 {
@@ -18,6 +18,7 @@ public sealed class AudioMixer : ISoundOutput
     private readonly List<Voice> voices = new();
     private readonly float[] groupVolumes = { 1f, 1f };
     private Vector3? listener;
+    private float limiterGain = 1f;
     private int nextId;
 
     public AudioMixer(int sampleRate = 44100)
@@ -40,6 +41,9 @@ public sealed class AudioMixer : ISoundOutput
     /// <summary>At most this many voices at once; a new one past the limit fades out the oldest single play.</summary>
     public int MaxVoices { get; init; } = 64;
 
+    /// <summary>The loudest the mix may come out; louder piles of sound are turned down to it.</summary>
+    public float Ceiling { get; init; } = 0.95f;
+
     /// <summary>Stereo frames rendered since the mixer was made.</summary>
     public long FramesRendered { get; private set; }
 
@@ -50,11 +54,15 @@ public sealed class AudioMixer : ISoundOutput
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (clip.SampleCount == 0) return new VoiceHandle(++nextId);
-        if (voices.Count(v => !v.Stopping) >= MaxVoices)
+        int sounding = 0;
+        Voice? oldest = null;
+        foreach (var v in voices)
         {
-            var oldest = voices.FirstOrDefault(v => !v.Stopping && !v.Settings.Loop);
-            if (oldest is not null) oldest.Stopping = true;
+            if (v.Stopping) continue;
+            sounding++;
+            if (oldest is null && !v.Settings.Loop) oldest = v;
         }
+        if (sounding >= MaxVoices && oldest is not null) oldest.Stopping = true;
         var voice = new Voice(++nextId, clip, settings, clip.SampleRate / (double)SampleRate * Math.Max(settings.Pitch, 1e-3f));
         voices.Add(voice);
         return new VoiceHandle(voice.Id);
@@ -97,8 +105,24 @@ public sealed class AudioMixer : ISoundOutput
             var voice = voices[i];
             if (!Mix(voice, interleaved, frames)) voices.RemoveAt(i);
         }
-        for (int i = 0; i < interleaved.Length; i++) interleaved[i] = Math.Clamp(interleaved[i], -1f, 1f);
+        Limit(interleaved, frames);
         FramesRendered += frames;
+    }
+
+    // The last stage: when many sounds pile up, the whole mix is turned down at once so that it
+    // stays below the ceiling, then comes back up over about a tenth of a second. Anything the quick
+    // turn-down still lets through is clipped.
+    private void Limit(Span<float> output, int frames)
+    {
+        float release = 1f - MathF.Exp(-1f / (0.1f * SampleRate));
+        for (int f = 0; f < frames; f++)
+        {
+            float peak = Math.Max(Math.Abs(output[2 * f]), Math.Abs(output[2 * f + 1]));
+            if (peak * limiterGain > Ceiling) limiterGain = Ceiling / peak;
+            output[2 * f] = Math.Clamp(output[2 * f] * limiterGain, -1f, 1f);
+            output[2 * f + 1] = Math.Clamp(output[2 * f + 1] * limiterGain, -1f, 1f);
+            limiterGain += (1f - limiterGain) * release;
+        }
     }
 
     // Adds one voice to the block; false when it has ended.

@@ -12,6 +12,8 @@ public sealed class ToneBuilder
     private float[] buffer = new float[4096];
     private int length;
     private int cursor;
+    private float vibratoRate;
+    private float vibratoDepth;
 
     public ToneBuilder(int sampleRate = 22050)
     {
@@ -43,6 +45,18 @@ public sealed class ToneBuilder
         return this;
     }
 
+    /// <summary>
+    /// From here on every tone wavers in pitch <paramref name="rateHz"/> times a second by up to
+    /// <paramref name="semitones"/> either way (0 turns it off). Each tone starts its wavering afresh.
+    /// </summary>
+    public ToneBuilder Vibrato(float rateHz, float semitones)
+    {
+        if (!(rateHz >= 0f) || !float.IsFinite(rateHz)) throw new ArgumentOutOfRangeException(nameof(rateHz), rateHz, "A vibrato rate is 0 or more.");
+        if (!(semitones >= 0f) || !float.IsFinite(semitones)) throw new ArgumentOutOfRangeException(nameof(semitones), semitones, "A vibrato depth is 0 or more.");
+        (vibratoRate, vibratoDepth) = (rateHz, semitones);
+        return this;
+    }
+
     /// <summary>A steady tone. <paramref name="volume"/> is the peak level, 0 to 1.</summary>
     public ToneBuilder Tone(Waveform wave, float frequency, float seconds, float volume = 1f, Envelope? envelope = null) =>
         Sweep(wave, frequency, frequency, seconds, volume, envelope);
@@ -61,10 +75,13 @@ public sealed class ToneBuilder
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)SampleRate;
-            span[i] += volume * env.LevelAt(t, seconds) * Oscillate(wave, (float)phase);
             float progress = n > 1 ? i / (float)(n - 1) : 0f;
             float hz = ratio == 1f ? fromHz : fromHz * MathF.Pow(ratio, progress);
-            phase += hz / SampleRate;
+            if (vibratoDepth > 0f && vibratoRate > 0f)
+                hz *= MathF.Pow(2f, vibratoDepth / 12f * MathF.Sin(MathF.Tau * vibratoRate * t));
+            float step = Math.Min(hz / SampleRate, 0.5f);
+            span[i] += volume * env.LevelAt(t, seconds) * Oscillate(wave, (float)phase, step);
+            phase += step;
             phase -= Math.Floor(phase);
         }
         cursor += n;
@@ -72,13 +89,17 @@ public sealed class ToneBuilder
     }
 
     /// <summary>White noise (explosions, hits, breath); the seed picks the noise, so a clip is the same every time.</summary>
-    public ToneBuilder Noise(float seconds, float volume = 1f, Envelope? envelope = null, int seed = 1)
+    public ToneBuilder Noise(float seconds, float volume = 1f, Envelope? envelope = null, int seed = 1, NoiseColour colour = NoiseColour.White)
     {
         CheckVolume(volume);
         int n = Samples(seconds, nameof(seconds));
         var env = envelope ?? Envelope.Soft;
         uint state = seed == 0 ? 0x9E3779B9u : (uint)seed;
         var span = Reserve(cursor + n).AsSpan(cursor, n);
+        // One-pole filters: Dark keeps what lies below about 1.2 kHz, Bright what lies above about 5 kHz.
+        float darkPole = MathF.Exp(-MathF.Tau * 1200f / SampleRate);
+        float brightPole = MathF.Exp(-MathF.Tau * 5000f / SampleRate);
+        float low = 0f;
         for (int i = 0; i < n; i++)
         {
             // xorshift32: cheap, and the same numbers on every machine.
@@ -86,7 +107,15 @@ public sealed class ToneBuilder
             state ^= state >> 17;
             state ^= state << 5;
             float white = (float)(state / (double)uint.MaxValue * 2.0 - 1.0);
-            span[i] += volume * env.LevelAt(i / (float)SampleRate, seconds) * white;
+            float value = colour switch
+            {
+                NoiseColour.Dark => low = white * (1f - darkPole) + low * darkPole,
+                NoiseColour.Bright => white - (low = white * (1f - brightPole) + low * brightPole),
+                _ => white,
+            };
+            // The dark filter takes most of the level with the highs; give it back so volumes compare.
+            if (colour == NoiseColour.Dark) value *= 3f;
+            span[i] += volume * env.LevelAt(i / (float)SampleRate, seconds) * value;
         }
         cursor += n;
         return this;
@@ -115,14 +144,39 @@ public sealed class ToneBuilder
         return this;
     }
 
-    /// <summary>The clip of everything written so far; the builder can go on afterwards.</summary>
-    public AudioClip Build(string name)
+    /// <summary>
+    /// The clip of everything written so far; the builder can go on afterwards. With <paramref name="peak"/>
+    /// the clip is scaled so that its loudest sample reaches it; without, it is scaled only if it would
+    /// go beyond [-1, 1].
+    /// </summary>
+    public AudioClip Build(string name, float? peak = null) =>
+        Finish(name, buffer.AsSpan(0, length).ToArray(), peak);
+
+    /// <summary>
+    /// A clip to be played looping, exactly <paramref name="seconds"/> long: whatever was written past
+    /// that length (the tails of the last notes) is laid over its start, as it would sound when the
+    /// loop comes round, so the join is as smooth as the music itself. Scaled as <see cref="Build"/>.
+    /// </summary>
+    public AudioClip BuildLoop(string name, float seconds, float? peak = null)
     {
-        var samples = buffer.AsSpan(0, length).ToArray();
-        float peak = 0f;
-        foreach (float s in samples) peak = Math.Max(peak, Math.Abs(s));
-        if (peak > 1f)
-            for (int i = 0; i < samples.Length; i++) samples[i] /= peak;
+        int n = Samples(seconds, nameof(seconds));
+        if (n == 0) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A loop lasts at least one sample.");
+        var samples = new float[n];
+        for (int i = 0; i < length; i++) samples[i % n] += buffer[i];
+        return Finish(name, samples, peak);
+    }
+
+    private AudioClip Finish(string name, float[] samples, float? peak)
+    {
+        if (peak is float p && !(p > 0f && p <= 1f)) throw new ArgumentOutOfRangeException(nameof(peak), p, "A peak lies above 0, up to 1.");
+        float loudest = 0f;
+        foreach (float s in samples) loudest = Math.Max(loudest, Math.Abs(s));
+        float target = peak ?? Math.Min(loudest, 1f);
+        if (loudest > 0f && loudest != target)
+        {
+            float scale = target / loudest;
+            for (int i = 0; i < samples.Length; i++) samples[i] *= scale;
+        }
         return new AudioClip(name, samples, SampleRate);
     }
 
@@ -143,14 +197,38 @@ public sealed class ToneBuilder
         return 440f * MathF.Pow(2f, (midi - 69) / 12f);
     }
 
-    private static float Oscillate(Waveform wave, float phase) => wave switch
+    // One sample of the wave at a phase of 0 to 1, moving on by step a sample. The waves with jumps
+    // (square, sawtooth, pulse) have each jump rounded off over a sample either side (a polynomial
+    // band-limited step), so their highest overtones do not fold back as a hiss of false tones.
+    private static float Oscillate(Waveform wave, float phase, float step) => wave switch
     {
         Waveform.Sine => MathF.Sin(phase * MathF.Tau),
-        Waveform.Square => phase < 0.5f ? 1f : -1f,
+        Waveform.Square => (phase < 0.5f ? 1f : -1f) + SoftStep(phase, step) - SoftStep(Wrap(phase + 0.5f), step),
         Waveform.Triangle => 1f - 4f * MathF.Abs(phase - 0.5f),
-        Waveform.Sawtooth => 2f * phase - 1f,
+        Waveform.Sawtooth => 2f * phase - 1f - SoftStep(phase, step),
+        // High a quarter of the cycle, levels 1 and -1/3 so that it averages to zero.
+        Waveform.Pulse => ((phase < 0.25f ? 1f : -1f) + SoftStep(phase, step) - SoftStep(Wrap(phase + 0.75f), step) + 0.5f) * (2f / 3f),
         _ => throw new ArgumentOutOfRangeException(nameof(wave), wave, null),
     };
+
+    private static float Wrap(float phase) => phase >= 1f ? phase - 1f : phase;
+
+    // The correction of a unit jump at phase 0, spread over the samples either side of it.
+    private static float SoftStep(float phase, float step)
+    {
+        if (step <= 0f) return 0f;
+        if (phase < step)
+        {
+            float x = phase / step;
+            return x + x - x * x - 1f;
+        }
+        if (phase > 1f - step)
+        {
+            float x = (phase - 1f) / step;
+            return x * x + x + x + 1f;
+        }
+        return 0f;
+    }
 
     private int Samples(float seconds, string parameter)
     {

@@ -73,6 +73,9 @@ public class GameHost
 
     public PreferencesStore Preferences { get; }
 
+    /// <summary>Fullscreen and the frame-rate display: outlive a scene, like the window they describe.</summary>
+    public DisplaySettings Display { get; } = new();
+
     public SceneRegistry Scenes { get; } = new();
 
     public Scene? ActiveScene { get; private set; }
@@ -116,51 +119,76 @@ public class GameHost
 
     public bool ReloadPending => reloadRequest is not null;
 
+    /// <summary>
+    /// While paused, a frame still reads the devices, delivers the UI's pointers, starts new components,
+    /// runs the components marked <see cref="Component.RunsWhilePaused"/> and draws; game time, physics,
+    /// timed routines and every other component stand still. A scene reload ends the pause.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>The application lost (false) or regained (true) the player: the window's focus, or it was minimised and restored.</summary>
+    public event Action<bool>? ApplicationFocusChanged;
+
+    public bool ApplicationFocused { get; private set; } = true;
+
+    /// <summary>The window tells the host whether the player is with it; a change is announced once.</summary>
+    public void SetApplicationFocus(bool focused)
+    {
+        if (focused == ApplicationFocused) return;
+        ApplicationFocused = focused;
+        ApplicationFocusChanged?.Invoke(focused);
+    }
+
     /// <summary>Runs one frame of <paramref name="dt"/> seconds (capped).</summary>
     public void RunFrame(float dt)
     {
         Current = this;
         var scene = ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
-        float frameDt = Time.BeginFrame(dt);
+        bool paused = Paused;
+        float frameDt = Time.BeginFrame(dt, paused);
 
         Input.Poll(InputState, ScreenSize);
         scene.UI.Deliver(InputState, ScreenSize);
 
         scene.RunStarts();
-        scene.RunInputHandlers(InputState);
+        scene.RunInputHandlers(InputState, paused);
 
-        accumulator += frameDt;
-        int steps = 0;
-        double fixedDt = Time.FixedDeltaTime;
-        while (accumulator + 1e-9 >= fixedDt && steps < Options.MaxFixedStepsPerFrame)
+        if (!paused)
         {
-            Time.InFixedStep = true;
-            try
+            accumulator += frameDt;
+            int steps = 0;
+            double fixedDt = Time.FixedDeltaTime;
+            while (accumulator + 1e-9 >= fixedDt && steps < Options.MaxFixedStepsPerFrame)
             {
-                scene.RunFixedUpdates();
-                scene.Physics.Step(Time.FixedDeltaTime);
+                Time.InFixedStep = true;
+                try
+                {
+                    scene.RunFixedUpdates();
+                    scene.Physics.Step(Time.FixedDeltaTime);
+                }
+                finally
+                {
+                    Time.InFixedStep = false;
+                }
+                accumulator -= fixedDt;
+                steps++;
             }
-            finally
-            {
-                Time.InFixedStep = false;
-            }
-            accumulator -= fixedDt;
-            steps++;
+            if (steps == Options.MaxFixedStepsPerFrame && accumulator > fixedDt) accumulator = 0;
         }
-        if (steps == Options.MaxFixedStepsPerFrame && accumulator > fixedDt) accumulator = 0;
 
-        scene.RunUpdates();
-        scene.Routines.ResumeAfterUpdates();
-        scene.RunLateUpdates();
+        scene.RunUpdates(paused);
+        if (!paused) scene.Routines.ResumeAfterUpdates();
+        scene.RunLateUpdates(paused);
 
         Renderer?.Draw(scene);
 
-        scene.Routines.ResumeAtEndOfFrame();
+        if (!paused) scene.Routines.ResumeAtEndOfFrame();
         scene.ProcessDestruction();
 
         if (reloadRequest is string next)
         {
             reloadRequest = null;
+            Paused = false;
             LoadScene(next);
         }
         FrameCompleted?.Invoke(frameDt);

@@ -48,6 +48,12 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => enabled && IsAlive && GameObject.ActiveInHierarchy;
 
+    /// <summary>
+    /// Keeps its input, update and after-updates calls while the host is paused (a pause screen, its
+    /// buttons); every other component stands still until the game resumes.
+    /// </summary>
+    public bool RunsWhilePaused { get; set; }
+
     internal bool Awoken { get; set; }
 
     internal bool Started { get; set; }

@@ -176,13 +176,13 @@ public sealed class Scene
     // Each phase visits the components that existed when it began; one created during the phase
     // waits for the next frame.
 
-    internal void RunInputHandlers(Input.InputState input)
+    internal void RunInputHandlers(Input.InputState input, bool paused = false)
     {
         int count = inputHandlers.Count;
         for (int i = 0; i < count; i++)
         {
             var c = inputHandlers[i];
-            if (c.Started && c.IsActiveAndEnabled) ((Input.IInputHandler)c).OnInput(input);
+            if (c.Started && c.IsActiveAndEnabled && (!paused || c.RunsWhilePaused)) ((Input.IInputHandler)c).OnInput(input);
         }
     }
 
@@ -196,23 +196,23 @@ public sealed class Scene
         }
     }
 
-    internal void RunUpdates()
+    internal void RunUpdates(bool paused = false)
     {
         int count = updaters.Count;
         for (int i = 0; i < count; i++)
         {
             var c = updaters[i];
-            if (c.Started && c.IsActiveAndEnabled) c.RunUpdate();
+            if (c.Started && c.IsActiveAndEnabled && (!paused || c.RunsWhilePaused)) c.RunUpdate();
         }
     }
 
-    internal void RunLateUpdates()
+    internal void RunLateUpdates(bool paused = false)
     {
         int count = lateUpdaters.Count;
         for (int i = 0; i < count; i++)
         {
             var c = lateUpdaters[i];
-            if (c.Started && c.IsActiveAndEnabled) c.RunLateUpdate();
+            if (c.Started && c.IsActiveAndEnabled && (!paused || c.RunsWhilePaused)) c.RunLateUpdate();
         }
     }
 

@@ -3,10 +3,11 @@ using Plumo.Engine.Hosting;
 namespace Plumo.Engine.Scenes;
 
 /// <summary>
-/// The one component of a kind that code reaches without a reference (a manager, the shoot stick). The
-/// first candidate to claim the place holds it while it lives; <see cref="Instance"/> hands it out only
-/// while it is alive and belongs to the scene the current host is running, so nothing of an unloaded
-/// scene or of an earlier host is ever returned.
+/// The one component of a kind that code reaches without a reference (a manager, the shoot stick).
+/// A component either claims the place (<see cref="Claim"/>: the first one keeps it while it lives) or
+/// takes it (<see cref="Take"/>: the latest one holds it). Whichever way it got there,
+/// <see cref="Instance"/> hands it out only while it is alive and belongs to the scene the current host
+/// is running, so nothing of an unloaded scene or of an earlier host is ever returned.
 /// </summary>
 /// <example>
 /// <code>
@@ -34,6 +35,9 @@ public sealed class SceneSingleton<T> where T : Component
         claimed = candidate;
         return true;
     }
+
+    /// <summary>Gives the place to <paramref name="candidate"/>, whoever held it before.</summary>
+    public void Take(T candidate) => claimed = candidate;
 
     /// <summary>
     /// The holder, or else the first live active <typeparamref name="T"/> of the current scene, which then

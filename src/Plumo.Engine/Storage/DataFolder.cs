@@ -9,6 +9,9 @@ public sealed class DataFolder
     public const string EnvironmentVariable = "PLUMO_DATA_DIR";
     public const string PreferencesFileName = "preferences.json";
 
+    /// <summary>The file whose lock marks the folder as in use by a running game.</summary>
+    public const string LockFileName = ".lock";
+
     public DataFolder(string path) => Path = System.IO.Path.GetFullPath(path);
 
     public string Path { get; }
@@ -41,6 +44,33 @@ public sealed class DataFolder
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             throw new DataFolderException($"The data folder '{Path}' cannot be created or written: {e.Message}", e);
+        }
+    }
+
+    /// <summary>
+    /// Holds the folder for this process until the result is disposed, so that a second game on the same
+    /// folder cannot overwrite this one's files. Throws <see cref="DataFolderException"/> naming the folder
+    /// when another process holds it. The lock is the operating system's, so it ends with the process.
+    /// </summary>
+    public IDisposable Lock()
+    {
+        var file = Combine(LockFileName);
+        try
+        {
+            var held = new FileStream(file, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            held.SetLength(0);
+            held.Write(System.Text.Encoding.ASCII.GetBytes($"{Environment.ProcessId}\n"));
+            held.Flush();
+            return held;
+        }
+        catch (IOException e)
+        {
+            // The folder was just proved writable, so a lock file that will not open is one held by another process.
+            throw new DataFolderException($"The data folder '{Path}' is in use by another Plumo: close that one, or give this one its own folder with --data-dir.", e);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new DataFolderException($"The data folder '{Path}' cannot be locked: {e.Message}", e);
         }
     }
 

@@ -6,14 +6,23 @@ namespace Plumo.Engine.Storage;
 
 /// <summary>
 /// Integer, float and string values by key, with a default for a missing key, kept in a JSON file that
-/// is rewritten atomically on every change. A damaged file is reported once and its values fall back to
-/// the defaults; the next write replaces it.
+/// is rewritten atomically on every change. Every reader names the range its value may take, and a
+/// stored value outside it reads as missing. A damaged or oversized file is reported once and its values
+/// fall back to the defaults; the next write replaces it. A file that exists but cannot be read is
+/// reported once and left alone: this run's changes then live in memory only.
 /// </summary>
 public sealed class PreferencesStore
 {
+    /// <summary>The largest file that is read: far above what the game writes, and cheap to hold.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    private static readonly JsonDocumentOptions ReadOptions = new() { AllowDuplicateProperties = false, MaxDepth = 8 };
+
     private readonly string? path;
     private readonly Log log;
     private readonly Dictionary<string, JsonValue> values = new(StringComparer.Ordinal);
+    private bool mayWrite = true;
+    private bool writeFailureLogged;
 
     /// <param name="path">The file, or null for a store that lives in memory only.</param>
     public PreferencesStore(string? path, Log log)
@@ -26,34 +35,62 @@ public sealed class PreferencesStore
     private void Load()
     {
         if (path is null || !File.Exists(path)) return;
+        byte[]? bytes;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
+            bytes = ReadAtMost(path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            mayWrite = false;
+            log.Error($"The preferences file '{path}' cannot be read ({e.Message}); defaults are used and the file is left as it is, so changes made now are not kept.");
+            return;
+        }
+        if (bytes is null)
+        {
+            log.Error($"The preferences file '{path}' is larger than {MaxFileBytes / 1024} KB; defaults are used and it will be replaced.");
+            return;
+        }
+        try
+        {
+            var root = JsonNode.Parse(bytes, documentOptions: ReadOptions) as JsonObject
                 ?? throw new JsonException("the top level is not an object");
             foreach (var (key, node) in root)
                 if (node is JsonValue v) values[key] = v;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (JsonException e)
         {
             values.Clear();
-            log.Error($"The preferences file '{path}' cannot be read ({e.Message}); defaults are used and it will be replaced.");
+            log.Error($"The preferences file '{path}' is damaged ({e.Message}); defaults are used and it will be replaced.");
         }
+    }
+
+    /// <summary>The file's bytes, or null when it holds more than <paramref name="limit"/>; only that much is ever read.</summary>
+    private static byte[]? ReadAtMost(string file, int limit)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.CanSeek && stream.Length > limit) return null;
+        var buffer = new byte[limit + 1];
+        int total = 0;
+        for (int read; total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0;) total += read;
+        return total > limit ? null : buffer[..total];
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var v) && v.TryGetValue(out int i) ? i
-        : values.TryGetValue(key, out v) && v.TryGetValue(out double d) && d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue ? (int)d
-        : defaultValue;
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>; anything else reads as <paramref name="defaultValue"/>.</summary>
+    public int GetInt(string key, int defaultValue, int min, int max) =>
+        Number(key) is double d && d == Math.Floor(d) && d >= min && d <= max ? (int)d : defaultValue;
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out var v) && v.TryGetValue(out float f) ? f
-        : values.TryGetValue(key, out v) && v.TryGetValue(out double d) ? (float)d
-        : defaultValue;
+    /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>; anything else reads as <paramref name="defaultValue"/>.</summary>
+    public float GetFloat(string key, float defaultValue, float min, float max) =>
+        Number(key) is double d && d >= min && d <= max ? (float)d : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v.TryGetValue(out string? s) ? s : defaultValue;
+    /// <summary>A text of at most <paramref name="maxLength"/> characters; anything else reads as <paramref name="defaultValue"/>.</summary>
+    public string GetString(string key, string defaultValue, int maxLength) =>
+        values.TryGetValue(key, out var v) && v.TryGetValue(out string? s) && s.Length <= maxLength ? s : defaultValue;
+
+    private double? Number(string key) => values.TryGetValue(key, out var v) && v.TryGetValue(out double d) && double.IsFinite(d) ? d : null;
 
     public void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
 
@@ -75,7 +112,7 @@ public sealed class PreferencesStore
 
     private void Save()
     {
-        if (path is null) return;
+        if (path is null || !mayWrite) return;
         var root = new JsonObject();
         foreach (var (k, v) in values) root[k] = v.DeepClone();
         try
@@ -84,7 +121,9 @@ public sealed class PreferencesStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"The preferences file '{path}' cannot be written: {e.Message}");
+            if (writeFailureLogged) return;
+            writeFailureLogged = true;
+            log.Error($"The preferences file '{path}' cannot be written ({e.Message}); this run's changes are not kept.");
         }
     }
 }

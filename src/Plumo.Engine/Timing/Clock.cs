@@ -14,6 +14,12 @@ public sealed class Clock
 
     public float FrameDeltaTime { get; private set; }
 
+    /// <summary>Duration of the current frame in real time, capped; unlike game time it runs on while the game is paused.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>The current frame is a paused one: game time stands still.</summary>
+    public bool Paused { get; private set; }
+
     public float FixedDeltaTime { get; }
 
     /// <summary>The longest frame the game simulates: a stall does not become one giant step.</summary>
@@ -26,10 +32,12 @@ public sealed class Clock
 
     public bool InFixedStep { get; internal set; }
 
-    internal float BeginFrame(float dt)
+    internal float BeginFrame(float dt, bool paused = false)
     {
         if (!(dt >= 0f)) dt = 0f;
-        FrameDeltaTime = Math.Min(dt, MaxDeltaTime);
+        UnscaledDeltaTime = Math.Min(dt, MaxDeltaTime);
+        Paused = paused;
+        FrameDeltaTime = paused ? 0f : UnscaledDeltaTime;
         Time += FrameDeltaTime;
         FrameCount++;
         return FrameDeltaTime;

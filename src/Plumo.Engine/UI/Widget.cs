@@ -37,6 +37,9 @@ public class Widget : Component
     /// <summary>Multiplies the colours of this widget and its children (fading a whole panel).</summary>
     public float Alpha { get; set; } = 1f;
 
+    /// <summary>Grows or shrinks the widget about its centre, with its children, their offsets and their text (a pop).</summary>
+    public float Scale { get; set; } = 1f;
+
     /// <summary>Places the widget with its centre at <paramref name="position"/> relative to an anchor point of the parent.</summary>
     public Widget Place(Vector2 anchor, Vector2 position, Vector2 size)
     {
@@ -46,6 +49,24 @@ public class Widget : Component
         OffsetMax = position + size / 2;
         return this;
     }
+
+    /// <summary>
+    /// Where the widget's centre sits relative to its anchor point, in reference units; setting it moves
+    /// the widget and keeps its size. Meant for widgets placed at one anchor point.
+    /// </summary>
+    public Vector2 AnchoredPosition
+    {
+        get => (OffsetMin + OffsetMax) / 2;
+        set
+        {
+            var move = value - AnchoredPosition;
+            OffsetMin += move;
+            OffsetMax += move;
+        }
+    }
+
+    /// <summary>The widget's own width and height in reference units when both anchors are one point.</summary>
+    public Vector2 SizeDelta => OffsetMax - OffsetMin;
 
     /// <summary>Stretches the widget over the parent, inset by <paramref name="inset"/> on every side.</summary>
     public Widget Stretch(float inset = 0f)
@@ -60,15 +81,29 @@ public class Widget : Component
     public Widget? ParentWidget => Transform.Parent?.GameObject.GetComponent<Widget>();
 
     /// <summary>The rectangle in reference units for a canvas of the given size.</summary>
+    /// <remarks>A parent's <see cref="Scale"/> scales this widget's offsets; its own scales it about its centre.</remarks>
     public UIRect GetRect(Vector2 canvasSize)
     {
-        var parent = ParentWidget is Widget pw ? pw.GetRect(canvasSize) : new UIRect(0, 0, canvasSize.X, canvasSize.Y);
-        float x0 = parent.X + parent.Width * AnchorMin.X + OffsetMin.X + Shift.X;
-        float y0 = parent.Y + parent.Height * AnchorMin.Y + OffsetMin.Y + Shift.Y;
-        float x1 = parent.X + parent.Width * AnchorMax.X + OffsetMax.X + Shift.X;
-        float y1 = parent.Y + parent.Height * AnchorMax.Y + OffsetMax.Y + Shift.Y;
+        var pw = ParentWidget;
+        var parent = pw is not null ? pw.GetRect(canvasSize) : new UIRect(0, 0, canvasSize.X, canvasSize.Y);
+        float s = pw?.EffectiveScale ?? 1f;
+        float x0 = parent.X + parent.Width * AnchorMin.X + (OffsetMin.X + Shift.X) * s;
+        float y0 = parent.Y + parent.Height * AnchorMin.Y + (OffsetMin.Y + Shift.Y) * s;
+        float x1 = parent.X + parent.Width * AnchorMax.X + (OffsetMax.X + Shift.X) * s;
+        float y1 = parent.Y + parent.Height * AnchorMax.Y + (OffsetMax.Y + Shift.Y) * s;
+        if (Scale != 1f)
+        {
+            float cx = (x0 + x1) / 2, cy = (y0 + y1) / 2;
+            x0 = cx + (x0 - cx) * Scale;
+            x1 = cx + (x1 - cx) * Scale;
+            y0 = cy + (y0 - cy) * Scale;
+            y1 = cy + (y1 - cy) * Scale;
+        }
         return new UIRect(x0, y0, x1 - x0, y1 - y0);
     }
+
+    /// <summary>The product of this widget's scale and its parents'.</summary>
+    public float EffectiveScale => Scale * (ParentWidget?.EffectiveScale ?? 1f);
 
     /// <summary>The product of this widget's alpha and its parents'.</summary>
     public float EffectiveAlpha => Alpha * (ParentWidget?.EffectiveAlpha ?? 1f);

@@ -1,6 +1,5 @@
 using Plumo.Engine.Audio;
 using Sounds;
-using Utils;
 
 /// <summary>One entry of the sound library: the sound it serves, its clip or its alternatives, and its volume.</summary>
 public sealed class SoundLibrary
@@ -15,6 +14,10 @@ public sealed class SoundLibrary
     /// <summary>0 to 1.</summary>
     public float volume = 1f;
 
+    // The alternatives are drawn from a source of their own, never from the game's: which version of a
+    // squawk plays must not change where the next bot aims.
+    private static readonly Plumo.Engine.Randomness.RandomSource variety = new(7919);
+
     /// <summary>The clip to play now: the single clip if set, else a fresh draw among the alternatives (none if there are none).</summary>
     public AudioClip? Clip
     {
@@ -22,7 +25,7 @@ public sealed class SoundLibrary
         {
             if (audioClip is not null) return audioClip;
             if (audioClips.Length == 0) return null;
-            return audioClips[GameRandom.Range(0, audioClips.Length)];
+            return audioClips[variety.Range(0, audioClips.Length)];
         }
     }
 }

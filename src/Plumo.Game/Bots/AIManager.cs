@@ -46,7 +46,7 @@ public sealed class AIManager : Component
         var others = new List<ChickenController>(chickensManager.Chickens);
         var candidates = GetDistances(chickenController, others);
 
-        var level = ChickenLevelManager.Instance!;
+        var level = ChickenLevelManager.instance!;
         float r1 = GameRandom.Range(0f, 1f);
         if (r1 > level.chaseRandomChance)
             candidates = candidates.OrderBy(c => c.distance).ToList(); // a stable sort: ties keep roster order

@@ -8,7 +8,8 @@ public sealed class ChickenLevelManager : Component
 
     private static readonly SceneSingleton<ChickenLevelManager> single = new();
 
-    public static ChickenLevelManager? Instance => single.Instance;
+    /// <summary>The bot level in force; the latest manager of the running scene holds it.</summary>
+    public static ChickenLevelManager? instance => single.Instance;
 
     private List<LevelDefinition> levels = new();
     private LevelDefinition currentLevel = new();
@@ -16,11 +17,7 @@ public sealed class ChickenLevelManager : Component
 
     protected override void Awake()
     {
-        if (!single.Claim(this))
-        {
-            Destroy(this);
-            return;
-        }
+        single.Take(this);
         levels = new List<LevelDefinition> { LevelDefinition.create(BuiltInLevel) };
         numOfMatchesPlayed = 0;
         ChooseLevel();

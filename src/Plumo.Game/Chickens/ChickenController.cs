@@ -147,7 +147,7 @@ public class ChickenController : Component
         EventManager.StartListening(EventEnum.ROUND_FINISHED, OnRoundFinished);
         EventManager.StartListening(EventEnum.GAME_FINISHED, OnGameFinished);
         CanTakeDamage = true;
-        speed = ChickenLevelManager.Instance?.speed ?? 0f;
+        speed = ChickenLevelManager.instance?.speed ?? 0f;
     }
 
     protected override void LateUpdate() => chickenStatus?.OnWalk(Transform.Position.Xy());

@@ -4,7 +4,7 @@ using PlumoDefinitions;
 /// <summary>The player's tag: the name typed on the start screen, updated as it is edited.</summary>
 public sealed class PlayerNameController : ChickenNameController
 {
-    public override string GetName() => Host.Preferences.GetString(GameConstants.PLAYER_NAME_KEY, GameConstants.PLAYER_NAME_DEFAULT);
+    public override string GetName() => Host.Preferences.PlayerName();
 
     public override void StartName() => EventManager.StartListening(EventEnum.PLAYER_NAME_CHANGED, OnNameChanged);
 

@@ -30,16 +30,16 @@ public sealed class MetaflowManager : Component
         var prefs = Host.Preferences;
         float paint = score.GetPlayerScore();
         // A missing value reads as the score itself, so it always counts as beaten.
-        float stored = prefs.GetFloat(GameConstants.HIGHSCOREPREFKEY_PAINT, paint);
+        float stored = prefs.BestPaintShare(missing: paint);
         NewPaintRecord = paint > 0f && (paint > stored || !prefs.HasKey(GameConstants.HIGHSCOREPREFKEY_PAINT));
         if (paint >= stored) prefs.SetFloat(GameConstants.HIGHSCOREPREFKEY_PAINT, paint);
         float kills = playerKillsCounter;
-        if (kills >= prefs.GetFloat(GameConstants.HIGHSCOREPREFKEY_KILLS, kills)) prefs.SetFloat(GameConstants.HIGHSCOREPREFKEY_KILLS, kills);
+        if (kills >= prefs.BestKills(missing: kills)) prefs.SetFloat(GameConstants.HIGHSCOREPREFKEY_KILLS, kills);
     }
 
-    public float GetPaintHighscore() => Host.Preferences.GetFloat(GameConstants.HIGHSCOREPREFKEY_PAINT, 0f);
+    public float GetPaintHighscore() => Host.Preferences.BestPaintShare(missing: 0f);
 
-    public float GetKillingHighScore() => Host.Preferences.GetFloat(GameConstants.HIGHSCOREPREFKEY_KILLS, 0f);
+    public float GetKillingHighScore() => Host.Preferences.BestKills(missing: 0f);
 
     public void EndGame() => EventManager.TriggerEvent(EventEnum.TIME_FINISHED);
 }

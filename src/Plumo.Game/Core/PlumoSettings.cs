@@ -11,7 +11,7 @@ using Plumo.Game.Services;
 /// </summary>
 public sealed class PlumoSettings : Component
 {
-    public const string MatchesPlayedKey = "MatchesPlayed";
+    public const string MatchesPlayedKey = PlayerPreferences.MatchesPlayedKey;
 
     public GameObject managers = null!;
     public GameObject uis = null!;
@@ -42,7 +42,7 @@ public sealed class PlumoSettings : Component
 
         EventManager.TriggerEvent(EventEnum.MATCHMAKING_STARTED);
 
-        int matches = Host.Preferences.GetInt(MatchesPlayedKey, 0) + 1;
+        int matches = Host.Preferences.MatchesPlayed() + 1;
         Host.Preferences.SetInt(MatchesPlayedKey, matches);
         Analytics.Service.DesignEvent("Match:Start", matches);
         Analytics.Service.ProgressionEvent(ProgressionStatus.Start, "Match");
@@ -50,7 +50,7 @@ public sealed class PlumoSettings : Component
         areaManager.CreateArea(values.AreaSize, values.NumBlocks, values.areaRadius);
         timeManager?.SetSessionTime(values.sessionTime, values.roundsNumber);
 
-        var level = ChickenLevelManager.Instance!;
+        var level = ChickenLevelManager.instance!;
         chickensManager.StartRoutine(chickensManager.StartChickens(
             level.numOfTeams, level.chickensPerTeam, values.areaRadius, level.spawnTime, values.maxLife, values.baseRadius * values.baseRadius));
 

@@ -7,10 +7,11 @@ using PlumoDefinitions;
 namespace Plumo.Game.SceneSetup;
 
 /// <summary>
-/// The chicken's skeleton: a shadow, the team's chicken picture as the body, an eyelid that the
-/// blinking variants close, and the outfit of its look (a hat, a bandana...), which moves with the
-/// body. A skin per look and team dresses them all in the team's colours. Built once and shared by
-/// every chicken.
+/// The chicken's skeleton: a shadow, the team's chicken picture as the body, two wings (the near one
+/// lies over the wing painted on the body, the far one hides behind the body until it is raised), an
+/// eyelid that the blinking variants close, and the outfit of its look (a hat, a bandana...), which
+/// moves with the body. A skin per look and team dresses them all in the team's colours. Built once
+/// and shared by every chicken.
 /// </summary>
 public static class ChickenSkeleton
 {
@@ -18,6 +19,8 @@ public static class ChickenSkeleton
     public const string Shadow = "shadow";
     public const string Body = "body";
     public const string Eyelid = "eyelid";
+    public const string Wing = "wing";
+    public const string FarWing = "farWing";
     public const string Outfit = "outfit";
 
     private static readonly Lazy<SkeletonData> Shared = new(Build);
@@ -26,6 +29,10 @@ public static class ChickenSkeleton
 
     // Where the eye of the chicken picture sits, from the picture's centre, in world units.
     private static readonly Vector2 EyePosition = new(-0.2f, 0.2f);
+
+    // The wing's shoulder on the body: the painted wing's front edge, so the near wing at rest covers it.
+    private static readonly Vector2 Shoulder = new(-0.04f, 0.03f);
+    private static readonly Vector2 FarShoulder = Shoulder + new Vector2(0.06f, 0.05f);
 
     private static readonly Color Open = new(1, 1, 1, 0);
     private static readonly Color Closed = Color.White;
@@ -36,6 +43,9 @@ public static class ChickenSkeleton
         data.AddBone(Root);
         data.AddBone(Shadow, Root, new Vector2(0f, -0.43f), sprite: GameArt.Shadow(), drawOrder: 0);
         data.AddBone(Body, Root, sprite: GameArt.Chicken(Team.BLUE), drawOrder: 1);
+        // Same draw order as what it sits on: drawn after it, in bone order.
+        data.AddBone(FarWing, Body, FarShoulder, sprite: GameArt.Wing(), tint: GameArt.WingColor(Team.BLUE), drawOrder: 0);
+        data.AddBone(Wing, Body, Shoulder, sprite: GameArt.Wing(), tint: GameArt.WingColor(Team.BLUE), drawOrder: 1);
         data.AddBone(Eyelid, Body, EyePosition, sprite: EyelidSprite(), tint: GameArt.TeamColor(Team.BLUE), drawOrder: 2);
 
         // What a look wears, drawn in the body picture's own frame, over the eye.
@@ -45,6 +55,8 @@ public static class ChickenSkeleton
         foreach (var team in ChickenSkins.Teams)
             data.AddSkin(ChickenSkins.SkinName(look.Id, team))
                 .Set(Body, GameArt.Chicken(team))
+                .Set(FarWing, GameArt.Wing(), GameArt.WingColor(team))
+                .Set(Wing, GameArt.Wing(), GameArt.WingColor(team))
                 .Set(Eyelid, EyelidSprite(), GameArt.TeamColor(team))
                 .Set(Outfit, look.Outfit(team));
 
@@ -55,8 +67,8 @@ public static class ChickenSkeleton
         Run(data.AddClip(ChickenAnimationName.RUN, 0.3f), blink: false);
         Run(data.AddClip(ChickenAnimationName.RUN_BLINKING, 0.3f), blink: true);
         Dead(data.AddClip(ChickenAnimationName.DEAD, 0.45f, playTimes: 1));
-        Victory(data.AddClip(ChickenAnimationName.VICTORY, 0.5f));
-        Defeat(data.AddClip(ChickenAnimationName.DEFEAT, 1.2f));
+        Victory(data.AddClip(ChickenAnimationName.VICTORY, 0.6f));
+        Defeat(data.AddClip(ChickenAnimationName.DEFEAT, 0.7f, playTimes: 1));
         data.DefaultAnimation = ChickenAnimationName.IDLE;
         return data;
     }
@@ -91,21 +103,39 @@ public static class ChickenSkeleton
         clip.Bone(Eyelid).Color.Add(0f, Closed);
     }
 
+    // A jump for joy, over and over: crouch, leap with both wings beating, land with a squash.
     private static void Victory(SkeletonClip clip)
     {
         var body = clip.Bone(Body);
-        body.Position.Add(0f, Vector2.Zero).Add(0.25f, new Vector2(0, 0.3f)).Add(0.5f, Vector2.Zero);
-        body.Angle.Add(0f, 0f).Add(0.25f, 10f).Add(0.5f, 0f);
-        clip.Bone(Shadow).Scale.Add(0f, Vector2.One).Add(0.25f, new Vector2(0.6f, 0.6f)).Add(0.5f, Vector2.One);
+        body.Position.Add(0f, new Vector2(0, -0.05f)).Add(0.12f, new Vector2(0, 0.06f)).Add(0.3f, new Vector2(0, 0.42f))
+            .Add(0.48f, new Vector2(0, 0.03f)).Add(0.54f, new Vector2(0, -0.06f)).Add(0.6f, new Vector2(0, -0.05f));
+        body.Scale.Add(0f, new Vector2(1.08f, 0.92f)).Add(0.12f, new Vector2(0.93f, 1.09f)).Add(0.3f, Vector2.One)
+            .Add(0.5f, new Vector2(1.1f, 0.9f)).Add(0.6f, new Vector2(1.08f, 0.92f));
+        body.Angle.Add(0f, 0f).Add(0.3f, -8f).Add(0.6f, 0f);
+        // The tips go up (a turn to the left, since the wings point backwards) and back, three beats a jump.
+        foreach (var (wing, lift) in new[] { (Wing, 1f), (FarWing, 1.15f) })
+        {
+            var angle = clip.Bone(wing).Angle;
+            angle.Add(0f, 0f);
+            for (int beat = 0; beat < 3; beat++)
+                angle.Add(0.1f * (2 * beat + 1), 62f * lift).Add(0.2f * (beat + 1), 4f);
+        }
+        clip.Bone(Shadow).Scale.Add(0f, new Vector2(1.1f, 1.1f)).Add(0.3f, new Vector2(0.55f, 0.55f)).Add(0.54f, new Vector2(1.15f, 1.15f)).Add(0.6f, new Vector2(1.1f, 1.1f));
         clip.Bone(Eyelid).Color.Add(0f, Open);
     }
 
+    // A slump that holds: the head drops, the body sags and greys, the wings hang and the eye shuts.
     private static void Defeat(SkeletonClip clip)
     {
         var body = clip.Bone(Body);
-        body.Angle.Add(0f, -12f).Add(0.6f, -16f).Add(1.2f, -12f);
-        body.Scale.Add(0f, new Vector2(1.04f, 0.94f)).Add(0.6f, new Vector2(1.06f, 0.92f)).Add(1.2f, new Vector2(1.04f, 0.94f));
-        clip.Bone(Eyelid).Color.Add(0f, Closed);
+        body.Angle.Add(0f, 0f).Add(0.35f, 24f).Add(0.5f, 19f).Add(0.7f, 21f);
+        body.Position.Add(0f, Vector2.Zero).Add(0.35f, new Vector2(-0.04f, -0.12f)).Add(0.7f, new Vector2(-0.03f, -0.11f));
+        body.Scale.Add(0f, Vector2.One).Add(0.35f, new Vector2(1.1f, 0.84f)).Add(0.5f, new Vector2(1.06f, 0.9f)).Add(0.7f, new Vector2(1.08f, 0.88f));
+        body.Color.Add(0f, Color.White).Add(0.7f, new Color(0.72f, 0.72f, 0.76f, 1f));
+        foreach (var wing in new[] { Wing, FarWing })
+            clip.Bone(wing).Angle.Add(0f, 0f).Add(0.35f, -30f).Add(0.7f, -26f);
+        clip.Bone(Shadow).Scale.Add(0f, Vector2.One).Add(0.35f, new Vector2(1.15f, 0.9f));
+        clip.Bone(Eyelid).Color.Add(0f, Open).Add(0.2f, Closed);
     }
 
     // The blinking variants shut the eye at once and open it a moment later.

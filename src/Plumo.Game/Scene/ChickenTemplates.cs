@@ -56,6 +56,7 @@ public static class ChickenTemplates
         {
             var root = BuildChicken(scene, "PlayerChicken", values, out var chicken);
             chicken.aimDirectionImage = AddAim(scene, root);
+            AddOwnRing(scene, root);
             AddNameTag<PlayerNameController>(scene, root);
             configure?.Invoke(root);
             return root;
@@ -94,7 +95,51 @@ public static class ChickenTemplates
 
         chicken.enemyVerifier = AddEnemySensor(scene, root, chicken, sceneValues.areaRadius);
         chicken.invulnerabilityAnimation = AddInvulnerabilityEffect(scene, root, values);
+        AddBars(scene, root, chicken);
         return root;
+    }
+
+    public const string BarsName = "Bars";
+
+    /// <summary>The life bar over the charge bar on a dark plate above the chicken, coloured by its team.</summary>
+    public static BarController AddBars(EngineScene scene, GameObject root, ChickenController chicken)
+    {
+        var bars = scene.CreateObject(BarsName, root.Transform);
+        bars.Transform.LocalPosition = new Vector3(0, 0.72f, 0);
+        var plate = bars.AddComponent<SpriteRenderer>();
+        plate.Sprite = GameArt.ChickenBarPlate();
+        plate.SortingOrder = 30;
+        SpriteRenderer Bar(string name, float y, float height)
+        {
+            var bar = scene.CreateObject(name, bars.Transform);
+            bar.Transform.LocalPosition = new Vector3(-0.4f, y, 0);
+            bar.Transform.LocalScale = new Vector3(1f, height, 1f);
+            var sprite = bar.AddComponent<SpriteRenderer>();
+            sprite.Sprite = GameArt.ChickenBar();
+            sprite.SortingOrder = 31;
+            return sprite;
+        }
+        var life = Bar("LifeBar", 0.045f, 1f);
+        var charge = Bar("ChargeBar", -0.06f, 0.6f);
+        var controller = bars.AddComponent<BarController>();
+        controller.cc = chicken;
+        controller.lifebar = life.Transform;
+        controller.firebar = charge.Transform;
+        var colours = root.AddComponent<ChickenColorController>();
+        colours.lifeBar = life;
+        colours.shootingCooldownBar = charge;
+        return controller;
+    }
+
+    /// <summary>A ring on the floor under the player's chicken, in the team's colour, for the whole match.</summary>
+    private static void AddOwnRing(EngineScene scene, GameObject root)
+    {
+        var ring = scene.CreateObject("OwnRing", root.Transform);
+        ring.Transform.LocalPosition = new Vector3(0, -0.38f, 0);
+        var sprite = ring.AddComponent<SpriteRenderer>();
+        sprite.Sprite = GameArt.FloorRing();
+        sprite.SortingOrder = -3;
+        ring.AddComponent<OwnChickenRing>().ring = sprite;
     }
 
     /// <summary>The sensor child: a trigger circle on the sensor layer and its verifier.</summary>

@@ -9,7 +9,7 @@ namespace Plumo.Game.SceneSetup;
 /// The game's images, drawn in code from signed distances: chickens, bullets, bases, the sticks and the
 /// aim marks. Each is made once per run and shared.
 /// </summary>
-public static class GameArt
+public static partial class GameArt
 {
     private static readonly Dictionary<string, Sprite> Cache = new();
 
@@ -82,7 +82,7 @@ public static class GameArt
     public static Sprite Chicken(Team team) => Cached($"chicken-{team}", () =>
     {
         var body = TeamColor(team);
-        var wing = Color.Lerp(body, Color.Black, 0.22f);
+        var wing = WingColor(team);
         var belly = Color.Lerp(body, Color.White, 0.35f);
         const int size = 96;
         float px = 1f / size;
@@ -123,6 +123,42 @@ public static class GameArt
             c = Over(c, Color.White, Cover(Circle(p, new Vector2(0.29f, 0.715f), 0.012f), px));
             return c;
         }, pixelsPerUnit: size);
+    });
+
+    /// <summary>The colour of a chicken's wing: the team's colour, darker.</summary>
+    public static Color WingColor(Team team) => Color.Lerp(TeamColor(team), Color.Black, 0.22f);
+
+    /// <summary>
+    /// A white wing to be tinted, pointing backwards (+x) from its shoulder, which is the sprite's pivot:
+    /// a rounded feathered blade with a faint edge, the size of the wing painted on the chicken.
+    /// </summary>
+    public static Sprite Wing() => Cached("wing", () =>
+    {
+        const int w = 40, h = 30;
+        var edge = new Color(0.72f, 0.72f, 0.72f, 1f);
+        return Sprite.Generate("Wing", w, h, (x, y) =>
+        {
+            var p = new Vector2(x * 0.4f, y * 0.3f);
+            // The painted wing's ellipse, with two feather tips at the back.
+            float blade = Ellipse(p, new Vector2(0.2f, 0.15f), new Vector2(0.17f, 0.12f));
+            blade = MathF.Min(blade, Ellipse(p, new Vector2(0.31f, 0.1f), new Vector2(0.08f, 0.045f)));
+            blade = MathF.Min(blade, Ellipse(p, new Vector2(0.29f, 0.06f), new Vector2(0.07f, 0.035f)));
+            float px = 0.4f / w;
+            var c = Over(Color.Clear, edge, Cover(blade, px));
+            return Over(c, Color.White, Cover(blade + 0.012f, px));
+        }, pixelsPerUnit: 100f, pivot: new Vector2(0.15f, 0.7f));
+    });
+
+    /// <summary>A white triangle pointing down, to be tinted: marks what lies under it.</summary>
+    public static Sprite Pointer() => Cached("pointer", () =>
+    {
+        const int w = 52, h = 36;
+        return Sprite.Generate("Pointer", w, h, (x, y) =>
+        {
+            var p = new Vector2(x * w, y * h);
+            float d = Triangle(p, new Vector2(w - 2, h - 2), new Vector2(w / 2f, 2), new Vector2(2, h - 2));
+            return Over(Color.Clear, Color.White, Cover(d, 1f));
+        });
     });
 
     /// <summary>A small bright bullet with a soft glow, pointing along +x.</summary>

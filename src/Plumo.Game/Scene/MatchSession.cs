@@ -18,9 +18,11 @@ public static class MatchSession
     {
         var rows = new List<MatchRow>();
         MatchRow? pending = null;
+        int loads = 0;
 
         void Hook(Plumo.Engine.Scenes.Scene scene)
         {
+            loads++;
             var match = PlumoManager.Instance;
             match?.RegisterOnGameFinishedCallback(() => pending = Capture(rows.Count + 1));
         }
@@ -43,6 +45,14 @@ public static class MatchSession
                 onMatch?.Invoke(pending);
                 // On to the next match: the pilot closes the results, the scene reloads and it picks a base again.
                 pending = null;
+            }
+            // The last results are closed too, so the save file holds every match played.
+            int loadsBefore = loads, waited = 0;
+            while (loads == loadsBefore)
+            {
+                host.RunFrame(host.FrameTime);
+                if (++waited > maxFramesPerMatch)
+                    throw new InvalidOperationException($"The results of match {rows.Count} were not closed within {maxFramesPerMatch} frames.");
             }
         }
         finally

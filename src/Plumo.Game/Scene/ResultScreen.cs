@@ -19,18 +19,22 @@ internal static class ResultScreen
     public const string OpeningClip = "EndGameOpening";
     public const string RevealClip = "EndGameReveal";
 
+    // Until the reveal the podium stands alone in the middle of the screen; then it moves left for the report.
+    private static readonly Vector2 Centred = new(250, 0);
+
     private static readonly Team[] Teams = { Team.BLUE, Team.RED, Team.ORANGE, Team.PURPLE };
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 0f);
-    private static readonly Color Backdrop = new(0.1f, 0.075f, 0.06f, 0.93f);
+    private static readonly Color Backdrop = new(0.1f, 0.075f, 0.06f, 0.95f);
     private static readonly Color Card = new(1f, 0.96f, 0.86f, 0.08f);
     private static readonly Color Gold = new(1f, 0.8f, 0.25f, 1f);
 
-    public static EndGameUI Build(EngineScene scene, Transform canvas, MetaflowManager metaflow, SceneValues.EndGameValues values)
+    public static EndGameUI Build(EngineScene scene, Transform canvas, MetaflowManager metaflow, AchievementManager? achievements, SceneValues.EndGameValues values)
     {
         // The sequence itself lives on an object that is always active: it samples the match and waits for its end.
         var host = scene.CreateObject("EndGame");
         var endGame = host.AddComponent<EndGameUI>();
+        endGame.achievementManager = achievements;
         var report = host.AddComponent<MatchReportUI>();
         endGame.soundUI = host.AddComponent<EndGameSoundUI>();
         endGame.reportUI = report;
@@ -83,7 +87,7 @@ internal static class ResultScreen
     /// <summary>The four teams side by side: the player's name, the chicken, the share and the team's name.</summary>
     private static TextWidget BuildPodium(EngineScene scene, Transform parent, EndGameChickenUI chickens, EndGameTextUI texts)
     {
-        var podium = PanelBox(scene, parent, "Podium", Centre, new Vector2(-250, 22), new Vector2(700, 500), Card, 30);
+        var podium = PanelBox(scene, parent, "Podium", Centre, new Vector2(-250, 12), new Vector2(700, 500), Card, 30);
         var suspense = Text(scene, podium.Transform, "Suspense", "AND THE WINNER IS...", Top, new Vector2(0, 44), new Vector2(660, 56), 42, Cream);
         var pulse = suspense.GameObject.AddComponent<ClipPlayer>();
         var beat = new AnimationClip("Pulse", 0.8f, loop: true);
@@ -102,8 +106,14 @@ internal static class ResultScreen
             var column = Add<Widget>(scene, podium.Transform, $"Column{team}");
             column.Place(Centre, new Vector2(-262.5f + 175f * i, 30), new Vector2(170, 400));
 
-            var name = PanelBox(scene, column.Transform, "Name", Top, new Vector2(0, 26), new Vector2(160, 40), colour, 20);
-            Text(scene, name.Transform, "NameText", "", Vector2.Zero, Vector2.Zero, Vector2.Zero, 26, Cream).Stretch(4);
+            // The player's name in the team's colour, with a pointer down to the chicken (alone when no name is stored).
+            var name = Add<Widget>(scene, column.Transform, "Name");
+            name.Place(Top, new Vector2(0, 58), new Vector2(170, 40));
+            Text(scene, name.Transform, "NameText", "", Vector2.Zero, Vector2.Zero, Vector2.Zero, 30, colour).Stretch();
+            var pointer = Add<ImageWidget>(scene, name.Transform, "Pointer");
+            pointer.Place(new Vector2(0.5f, 1f), new Vector2(0, 12), new Vector2(26, 18));
+            pointer.Sprite = GameArt.Pointer();
+            pointer.Color = colour;
             name.GameObject.SetActive(false);
 
             var look = scene.CreateObject("Chicken", column.Transform);
@@ -111,12 +121,12 @@ internal static class ResultScreen
             skeleton.Data = ChickenSkeleton.Data;
             skeleton.SetSkin(ChickenSkins.SkinName(ChickenSkins.Plain, team));
             var view = look.AddComponent<SkeletonWidget>();
-            view.Place(Top, new Vector2(0, 140), new Vector2(170, 170));
-            view.ViewHeight = 1.45f;
-            view.Origin = new Vector2(0.5f, 0.8f);
+            view.Place(Top, new Vector2(0, 150), new Vector2(170, 190));
+            view.ViewHeight = 1.3f;
+            view.Origin = new Vector2(0.5f, 0.74f);
 
-            var percent = Text(scene, column.Transform, "Percent", "?", Top, new Vector2(0, 268), new Vector2(170, 70), 62, colour);
-            var label = Text(scene, column.Transform, "Team", GameConstants.CROWN_TEAM_NAME[(int)team], Top, new Vector2(0, 318), new Vector2(170, 30), 22, colour.WithAlpha(0.8f));
+            var percent = Text(scene, column.Transform, "Percent", "?", Top, new Vector2(0, 302), new Vector2(170, 66), 60, colour);
+            var label = Text(scene, column.Transform, "Team", GameConstants.CROWN_TEAM_NAME[(int)team], Top, new Vector2(0, 350), new Vector2(170, 30), 22, colour.WithAlpha(0.8f));
             label.Shadow = false;
 
             chickenEntries.Add(new EndGameChickenUI.ChickenAnimation { team = team, animationController = skeleton });
@@ -130,14 +140,17 @@ internal static class ResultScreen
     /// <summary>The player's team with its share and best share, the chart of the shares over the match, and the player's figures.</summary>
     private static void BuildReport(EngineScene scene, Transform parent, EndGameWinnerUI winner, MatchReportUI report)
     {
-        var panel = PanelBox(scene, parent, "Report", Centre, new Vector2(370, 22), new Vector2(480, 500), Card, 30);
+        var panel = PanelBox(scene, parent, "Report", Centre, new Vector2(370, 12), new Vector2(480, 500), Card, 30);
         panel.Alpha = 0f;
 
         // One strip per team in its colour; only the player's team's is shown.
-        var score = Text(scene, panel.Transform, "Score", "", Top, new Vector2(-140, 74), new Vector2(160, 60), 54, Cream);
-        var best = Text(scene, panel.Transform, "Best", "", Top, new Vector2(60, 62), new Vector2(200, 34), 26, Cream, TextAlign.Left);
-        best.Shadow = false;
-        var record = Text(scene, panel.Transform, "NewRecord", "NEW RECORD!", Top, new Vector2(60, 92), new Vector2(200, 30), 24, Gold, TextAlign.Left);
+        var score = Text(scene, panel.Transform, "Score", "", Top, new Vector2(-120, 72), new Vector2(180, 56), 54, Cream);
+        var scoreLabel = Text(scene, panel.Transform, "ScoreLabel", "FINAL SHARE", Top, new Vector2(-120, 106), new Vector2(180, 22), 17, Cream.WithAlpha(0.7f));
+        scoreLabel.Shadow = false;
+        var best = Text(scene, panel.Transform, "Best", "", Top, new Vector2(90, 66), new Vector2(180, 40), 36, Cream);
+        var bestLabel = Text(scene, panel.Transform, "BestLabel", "BEST PAINT", Top, new Vector2(90, 95), new Vector2(180, 22), 17, Cream.WithAlpha(0.7f));
+        bestLabel.Shadow = false;
+        var record = Text(scene, panel.Transform, "NewRecord", "NEW RECORD!", Top, new Vector2(90, 116), new Vector2(200, 24), 20, Gold);
         record.GameObject.SetActive(false);
         winner.newRecord = record.GameObject;
         var entries = new List<EndGameWinnerUI.TeamObjects>();
@@ -152,7 +165,7 @@ internal static class ResultScreen
         winner.teamsObjects = entries.ToArray();
 
         // The chart: three guide lines, the scale, and one line per team.
-        var chart = PanelBox(scene, panel.Transform, "Chart", Top, new Vector2(16, 228), new Vector2(400, 170), new Color(0, 0, 0, 0.25f), 10);
+        var chart = PanelBox(scene, panel.Transform, "Chart", Top, new Vector2(16, 246), new Vector2(400, 160), new Color(0, 0, 0, 0.25f), 10);
         foreach (var (name, y) in new[] { ("GuideTop", 0f), ("GuideMiddle", 0.5f), ("GuideBottom", 1f) })
         {
             var guide = Add<ImageWidget>(scene, chart.Transform, name);
@@ -177,13 +190,13 @@ internal static class ResultScreen
             lines.Add(new MatchReportUI.ChartLine { team = team, line = line });
         }
         report.lines = lines.ToArray();
-        var title = Text(scene, panel.Transform, "ChartTitle", "SHARE OF THE ARENA", Top, new Vector2(0, 126), new Vector2(440, 26), 20, Cream.WithAlpha(0.75f));
+        var title = Text(scene, panel.Transform, "ChartTitle", "SHARE OF THE ARENA", Top, new Vector2(0, 150), new Vector2(440, 26), 20, Cream.WithAlpha(0.75f));
         title.Shadow = false;
 
         // The player's figures in two columns.
         TextWidget Column(string name, float x, TextAlign align, float alpha)
         {
-            var t = Text(scene, panel.Transform, name, "", Top, new Vector2(x, 410), new Vector2(130, 120), 19, Cream.WithAlpha(alpha), align);
+            var t = Text(scene, panel.Transform, name, "", Top, new Vector2(x, 420), new Vector2(130, 112), 19, Cream.WithAlpha(alpha), align);
             t.Shadow = false;
             return t;
         }
@@ -195,7 +208,8 @@ internal static class ResultScreen
 
     /// <summary>
     /// The opening: the caption drops in over the arena, which stays in view for most of a second (the
-    /// player sees their chicken fall and who shot it), then the backdrop darkens and the podium rises.
+    /// player sees their chicken fall and who shot it), then the backdrop darkens and the podium rises
+    /// in the middle.
     /// </summary>
     private static AnimationClip Opening(float length)
     {
@@ -205,17 +219,19 @@ internal static class ResultScreen
         clip.WidgetShift("Caption").Add(0f, new Vector2(0, -120)).Add(0.25f, new Vector2(0, 8)).Add(0.35f, Vector2.Zero);
         clip.Alpha("Backdrop").Add(0f, 0f).Add(cover, 0f).Add(cover + 0.45f, 1f);
         clip.Alpha("Podium").Add(0f, 0f).Add(cover, 0f).Add(cover + 0.25f, 1f);
-        clip.WidgetShift("Podium").Add(0f, new Vector2(0, 520)).Add(cover, new Vector2(0, 520)).Add(cover + 0.4f, new Vector2(0, -12)).Add(cover + 0.5f, Vector2.Zero);
+        clip.WidgetShift("Podium").Add(0f, Centred + new Vector2(0, 520)).Add(cover, Centred + new Vector2(0, 520))
+            .Add(cover + 0.4f, Centred + new Vector2(0, -12)).Add(cover + 0.5f, Centred);
         return clip;
     }
 
-    /// <summary>The reveal: the headline replaces the suspense, the report slides in and the close button follows.</summary>
+    /// <summary>The reveal: the headline replaces the suspense, the podium makes room for the report, which slides in, and the close button follows.</summary>
     private static AnimationClip Reveal()
     {
         var clip = new AnimationClip(RevealClip, 0.9f);
         clip.Active("Podium/Suspense").Add(0f, false);
         clip.Active("Podium/Headline").Add(0f, true);
         clip.Alpha("Podium/Headline").Add(0f, 0f).Add(0.2f, 1f);
+        clip.WidgetShift("Podium").Add(0f, Centred).Add(0.1f, Centred).Add(0.4f, Vector2.Zero);
         clip.Alpha("Report").Add(0f, 0f).Add(0.1f, 0f).Add(0.45f, 1f);
         clip.WidgetShift("Report").Add(0f, new Vector2(90, 0)).Add(0.1f, new Vector2(90, 0)).Add(0.45f, Vector2.Zero);
         clip.Active("Continue").Add(0f, false).Add(0.9f, true);

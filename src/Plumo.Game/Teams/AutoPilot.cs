@@ -31,7 +31,24 @@ public sealed class AutoPilot : Component, IInputHandler
     /// <summary>Seconds the pilot reads the revealed results before it closes them.</summary>
     public float resultsTime = 2f;
 
-    protected override void Start() => rng = new RandomSource(unchecked((Host.Options.Seed ?? 0) * 31 + 17));
+    /// <summary>
+    /// The pilot's random source. It lives with the host, not the scene, so each match goes on where the
+    /// last one stopped (another base, other goals) while a seeded run still plays the same every time.
+    /// </summary>
+    private sealed class PilotRandom(RandomSource source)
+    {
+        public RandomSource Source { get; } = source;
+    }
+
+    protected override void Start()
+    {
+        if (Host.Services.Get<PilotRandom>() is not PilotRandom shared)
+        {
+            var source = Host.Options.Seed is int seed ? new RandomSource(unchecked(seed * 31 + 17)) : new RandomSource();
+            Host.Services.Add(shared = new PilotRandom(source));
+        }
+        rng = shared.Source;
+    }
 
     public void OnInput(InputState input)
     {

@@ -63,7 +63,7 @@ public sealed class ChickensManager : Component
     public void SetPlayerByBaseIndex(int index)
     {
         var team = spawnerManager.GetTeamByBaseIndex(index);
-        playerIndex = ChickenLevelManager.Instance!.chickensPerTeam * (int)team + 1;
+        playerIndex = ChickenLevelManager.instance!.chickensPerTeam * (int)team + 1;
         playerTeam = team;
         Analytics.Service.DesignEvent("Match:TeamColor", (int)team);
         Analytics.Service.DesignEvent("Match:TeamQuadrant", index);

@@ -16,7 +16,8 @@ public sealed class ShootJoystick : StickWidget
 
     private static readonly SceneSingleton<ShootJoystick> single = new();
 
-    public static ShootJoystick? Instance => single.Instance;
+    /// <summary>The live shoot stick of the running scene: the latest one created.</summary>
+    public static ShootJoystick? instance => single.Instance;
 
     public bool isDown;
 
@@ -40,10 +41,12 @@ public sealed class ShootJoystick : StickWidget
 
     public AimMode Mode => aimMode;
 
+    /// <summary>The move stick whose direction the shots follow in <see cref="AimMode.MovingDirection"/>.</summary>
+    public StickWidget? MovingStick => movingJoystick;
+
     protected override void Awake()
     {
-        // A second stick still works as a widget; the one the weapons and the aim arrow read is the first.
-        single.Claim(this);
+        single.Take(this);
         canShoot = false;
         if (movingJoystick is null) aimMode = AimMode.ShootingDirection;
     }
@@ -70,7 +73,7 @@ public sealed class ShootJoystick : StickWidget
     {
         if (countedFrame == Time.FrameCount || !IsActiveAndEnabled) return;
         countedFrame = Time.FrameCount;
-        fireRate = ChickenLevelManager.Instance?.firerate ?? fireRate;
+        fireRate = ChickenLevelManager.instance?.firerate ?? fireRate;
         if (isDown)
         {
             downDelay = MathF.Min(downDelay + Time.DeltaTime, fireRate);

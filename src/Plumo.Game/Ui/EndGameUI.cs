@@ -33,11 +33,8 @@ public sealed class EndGameUI : Component, IInputHandler
     /// <summary>Hidden until the sequence starts.</summary>
     public GameObject[] hideWhenDisabled = Array.Empty<GameObject>();
 
-    /// <summary>
-    /// How many achievements were completed in this match; the scene's achievement manager answers it.
-    /// None wired counts as none completed.
-    /// </summary>
-    public Func<int>? completedAchievements;
+    /// <summary>Knows the achievements completed in this match; without one, none were.</summary>
+    public AchievementManager? achievementManager;
 
     /// <summary>The control that closes the results; optional (Enter and Space close them too).</summary>
     public ButtonWidget? closeButton;
@@ -187,7 +184,8 @@ public sealed class EndGameUI : Component, IInputHandler
     {
         if (!CanClose) return;
         closed = true;
-        if ((completedAchievements?.Invoke() ?? 0) > 0) animationUI.PlayFadeout();
+        // The fade-out uncovers the achievement pager, which has windows to show only then.
+        if (achievementManager is { IsAlive: true } achievements && achievements.GetCompletedAchievements().Length > 0) animationUI.PlayFadeout();
         // The save listens, and so does the achievement pager, which reloads the scene when it is done.
         EventManager.TriggerEvent(EventEnum.END_GAME_CLOSED);
         Analytics.Service.DesignEvent("Match:CloseScore");

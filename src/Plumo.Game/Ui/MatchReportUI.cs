@@ -94,7 +94,10 @@ public sealed class MatchReportUI : Component
         var player = ChickensManager.Instance?.Player;
         var killer = player is { isAlive: false } ? player.LastHitBy : null;
         if (caption is not null) caption.Text = Caption(player, killer);
-        if (captionPanel is not null && killer is not null) captionPanel.Color = Color.Lerp(GameArt.TeamColor(killer.team), Color.Black, 0.3f).WithAlpha(0.92f);
+        if (killer is null) return;
+        if (captionPanel is not null) captionPanel.Color = Color.Lerp(GameArt.TeamColor(killer.team), Color.Black, 0.3f).WithAlpha(0.92f);
+        // The killer's name tag comes back over it, so the player finds who the caption names.
+        if (killer.GetComponentInChildren<ChickenNameController>(includeInactive: true) is { nameText: { } tag }) tag.GameObject.SetActive(true);
     }
 
     /// <summary>"KNOCKED OUT BY" the chicken that dealt the last hit when the player's chicken fell; "TIME'S UP!" when the clock ended the match.</summary>

@@ -10,7 +10,7 @@ public sealed class NameUI : Component
 
     protected override void Start()
     {
-        input.Text = Host.Preferences.GetString(GameConstants.PLAYER_NAME_KEY, GameConstants.PLAYER_NAME_DEFAULT);
+        input.Text = Host.Preferences.PlayerName();
         input.Changed += OnInputChanged;
     }
 

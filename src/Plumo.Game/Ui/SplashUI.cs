@@ -16,7 +16,7 @@ public sealed class SplashUI : Component
     protected override void Start()
     {
         achievementText.Text = achievementManager.GetNumberOfCompeltedAchievements().ToString(System.Globalization.CultureInfo.InvariantCulture);
-        crownText.Text = FormatShare(Host.Preferences.GetFloat(PlumoDefinitions.GameConstants.HIGHSCOREPREFKEY_PAINT, 0f));
+        crownText.Text = FormatShare(Host.Preferences.BestPaintShare(missing: 0f));
     }
 
     /// <summary>A share as a whole percentage, rounded down: 0.347 shows as "34%".</summary>

@@ -115,6 +115,29 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void A_pile_of_loud_sounds_is_turned_down_below_the_ceiling_and_the_level_comes_back_after()
+    {
+        var mixer = new AudioMixer(Rate) { Ceiling = 0.9f };
+        var quiet = Render(Play(mixer, 0.5f, 2000, loop: true), 10);
+        Assert.All(quiet, s => Assert.Equal(0.5f, s, 5));
+
+        for (int i = 0; i < 3; i++) mixer.Play(Constant(0.7f, 100), SoundSettings.Default);
+        var loud = Render(mixer, 100);
+        Assert.All(loud, s => Assert.InRange(s, 0f, 0.9f + 1e-5f));
+        Assert.Equal(0.9f, loud.Max(), 4);
+
+        // The pile has ended: within a few tenths of a second the lone sound is back at its own level.
+        Render(mixer, 500);
+        Assert.Equal(0.5f, Render(mixer, 10)[19], 2);
+    }
+
+    private static AudioMixer Play(AudioMixer mixer, float level, int length, bool loop)
+    {
+        mixer.Play(Constant(level, length), SoundSettings.Default with { Loop = loop });
+        return mixer;
+    }
+
+    [Fact]
     public void The_pump_renders_each_frames_share_of_sound_into_a_wav_that_reads_back()
     {
         var path = Path.Combine(Path.GetTempPath(), $"plumo-pump-{Guid.NewGuid():N}.wav");
@@ -134,8 +157,10 @@ public class AudioMixerTests
                 Assert.Equal(50, pump.Mixer.FramesRendered);
                 Assert.Equal(50, wav.Frames);
             }
-            var (rate, channels, samples) = WavReading.Read(path);
+            var (rate, channels, samples) = WavSound.Read(path);
             Assert.Equal((Rate, 2, 100), (rate, channels, samples.Length));
+            File.WriteAllBytes(path, File.ReadAllBytes(path)[..^2]);
+            Assert.Throws<InvalidDataException>(() => WavSound.Read(path));
             Assert.All(samples.Where((_, i) => i % 2 == 0), left => Assert.Equal(0f, left));
             Assert.All(samples.Where((_, i) => i % 2 == 1), right => Assert.Equal(0.5f, right, 3));
         }

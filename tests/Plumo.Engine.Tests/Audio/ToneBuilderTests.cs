@@ -86,4 +86,48 @@ public class ToneBuilderTests
         var error = Assert.Throws<FormatException>(() => new ToneBuilder().Notes(Waveform.Sine, 120, "C4 " + token));
         Assert.Contains(token.Split(':')[0], error.Message);
     }
+
+    [Fact]
+    public void A_loop_lays_what_ran_past_its_end_over_its_start_and_a_peak_sets_the_loudest_sample()
+    {
+        ToneBuilder Write() => new ToneBuilder(1000).At(0.2f).Tone(Waveform.Triangle, 50, 0.3f).At(0.9f).Tone(Waveform.Sine, 30, 0.25f, 0.5f);
+        var straight = Write().Build("straight").Samples.ToArray();
+        var loop = Write().BuildLoop("loop", 1f).Samples.ToArray();
+
+        Assert.Equal(1150, straight.Length);
+        Assert.Equal(1000, loop.Length);
+        for (int i = 0; i < 1000; i++)
+            Assert.Equal(straight[i] + (i + 1000 < straight.Length ? straight[i + 1000] : 0f), loop[i], 6);
+        Assert.True(Math.Abs(loop[60]) > 0.1f, "the tail sounds at the start of the loop");
+
+        var quiet = Write().BuildLoop("quiet", 1f, peak: 0.25f).Samples.ToArray();
+        Assert.Equal(0.25f, quiet.Max(Math.Abs), 5);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Write().Build("loud", peak: 1.5f));
+    }
+
+    [Fact]
+    public void Noise_colours_move_its_energy_up_or_down_and_vibrato_makes_the_pitch_waver()
+    {
+        // How much of a signal lives in its fastest changes: the mean square of its steps over its mean square.
+        float Roughness(NoiseColour colour)
+        {
+            var s = new ToneBuilder(44100).Noise(0.5f, 0.5f, Envelope.Flat, seed: 5, colour: colour).Build("n").Samples.ToArray();
+            double steps = 0, power = 0;
+            for (int i = 1; i < s.Length; i++) (steps, power) = (steps + Math.Pow(s[i] - s[i - 1], 2), power + s[i] * s[i]);
+            return (float)(steps / power);
+        }
+        float dark = Roughness(NoiseColour.Dark), white = Roughness(NoiseColour.White), bright = Roughness(NoiseColour.Bright);
+        Assert.True(dark < white / 4 && white < bright, $"dark {dark}, white {white}, bright {bright}");
+
+        List<int> HalfPeriods(ToneBuilder b)
+        {
+            var s = b.Tone(Waveform.Sine, 441, 1f, 1f, Envelope.Flat).Build("t").Samples.ToArray();
+            var crossings = Enumerable.Range(1, s.Length - 1).Where(i => (s[i - 1] < 0) != (s[i] < 0)).ToList();
+            return crossings.Zip(crossings.Skip(1), (a, c) => c - a).ToList();
+        }
+        var steady = HalfPeriods(new ToneBuilder(44100));
+        var wavering = HalfPeriods(new ToneBuilder(44100).Vibrato(5f, 1f));
+        Assert.InRange(steady.Max() - steady.Min(), 0, 1);
+        Assert.True(wavering.Max() - wavering.Min() >= 5, $"half periods from {wavering.Min()} to {wavering.Max()} samples");
+    }
 }

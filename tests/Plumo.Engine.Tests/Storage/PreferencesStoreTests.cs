@@ -9,46 +9,142 @@ public class PreferencesStoreTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
+    private string PrefsPath => Path.Combine(dir, "preferences.json");
+
     [Fact]
     public void ValuesSurviveARestartAndMissingKeysGiveTheDefault()
     {
-        var path = Path.Combine(dir, "preferences.json");
         var log = new Log();
-        var store = new PreferencesStore(path, log);
+        var store = new PreferencesStore(PrefsPath, log);
         store.SetInt("MatchesPlayed", 3);
         store.SetFloat("UserPaintHighScore", 0.347f);
         store.SetString("player-name-key", "Nugget");
 
         // Read back in the same run as after a restart.
-        Assert.Equal(3, store.GetInt("MatchesPlayed"));
-        Assert.Equal(0.347f, store.GetFloat("UserPaintHighScore"));
-        Assert.Equal("Nugget", store.GetString("player-name-key"));
+        Assert.Equal(3, store.GetInt("MatchesPlayed", 0, 0, 100));
+        Assert.Equal(0.347f, store.GetFloat("UserPaintHighScore", 0f, 0f, 1f));
+        Assert.Equal("Nugget", store.GetString("player-name-key", "", 12));
 
-        var again = new PreferencesStore(path, log);
-        Assert.Equal(3, again.GetInt("MatchesPlayed"));
-        Assert.Equal(0.347f, again.GetFloat("UserPaintHighScore"), 5);
-        Assert.Equal("Nugget", again.GetString("player-name-key"));
-        Assert.Equal(9, again.GetInt("missing", 9));
-        Assert.Equal(0.5f, again.GetFloat("missing", 0.5f));
-        Assert.Equal("ME", again.GetString("missing", "ME"));
-        Assert.False(File.Exists(path + ".tmp"));
+        var again = new PreferencesStore(PrefsPath, log);
+        Assert.Equal(3, again.GetInt("MatchesPlayed", 0, 0, 100));
+        Assert.Equal(0.347f, again.GetFloat("UserPaintHighScore", 0f, 0f, 1f), 5);
+        Assert.Equal("Nugget", again.GetString("player-name-key", "", 12));
+        Assert.Equal(9, again.GetInt("missing", 9, 0, 100));
+        Assert.Equal(0.5f, again.GetFloat("missing", 0.5f, 0f, 1f));
+        Assert.Equal("ME", again.GetString("missing", "ME", 12));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("{ not json", "cut off")]
+    [InlineData("{ \"MatchesPlayed\": 3, \"MatchesPlayed\": 4 }", "a key twice")]
+    [InlineData("[ 3, 4 ]", "not an object")]
+    [InlineData("{ \"a\": [[[[[[[[[[1]]]]]]]]]] }", "nested too deep")]
+    [InlineData("", "empty")]
+    public void ADamagedFileGivesOneErrorAndTheDefaultsAndIsReplacedAtTheNextWrite(string content, string why)
+    {
+        File.WriteAllText(PrefsPath, content);
+        var sink = new CapturingLogSink();
+        var store = new PreferencesStore(PrefsPath, new Log(sink));
+
+        Assert.True(sink.Errors.Count() == 1, why);
+        Assert.Contains(PrefsPath, sink.Errors.Single().Message);
+        Assert.Equal(0, store.GetInt("MatchesPlayed", 0, 0, 100));
+
+        store.SetInt("MatchesPlayed", 1);
+        var again = new PreferencesStore(PrefsPath, new Log(sink));
+        Assert.Equal(1, again.GetInt("MatchesPlayed", 0, 0, 100));
+        Assert.Single(sink.Errors);
     }
 
     [Fact]
-    public void DamagedFileFallsBackToDefaultsWithOneErrorAndIsReplacedAtTheNextWrite()
+    public void AHugeFileIsRefusedUnreadWithOneErrorAndTheDefaults()
     {
-        var path = Path.Combine(dir, "preferences.json");
-        File.WriteAllText(path, "{ not json");
+        // 300 MB that would all be one string value; the file is sparse, so it costs no disk.
+        using (var file = File.Create(PrefsPath))
+        {
+            file.Write("{ \"player-name-key\": \""u8);
+            file.SetLength(300L * 1024 * 1024);
+        }
         var sink = new CapturingLogSink();
-        var store = new PreferencesStore(path, new Log(sink));
+        var store = new PreferencesStore(PrefsPath, new Log(sink));
 
+        Assert.Contains("larger than", Assert.Single(sink.Errors).Message);
+        Assert.Equal("ME", store.GetString("player-name-key", "ME", 12));
+        store.SetString("player-name-key", "Nugget");
+        Assert.True(new FileInfo(PrefsPath).Length < PreferencesStore.MaxFileBytes);
+    }
+
+    [Fact]
+    public void AFileThatExistsButCannotBeReadIsReportedOnceAndNeverOverwritten()
+    {
+        // Reading /proc/self/mem from its start fails even for root, whom file permissions do not stop.
+        File.CreateSymbolicLink(PrefsPath, "/proc/self/mem");
+        var sink = new CapturingLogSink();
+        var store = new PreferencesStore(PrefsPath, new Log(sink));
+
+        Assert.Contains("cannot be read", Assert.Single(sink.Errors).Message);
+        Assert.Equal(0, store.GetInt("MatchesPlayed", 0, 0, 100));
+
+        store.SetInt("MatchesPlayed", 5);
+        store.SetString("player-name-key", "Nugget");
+        Assert.Equal(5, store.GetInt("MatchesPlayed", 0, 0, 100));
+        Assert.Equal("/proc/self/mem", new FileInfo(PrefsPath).LinkTarget);
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
         Assert.Single(sink.Errors);
-        Assert.Equal(0, store.GetInt("MatchesPlayed"));
+    }
+
+    [Fact]
+    public void AFileThatCannotBeWrittenIsReportedOnceHoweverOftenItIsChanged()
+    {
+        File.WriteAllText(Path.Combine(dir, "plain-file"), "");
+        var sink = new CapturingLogSink();
+        var store = new PreferencesStore(Path.Combine(dir, "plain-file", "preferences.json"), new Log(sink));
 
         store.SetInt("MatchesPlayed", 1);
-        var again = new PreferencesStore(path, new Log(sink));
-        Assert.Equal(1, again.GetInt("MatchesPlayed"));
-        Assert.Single(sink.Errors);
+        store.SetInt("MatchesPlayed", 2);
+
+        Assert.Contains("cannot be written", Assert.Single(sink.Errors).Message);
+        Assert.Equal(2, store.GetInt("MatchesPlayed", 0, 0, 100));
+    }
+
+    // Each stored value is read with the range 0 to 1 (numbers) or at most 12 characters (texts).
+    [Theory]
+    [InlineData("0.5", 0.5f, "0.5")]
+    [InlineData("7.5", -1f, "7.5")]
+    [InlineData("-0.5", -1f, "-0.5")]
+    [InlineData("1e400", -1f, "1e400")]
+    [InlineData("\"0.5\"", -1f, "\"0.5\"")]
+    [InlineData("{ \"x\": 1 }", -1f, "an object")]
+    public void ANumberOutsideItsRangeReadsAsMissing(string stored, float expected, string why)
+    {
+        File.WriteAllText(PrefsPath, $"{{ \"share\": {stored}, \"count\": {stored} }}");
+        var store = new PreferencesStore(PrefsPath, new Log());
+
+        Assert.True(expected == store.GetFloat("share", -1f, 0f, 1f), why);
+        Assert.Equal(-1, store.GetInt("count", -1, 1, 5));
+    }
+
+    [Theory]
+    [InlineData("3", 3)]
+    [InlineData("3.5", -1)]
+    [InlineData("0", -1)]
+    [InlineData("6", -1)]
+    [InlineData("true", -1)]
+    public void AWholeNumberOutsideItsRangeOrWithAFractionReadsAsMissing(string stored, int expected)
+    {
+        File.WriteAllText(PrefsPath, $"{{ \"count\": {stored} }}");
+        Assert.Equal(expected, new PreferencesStore(PrefsPath, new Log()).GetInt("count", -1, 1, 5));
+    }
+
+    [Theory]
+    [InlineData("\"Nugget\"", "Nugget")]
+    [InlineData("\"NuggetChicken\"", "ME")]
+    [InlineData("5", "ME")]
+    public void ATextTooLongReadsAsMissing(string stored, string expected)
+    {
+        File.WriteAllText(PrefsPath, $"{{ \"name\": {stored} }}");
+        Assert.Equal(expected, new PreferencesStore(PrefsPath, new Log()).GetString("name", "ME", 12));
     }
 
     [Fact]
@@ -60,5 +156,18 @@ public class PreferencesStoreTests : IDisposable
         var bad = DataFolder.Resolve(Path.Combine(blocker, "sub"));
         var e = Assert.Throws<DataFolderException>(bad.EnsureWritable);
         Assert.Contains(bad.Path, e.Message);
+    }
+
+    [Fact]
+    public void AHeldDataFolderCannotBeLockedAgainUntilItIsLetGo()
+    {
+        var folder = new DataFolder(dir);
+        var held = folder.Lock();
+
+        var e = Assert.Throws<DataFolderException>(() => folder.Lock());
+        Assert.Contains($"'{folder.Path}' is in use", e.Message);
+
+        held.Dispose();
+        folder.Lock().Dispose();
     }
 }

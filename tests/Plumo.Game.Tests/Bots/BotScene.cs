@@ -10,10 +10,10 @@ using Utils;
 namespace Plumo.Game.Tests.Bots;
 
 /// <summary>
-/// A small match with the real managers (bus, match state, scores and grid, chickens manager, target
-/// choice, difficulty, player record) and real chickens made by the chickens manager's own set-up. Bots
-/// carry no steering context, so they stand where a test puts them; which bot parts they get is up to
-/// the test. There is no match clock: a test triggers the one-second tick itself.
+/// A match built from the game's own scene parts (its managers, its arena and its chicken templates)
+/// on values of its own: bases a little further apart, a coarser grid. Bots carry no steering context,
+/// so they stand where a test puts them; which bot parts they get is up to the test. Nothing ends the
+/// match by itself (<see cref="HeldMatch.HoldMatch"/>).
 /// </summary>
 internal sealed class BotScene
 {
@@ -21,11 +21,13 @@ internal sealed class BotScene
 
     private static readonly Vector2[] SpawnSlots = { new(0, 0), new(1.5f, 0), new(-1.5f, 0), new(0, 1.5f), new(0, -1.5f) };
 
+    private static float[][] Pairs(Vector2[] points) => points.Select(p => new[] { p.X, p.Y }).ToArray();
+
     public BotScene(LevelDefinition? level = null, Team playerTeam = Team.BLUE, bool targets = true, bool shooters = false,
         SceneValues? values = null, int seed = 1, float maxDeltaTime = 0.1f, int storedLevel = 2, int storedLevelScore = 0)
     {
         Level = level ?? new LevelDefinition { NumOfTeams = 4, ChickensPerTeam = 2, SpawnTime = 3 };
-        values ??= Tuning.Fixture;
+        values ??= Tuning.Fixture with { basePositions = Pairs(BasePositions), spawnSlots = Pairs(SpawnSlots), numBlocks = [80, 48] };
         // The respawn pop keys the skeleton, which these chickens do without: they come back at once.
         Values = values with { chickens = values.chickens with { respawnClipLength = 0f } };
         Fixture = new GameFixture(scene => Build(scene, targets, shooters), seed, maxDeltaTime: maxDeltaTime);
@@ -41,11 +43,11 @@ internal sealed class BotScene
         Chickens.SetPlayerByBaseIndex(baseIndex);
         Players.UpdateDifficultyLevel(storedLevel, storedLevelScore);
 
-        Area.CreateArea(new Vector2(40, 24), new Vector2Int(80, 48), 1.2f);
+        ArenaSceneParts.CreateArea(Area, Values);
         EventManager.StartListening(EventEnum.GAME_STARTED, () => Difficulty.SetDifficultyManager());
         EventManager.StartListening(EventEnum.GAME_STARTED, () => StartedAt = Host.Time.Time);
         // A small sensor: nobody feels an enemy unless a test brings two chickens together.
-        Chickens.StartRoutine(Chickens.StartChickens(Level.NumOfTeams, Level.ChickensPerTeam, 0.1f, Level.SpawnTime, Values.maxLife, 9f));
+        Chickens.StartRoutine(Chickens.StartChickens(Level.NumOfTeams, Level.ChickensPerTeam, 0.1f, Level.SpawnTime, Values.maxLife, Values.baseRadius * Values.baseRadius));
         int frames = 0;
         while (!Match.TimerStarted)
         {
@@ -140,47 +142,26 @@ internal sealed class BotScene
 
     private void Build(Plumo.Engine.Scenes.Scene scene, bool targets, bool shooters)
     {
-        var managers = scene.CreateObject("Managers");
-        managers.AddComponent<EventManager>();
-        Match = managers.AddComponent<PlumoManager>();
-        Levels = managers.AddComponent<ChickenLevelManager>();
-        Area = ArenaSceneParts.Add(scene, managers);
-        Scores = managers.GetComponent<ScoreManager>()!;
-        Chickens = managers.AddComponent<ChickensManager>();
-        AI = managers.AddComponent<AIManager>();
-        Difficulty = managers.AddComponent<DifficultyManager>();
-        Players = managers.AddComponent<PlayerManager>();
-
-        var bullets = scene.CreateObject("Bullets");
-        managers.AddComponent<LayerManager>().bulletParent = bullets.Transform;
-        ChickenTemplates.ConfigureLayers(scene.Physics);
-
-        var layer = scene.CreateObject("ChickenLayer");
-        Spawner = scene.CreateObject("Spawner").AddComponent<SpawnerManager>();
-        Spawner.chickenLayer = layer;
-        Spawner.teamPositions = BasePositions.ToList();
-        Spawner.chickenPositions = SpawnSlots;
-
-        var perceiver = scene.CreateObject("Perception").AddComponent<Perceiver>();
-        perceiver.EnsureEnvironments(2);
-        AI.chickensManager = Chickens;
-        AI.singlePerceiver = perceiver;
-
-        Chickens.playerManager = Players;
-        Chickens.spawnerManager = Spawner;
-        Chickens.aiManager = AI;
-        Chickens.scoreManager = Scores;
-        Chickens.areaManager = Area;
-        Chickens.playerTemplate = ChickenTemplates.Player(Values, root =>
-        {
-            StripLook(root);
-            root.AddComponent<PlayerController>();
-        });
-        Chickens.npcTemplate = ChickenTemplates.Bot(Values, root =>
-        {
-            StripLook(root);
-            AddBotParts(root, targets, shooters);
-        });
+        var parts = new GameSceneParts(scene, Values).AddManagers().AddArena().AddChickens(
+            playerBrain: root =>
+            {
+                StripLook(root);
+                root.AddComponent<PlayerController>();
+            },
+            botBrain: root =>
+            {
+                StripLook(root);
+                AddBotParts(root, targets, shooters);
+            }).HoldMatch();
+        Match = parts.Match;
+        Levels = parts.Levels;
+        Scores = parts.Scores;
+        Area = parts.Area;
+        Chickens = parts.Chickens;
+        AI = parts.AI;
+        Difficulty = parts.Difficulty;
+        Players = parts.Player;
+        Spawner = parts.Spawner;
     }
 
     // The skeleton draws a random number at every idle loop; without it, the only draws of a frame are

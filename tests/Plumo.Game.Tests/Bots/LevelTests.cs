@@ -31,7 +31,7 @@ public class LevelTests
     {
         ChickenLevelManager manager = null!;
         var f = new GameFixture(s => manager = s.CreateObject("Levels").AddComponent<ChickenLevelManager>());
-        Assert.Same(manager, ChickenLevelManager.Instance);
+        Assert.Same(manager, ChickenLevelManager.instance);
         Assert.Equal(2.5f, manager.speed);
         manager.AddLevel(LevelDefinition.create("{\"Speed\": 5}"));
         Assert.Equal(2.5f, manager.speed);

@@ -129,7 +129,7 @@ public class ChickenActorTests
         var arena = new ChickenScene();
         var chicken = arena.Spawn(Team.BLUE, Vector2.Zero);
         arena.Frame();
-        float speed = ChickenLevelManager.Instance!.speed;
+        float speed = ChickenLevelManager.instance!.speed;
         var look = ChickenScene.Look(chicken);
         Assert.False(look.FlipX);
 

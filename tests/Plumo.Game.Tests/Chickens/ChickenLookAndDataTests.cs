@@ -60,7 +60,7 @@ public class ChickenLookAndDataTests
         arena.Frame();
         chicken.GetComponent<SoundSource>()!.Enabled = false;
         Assert.True(chicken.Fire(Vector2.UnitX, 0f));
-        Assert.Empty(arena.Output.Played);
+        Assert.Empty(arena.EffectsPlayed());
         Assert.Single(arena.Bullets());
 
         var a = new ToneBuilder().Tone(Waveform.Sine, 440, 0.1f).Build("a");
@@ -72,10 +72,12 @@ public class ChickenLookAndDataTests
             new SoundLibrary { soundKey = SoundEnum.WINNER, audioClips = new[] { b }, volume = 0.5f },
             new SoundLibrary { soundKey = SoundEnum.WINNER, audioClip = a },
         };
+        // Whatever played before (the menu loop) is left out.
+        int earlier = arena.Output.Played.Count;
         AudioManager.PlayLoop(SoundEnum.THRILLER);
         AudioManager.StopCurrentSound();
         AudioManager.PlayOnce(SoundEnum.WINNER);
-        var played = arena.Output.Played;
+        var played = arena.Output.Played.Skip(earlier).ToList();
         Assert.Equal((a, true), (played[0].Clip, played[0].Settings.Loop));
         Assert.Equal((b, false, 0.5f), (played[1].Clip, played[1].Settings.Loop, played[1].Settings.Volume));
         Assert.False(arena.Output.IsPlaying(played[0].Voice));

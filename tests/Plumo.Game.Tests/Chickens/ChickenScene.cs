@@ -15,8 +15,9 @@ namespace Plumo.Game.Tests.Chickens;
 internal sealed class TestBrain : ChickenBrain { }
 
 /// <summary>
-/// A small match scene for chickens: the bus, the match state, the bot level, the scores, the sound
-/// manager with the chickens' effects on a recording output, a bullets node and the chickens' layers.
+/// A small scene for chickens placed by hand: the game's managers (nothing ends the match by itself,
+/// <see cref="HeldMatch.HoldMatch"/>), the sound on a recording output, the chickens' layers, and on
+/// request a shoot stick and walls.
 /// </summary>
 internal sealed class ChickenScene
 {
@@ -28,22 +29,13 @@ internal sealed class ChickenScene
         Values = values ?? Tuning.Fixture;
         Fixture = new GameFixture(scene =>
         {
-            var managers = scene.CreateObject("Managers");
-            managers.AddComponent<EventManager>();
-            managers.AddComponent<PlumoManager>();
-            managers.AddComponent<ChickenLevelManager>();
-            Scores = managers.AddComponent<ScoreManager>();
-            Skins = managers.AddComponent<SkinManager>();
-            Skins.skins = skins ?? ChickenSkins.Catalogue();
-            var library = managers.AddComponent<AudioLibrary>();
-            library.soundLibrary = ChickenTemplates.EffectLibrary();
-            managers.AddComponent<SoundSource>();
-            managers.AddComponent<AudioManager>().audioLibrary = library;
-
-            var bullets = scene.CreateObject("Bullets");
-            bullets.Transform.LocalPosition = new Vector3(0, 0, -0.5f);
-            bullets.AddComponent<LayerManager>().bulletParent = bullets.Transform;
-            BulletParent = bullets.Transform;
+            var parts = new GameSceneParts(scene, Values).AddManagers().HoldMatch();
+            Scores = parts.Scores;
+            // Still inside the scene's build: the manager's creation hook sees this catalogue.
+            Skins = parts.Skins;
+            if (skins is not null) Skins.skins = skins;
+            parts.Bullets.LocalPosition = new Vector3(0, 0, -0.5f);
+            BulletParent = parts.Bullets;
 
             if (shootStick)
             {
@@ -114,12 +106,16 @@ internal sealed class ChickenScene
     public List<BulletTemplate> Bullets() =>
         Scene.FindObjectsOfType<BulletTemplate>().Where(b => b.Shooter is not null).ToList();
 
-    /// <summary>The sounds played so far, in order, known by their clips.</summary>
+    /// <summary>The effects played so far, in order, known by their clips in the scene's library (the music is left out).</summary>
     public List<SoundEnum> SoundsPlayed()
     {
-        var byClip = ChickenTemplates.EffectLibrary().ToDictionary(e => e.audioClip!, e => e.soundKey);
-        return Output.Played.Select(p => byClip[p.Clip]).ToList();
+        var byClip = Scene.FindObjectOfType<AudioLibrary>()!.soundLibrary
+            .SelectMany(e => e.audioClips.Append(e.audioClip).OfType<AudioClip>().Select(clip => (clip, e.soundKey)))
+            .ToDictionary(p => p.clip, p => p.soundKey);
+        return EffectsPlayed().Select(p => byClip[p.Clip]).ToList();
     }
+
+    public List<PlayedSound> EffectsPlayed() => Output.Played.Where(p => p.Settings.Group == SoundGroup.Effects).ToList();
 
     public static SkeletonAnimation Look(ChickenController chicken) =>
         chicken.AnimationController?.AnimationObject?.GetComponent<SkeletonAnimation>()

@@ -34,7 +34,7 @@ public class NameTagTests
         nameUI.input.Text = "Nugget";
         nameUI.OnInputChanged();
         Assert.Equal("Nugget", player.nameText.Text);
-        Assert.Equal("Nugget", f.Host.Preferences.GetString(GameConstants.PLAYER_NAME_KEY));
+        Assert.Equal("Nugget", f.Host.Preferences.PlayerName());
         Assert.Equal(botName, bot.nameText.Text);
 
         EventManager.TriggerEvent(EventEnum.GAME_STARTED);

@@ -185,7 +185,7 @@ public class WeaponAndBulletTests
 
         // An unnormalised direction: its length scales the lead.
         target.Move(new Vector2(2, 0));
-        float lead = 2f * 0.5f * ChickenLevelManager.Instance!.speed;
+        float lead = 2f * 0.5f * ChickenLevelManager.instance!.speed;
         var shares = new List<float>();
         for (int i = 0; i < 600; i++)
         {

@@ -9,7 +9,7 @@ public class GameValuesTests
     public void TheShippedValuesLoadAndAWeaponReachesBeyondThePaintingCircle()
     {
         var values = SceneValues.Load();
-        Assert.Equal((120, 5, 3), (values.sessionTime, values.maxLife, values.roundsNumber));
+        Assert.Equal((120, 100, 3), (values.sessionTime, values.maxLife, values.roundsNumber));
         Assert.True(values.chickens.Range > values.areaRadius, "a weapon must reach beyond the painting circle");
     }
 

@@ -27,11 +27,11 @@ public sealed class MatchStartTests : IDisposable
         var m = new PlayableMatch(beforeLoad: h => h.Preferences.SetInt(Matches, 4));
         var prefs = m.Host.Preferences;
         int countWhenScreensSwitched = -1;
-        EventManager.StartListening(EventEnum.MATCHMAKING_STARTED, () => countWhenScreensSwitched = prefs.GetInt(Matches));
+        EventManager.StartListening(EventEnum.MATCHMAKING_STARTED, () => countWhenScreensSwitched = prefs.MatchesPlayed());
 
         m.ChooseBase(1);
         Assert.Equal(4, countWhenScreensSwitched);
-        Assert.Equal(5, prefs.GetInt(Matches));
+        Assert.Equal(5, prefs.MatchesPlayed());
         Assert.True(AreaManager.Instance!.IsCreated);
         Assert.Equal(new[] { "design Match:TeamColor", "design Match:TeamQuadrant", "design Match:Start", "progression Match start" },
             m.Analytics.Events.Select(e => $"{e.Kind} {e.Name}{(e.Status is null ? "" : " " + e.Status)}"));
@@ -41,7 +41,7 @@ public sealed class MatchStartTests : IDisposable
         m.Frames(30);
         m.Reload();
         m.ChooseBase(2);
-        Assert.Equal(6, prefs.GetInt(Matches));
+        Assert.Equal(6, prefs.MatchesPlayed());
         Assert.Equal(new float?[] { 5f, 6f }, m.Design("Match:Start").Select(e => e.Value));
     }
 
@@ -59,7 +59,7 @@ public sealed class MatchStartTests : IDisposable
         m.Scene.FindObjectOfType<PlumoSettings>()!.StartMatchMaking();
         m.RunUntilPlaying();
 
-        Assert.Equal(1, m.Host.Preferences.GetInt(Matches));
+        Assert.Equal(1, m.Host.Preferences.MatchesPlayed());
         Assert.Single(m.Events, e => e.Event == EventEnum.MATCHMAKING_STARTED);
         Assert.Single(m.Events, e => e.Event == EventEnum.GAME_STARTED);
         var quadrant = m.Design("Match:TeamQuadrant").Single();
@@ -85,8 +85,8 @@ public sealed class MatchStartTests : IDisposable
         PlayableMatch.Kill(m.Player);
         Assert.False(PlumoManager.Instance!.TimerStarted);
         Assert.Equal(new[] { "finished timer=False stored=False", "callback stored=False" }, seen);
-        Assert.Equal(share, prefs.GetFloat(Paint, -1f));
-        Assert.Equal(0f, prefs.GetFloat(Kills, -1f));
+        Assert.Equal(share, prefs.BestPaintShare(-1f));
+        Assert.Equal(0f, prefs.BestKills(-1f));
         // Recorded behind the game's own listeners, so each inner event shows before the one that caused it.
         var ending = m.Events.SkipWhile(e => e.Event != EventEnum.GAME_STARTED).Skip(1).ToList();
         Assert.Equal(new[] { EventEnum.GAME_FINISHED, EventEnum.TIME_FINISHED, EventEnum.PLAYER_KILLED }, ending.Select(e => e.Event));
@@ -114,20 +114,20 @@ public sealed class MatchStartTests : IDisposable
         float share = ScoreManager.Instance!.GetPlayerScore();
         if (paintOffset is float offset) prefs.SetFloat(Paint, share + offset);
         if (storedKills is float k) prefs.SetFloat(Kills, k);
-        float paintBefore = prefs.GetFloat(Paint, -1f), killsBefore = prefs.GetFloat(Kills, -1f);
+        float paintBefore = prefs.BestPaintShare(-1f), killsBefore = prefs.BestKills(-1f);
         for (int i = 0; i < kills; i++) m.Player.OnKill();
         // Without the file, any write the death makes shows as a new one.
         File.Delete(Data.PreferencesPath);
 
         PlayableMatch.Kill(m.Player);
-        Assert.Equal(paintWritten ? share : paintBefore, prefs.GetFloat(Paint, -1f));
-        Assert.Equal(killsWritten ? kills : killsBefore, prefs.GetFloat(Kills, -1f));
+        Assert.Equal(paintWritten ? share : paintBefore, prefs.BestPaintShare(-1f));
+        Assert.Equal(killsWritten ? kills : killsBefore, prefs.BestKills(-1f));
         Assert.Equal(paintWritten || killsWritten, File.Exists(Data.PreferencesPath));
         if (!File.Exists(Data.PreferencesPath)) return;
         // What a later launch reads back.
         var later = new PreferencesStore(Data.PreferencesPath, m.Host.Log);
-        Assert.Equal(paintWritten ? share : paintBefore, later.GetFloat(Paint, -1f));
-        Assert.Equal(killsWritten ? kills : killsBefore, later.GetFloat(Kills, -1f));
+        Assert.Equal(paintWritten ? share : paintBefore, later.BestPaintShare(-1f));
+        Assert.Equal(killsWritten ? kills : killsBefore, later.BestKills(-1f));
     }
 
     [Fact]
@@ -145,7 +145,7 @@ public sealed class MatchStartTests : IDisposable
         ScoreManager.Instance!.AddArea(Team.BLUE, 3000);
         Assert.True(ScoreManager.Instance.GetPlayerScore() < first);
         PlayableMatch.Kill(m.Player);
-        Assert.Equal(first, m.Host.Preferences.GetFloat(Paint, -1f));
+        Assert.Equal(first, m.Host.Preferences.BestPaintShare(-1f));
     }
 
     [Theory]
@@ -188,19 +188,36 @@ public sealed class MatchStartTests : IDisposable
         m.Input.KeyDown(Plumo.Engine.Input.Key.Backspace);
         m.Frame();
         m.Input.KeyUp(Plumo.Engine.Input.Key.Backspace);
-        Assert.Equal("", m.Host.Preferences.GetString(Name, "unset"));
+        Assert.Equal("", m.Host.Preferences.GetString(Name, "unset", PlayerPreferences.NameMaxLength));
         m.Input.Type("Nug\tget\u0007");
         m.Frame();
-        Assert.Equal("Nugget", m.Host.Preferences.GetString(Name));
+        Assert.Equal("Nugget", m.Host.Preferences.PlayerName());
         m.Input.Type("Chicken");
         m.Frame();
-        Assert.Equal("NuggetChicke", m.Host.Preferences.GetString(Name));
+        Assert.Equal("NuggetChicke", m.Host.Preferences.PlayerName());
         Assert.Equal(3, m.Events.Count(e => e.Event == EventEnum.PLAYER_NAME_CHANGED));
 
         // Once full, typing more changes nothing and announces nothing.
         m.Input.Type("n");
         m.Frame();
         Assert.Equal(3, m.Events.Count(e => e.Event == EventEnum.PLAYER_NAME_CHANGED));
+    }
+
+    [Theory]
+    [InlineData(0.347, "Nugget", "34%", "Nugget")]
+    [InlineData(7.5, "Nugget", "0%", "Nugget")]
+    [InlineData(-0.5, "NuggetTheChicken", "0%", "NuggetTheChi")]
+    [InlineData(1.0, "Nug\u0007get", "100%", "Nugget")]
+    [InlineData(0.5, null, "50%", "ME")]
+    public void TheStartScreenShowsStoredValuesOnlyWithinTheirRange(double storedShare, string? storedName, string shown, string name)
+    {
+        // A null name stands for one far longer than any the game writes.
+        File.WriteAllText(Data.PreferencesPath, new JsonObject { [Paint] = storedShare, [Name] = storedName ?? new string('N', 300) }.ToJsonString());
+        var m = new PlayableMatch(data: Data);
+
+        Assert.Equal(shown, m.Get<TextWidget>("CrownText").Text);
+        Assert.Equal(name, m.Get<TextInputWidget>("NameField").Text);
+        Assert.Empty(m.Log.Errors);
     }
 
     [Fact]
@@ -214,7 +231,7 @@ public sealed class MatchStartTests : IDisposable
         m.StartPlaying(Team.BLUE);
         var error = Assert.Single(m.Log.Errors);
         Assert.Contains("preferences", error.Message);
-        Assert.Equal(1, m.Host.Preferences.GetInt(Matches));
+        Assert.Equal(1, m.Host.Preferences.MatchesPlayed());
         var rewritten = JsonNode.Parse(File.ReadAllText(Data.PreferencesPath))!;
         Assert.Equal(1, (int)rewritten[Matches]!);
     }

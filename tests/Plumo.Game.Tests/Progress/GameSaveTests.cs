@@ -64,6 +64,53 @@ public sealed class GameSaveTests : IDisposable
     }
 
     [Fact]
+    public void ObjectsFollowBreadthFirstEachClassDescribedOnceWithFullMemberTypes()
+    {
+        var save = new GameSave
+        {
+            achievements =
+            [
+                new AchievementSave { objectName = "a", completed = true },
+                new AchievementSave { objectName = "b", isLocked = true, achievementData = [new AchievementData { data = [new() { isCompleted = true, current = 5 }] }] },
+            ],
+        };
+
+        var expected = new List<byte>();
+        void B(params byte[] b) => expected.AddRange(b);
+        void I(int n) => expected.AddRange(BitConverter.GetBytes(n));
+        void S(string text) { B((byte)text.Length); B(Encoding.UTF8.GetBytes(text)); }
+        void Ref(int id) { B(0x09); I(id); }
+        void ClassHead(int id, string name, params string[] members) { B(0x05); I(id); S(name); I(members.Length); foreach (var m in members) S(m); }
+        void Array(int id, int length, string element) { B(0x07); I(id); B(0x00); I(1); I(length); B(0x04); S(element); I(2); }
+        const int Library = 2;
+
+        B([.. GameSaveFormat.ToBytes(new GameSave())[..17]]);
+        B(0x0C); I(Library); S(GameSaveFormat.LibraryName);
+        // 1: the root, which reaches its list (3) and the career (4).
+        ClassHead(1, "Save.GameSave", "achievements", "playerData"); B(4, 4); S("Save.AchievementSave[]"); I(Library); S("PlayerData"); I(Library); I(Library);
+        Ref(3); Ref(4);
+        Array(3, 2, "Save.AchievementSave"); Ref(5); Ref(6);
+        ClassHead(4, "PlayerData", GameSaveFormat.PlayerDataMembers);
+        foreach (var _ in GameSaveFormat.PlayerDataMembers) B(0);
+        foreach (var _ in GameSaveFormat.PlayerDataMembers) B(8);
+        I(Library);
+        foreach (var v in new[] { 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 2, 0 }) I(v);
+        // 5 and 6: the two achievements; the second refers to the first one's description. Strings take the next ids.
+        ClassHead(5, "Save.AchievementSave", "objectName", "isLocked", "completed", "achievementData"); B(1, 0, 0, 4, 1, 1); S("Save.AchievementData[]"); I(Library); I(Library);
+        B(0x06); I(7); S("a"); B(0, 1); Ref(8);
+        B(0x01); I(6); I(5);
+        B(0x06); I(9); S("b"); B(1, 0); Ref(10);
+        Array(8, 0, "Save.AchievementData");
+        Array(10, 1, "Save.AchievementData"); Ref(11);
+        ClassHead(11, "Save.AchievementData", "data"); B(4); S("Save.AchievementAttributeSave[]"); I(Library); I(Library); Ref(12);
+        Array(12, 1, "Save.AchievementAttributeSave"); Ref(13);
+        ClassHead(13, "Save.AchievementAttributeSave", "isCompleted", "current"); B(0, 0, 1, 8); I(Library); B(1); I(5);
+        B(0x0B);
+
+        Assert.Equal(Convert.ToHexString(expected.ToArray()), Convert.ToHexString(GameSaveFormat.ToBytes(save)));
+    }
+
+    [Fact]
     public void SavingAndLoadingGivesBackEveryRecordAndCounter()
     {
         var path = folder.SavePath;
@@ -120,39 +167,49 @@ public sealed class GameSaveTests : IDisposable
         Assert.Empty(sink.Entries);
     }
 
-    public static TheoryData<string, byte[]> Unreadable()
+    public static TheoryData<string> UnreadableKinds() => new(UnreadableFile.Keys);
+
+    private static readonly Dictionary<string, Func<byte[]>> UnreadableFile = new()
     {
-        var good = GameSaveFormat.ToBytes(Sample());
-        var random = new byte[600];
-        new Random(5).NextBytes(random);
-        var wrongRoot = new NrbfWriter(GameSaveFormat.LibraryName).ToBytes(GameSaveFormat.ToGraph(Sample()).Values[1] is NrbfObject player ? player : throw new InvalidOperationException());
-        // "isLocked" described as a Byte instead of a Boolean: the stream still decodes, the member does not map.
-        var wrongType = GameSaveFormat.ToBytes(new GameSave { achievements = [new AchievementSave { objectName = "x" }] });
-        int types = IndexOf(wrongType, Encoding.UTF8.GetBytes("achievementData")) + "achievementData".Length;
-        Assert.Equal([1, 0, 0, 4, 1], wrongType[types..(types + 5)]); // the four binary types, then isLocked's primitive type
-        wrongType[types + 4] = 2;
-        var oversized = new byte[GameSaveFormat.MaxFileBytes + 1];
-        good.CopyTo(oversized, 0);
-        return new()
+        ["empty"] = () => [],
+        ["random bytes"] = () =>
         {
-            { "empty", [] },
-            { "random bytes", random },
-            { "root of another class", wrongRoot },
-            { "truncated", good[..(good.Length / 2)] },
-            { "no end record", good[..^1] },
-            { "member of another type", wrongType },
-            { "larger than any save", oversized },
-        };
-    }
+            var random = new byte[600];
+            new Random(5).NextBytes(random);
+            return random;
+        },
+        ["root of another class"] = () =>
+            new NrbfWriter(GameSaveFormat.LibraryName).ToBytes((NrbfObject)GameSaveFormat.ToGraph(Sample()).Values[1]),
+        ["truncated"] = () => GameSaveFormat.ToBytes(Sample())[..200],
+        ["no end record"] = () => GameSaveFormat.ToBytes(Sample())[..^1],
+        ["member of another type"] = () =>
+        {
+            // "isLocked" described as a Byte instead of a Boolean: the stream still decodes, the member does not map.
+            var bytes = GameSaveFormat.ToBytes(new GameSave { achievements = [new AchievementSave { objectName = "x" }] });
+            int types = IndexOf(bytes, Encoding.UTF8.GetBytes("achievementData")) + "achievementData".Length;
+            Assert.Equal([1, 0, 0, 4, 1], bytes[types..(types + 5)]); // the four binary types, then isLocked's primitive type
+            bytes[types + 4] = 2;
+            return bytes;
+        },
+        ["an achievement that is the root itself"] = () => Rereference(firstElement: 1),
+        ["a reference to an object that is not there"] = () => Rereference(firstElement: 999),
+        ["larger than any save"] = () =>
+        {
+            var bytes = new byte[GameSaveFormat.MaxFileBytes + 1];
+            GameSaveFormat.ToBytes(Sample()).CopyTo(bytes, 0);
+            return bytes;
+        },
+    };
 
     [Theory]
-    [MemberData(nameof(Unreadable))]
-    public void AnUnreadableFileGivesANewRecordOneErrorAndStaysOnDisk(string what, byte[] content)
+    [MemberData(nameof(UnreadableKinds))]
+    public void AnUnreadableFileGivesANewRecordOneErrorAndStaysOnDisk(string kind)
     {
+        var content = UnreadableFile[kind]();
         File.WriteAllBytes(folder.SavePath, content);
         var save = GameSave.Load(folder.SavePath, log);
 
-        Assert.True(save.achievements.Length == 0 && save.playerData.DifficultyLevel == 2 && save.playerData.Kills == 0, what);
+        Assert.True(save.achievements.Length == 0 && save.playerData.DifficultyLevel == 2 && save.playerData.Kills == 0, kind);
         var error = Assert.Single(sink.Entries);
         Assert.Equal(LogLevel.Error, error.Level);
         Assert.Contains(folder.SavePath, error.Message);
@@ -178,6 +235,17 @@ public sealed class GameSaveTests : IDisposable
         // The next write that works replaces it whole.
         second.Save(path, log);
         Assert.Equal(99, GameSave.Load(path, log).playerData.Kills);
+    }
+
+    /// <summary>A save whose achievement list names another object as its first element.</summary>
+    private static byte[] Rereference(int firstElement)
+    {
+        var bytes = GameSaveFormat.ToBytes(Sample());
+        int list = IndexOf(bytes, [.. Encoding.UTF8.GetBytes("Save.AchievementSave"), 2, 0, 0, 0, 0x09]);
+        int at = list + "Save.AchievementSave".Length + 5;
+        Assert.Equal(5, BitConverter.ToInt32(bytes, at));
+        BitConverter.GetBytes(firstElement).CopyTo(bytes, at);
+        return bytes;
     }
 
     private static int IndexOf(byte[] haystack, byte[] needle)

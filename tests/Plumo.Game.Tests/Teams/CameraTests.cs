@@ -1,3 +1,4 @@
+using Plumo.Game.SceneSetup;
 using System.Numerics;
 using EventManagement;
 using Plumo.Engine.Cameras;
@@ -92,7 +93,7 @@ public class CameraTests
         Assert.True(respawned + 1.6 < shots[^1].Time);
     }
 
-    /// <summary>The three cameras, the director and the two camera managers, with a player and nothing that ends the match.</summary>
+    /// <summary>The game's managers and cameras, with a player and nothing that ends the match.</summary>
     private sealed class CameraRig
     {
         public GameFixture F = null!;
@@ -119,31 +120,10 @@ public class CameraTests
         PlayerManager players = null!;
         rig.F = new GameFixture(s =>
         {
-            var managers = s.CreateObject("Managers");
-            managers.AddComponent<EventManager>();
-            managers.AddComponent<PlumoManager>();
-            players = managers.AddComponent<PlayerManager>();
-            var main = s.CreateObject("Main Camera");
-            main.AddComponent<SceneCamera>();
-            rig.Director = main.AddComponent<CameraDirector>();
-            rig.Director.DefaultBlend = CameraBlend.EaseInOut(1.2f);
-            FollowCamera Camera(string name, int priority)
-            {
-                var camera = s.CreateObject(name).AddComponent<FollowCamera>();
-                camera.Priority = priority;
-                return camera;
-            }
-            rig.Start = Camera("StartCamera", 20);
-            rig.Game = Camera("GameCamera", 8);
-            rig.Die = Camera("DieCamera", 0);
-            players.startCamera = rig.Start;
-            players.followCamera = rig.Game;
-            var cams = s.CreateObject("CameraManagers");
-            cams.AddComponent<CameraManager>().startCamera = rig.Start;
-            var playerCams = cams.AddComponent<PlayerCameraManager>();
-            playerCams.dieCamera = rig.Die;
-            playerCams.gameCamera = rig.Game;
-            playerCams.cameraBrain = rig.Director;
+            var parts = new GameSceneParts(s, Tuning.Game).AddManagers().HoldMatch().AddCameras();
+            players = parts.Player;
+            rig.Director = parts.Director;
+            (rig.Start, rig.Game, rig.Die) = (parts.StartCamera, parts.GameCamera, parts.DieCamera);
             rig.Player = s.CreateObject("Player");
             rig.Player.AddComponent<PlayerController>();
         });

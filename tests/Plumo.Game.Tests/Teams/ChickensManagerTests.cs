@@ -116,7 +116,7 @@ public class ChickensManagerTests
         m.RunUntil(() => m.Events.Any(e => e.Event == EventEnum.PLAYER_RESPAWNED), 400, "the player's respawn");
         var killed = m.Events.Single(e => e.Event == EventEnum.PLAYER_KILLED).Time;
         var back = m.Events.Single(e => e.Event == EventEnum.PLAYER_RESPAWNED).Time;
-        float level = ChickenLevelManager.Instance!.spawnTime;
+        float level = ChickenLevelManager.instance!.spawnTime;
         Assert.NotEqual(level, botWait);
         Assert.InRange(back - killed, level - 1e-3, level + m.Frame1 + 1e-3);
     }

@@ -37,7 +37,7 @@ public class PlayerControllerTests
         var shots = m.PlayerBullets();
         Assert.Single(shots);
         PlayableMatch.AssertAngle(PlayableMatch.AngleTo(Vector2.Zero, new Vector2(3, 4)), PlayableMatch.AngleOf(shots[0]));
-        m.Frames(30);
+        m.RunUntil(() => m.PlayerBullets().Count == 0, 120, "the first shot to end");
         Assert.Equal(1, m.Player.chickenStatus.Shots);
 
         foreach (var enemy in enemies) PlayableMatch.Kill(enemy);
@@ -58,7 +58,7 @@ public class PlayerControllerTests
         var m = Playing();
         m.BottomlessWeapon();
         PlayableMatch.Place(m.Enemies.First(), new Vector2(0, 5));
-        float fireRate = ChickenLevelManager.Instance!.firerate;
+        float fireRate = ChickenLevelManager.instance!.firerate;
 
         var shotTimes = new List<double>();
         var angles = new List<float>();

@@ -33,9 +33,10 @@ internal sealed class EndGameRig
             Music = managers.GetComponent<SoundSource>()!;
             managers.AddComponent<AudioManager>().soundLibrary = Library();
             managers.AddComponent<ResultsHandOver>();
+            Achievements = managers.AddComponent<AchievementManager>();
             var canvas = s.CreateObject("Canvas").AddComponent<Canvas>();
             var values = new SceneValues.EndGameValues { afterAnimationDelay = afterAnimationDelay, thrillerDelay = thrillerDelay };
-            EndGame = ResultScreen.Build(s, canvas.Transform, Meta, values);
+            EndGame = ResultScreen.Build(s, canvas.Transform, Meta, Achievements, values);
             if (!withSound) EndGame.soundUI = null;
         }, sceneName: GameConstants.GAME_SCENE, maxDeltaTime: Frame, input: Input);
         F.Host.Services.Add<ISoundOutput>(Output = new NullSoundOutput(F.Host.Time));
@@ -51,6 +52,7 @@ internal sealed class EndGameRig
     public GameFixture F { get; }
     public ScoreManager Scores { get; private set; } = null!;
     public MetaflowManager Meta { get; private set; } = null!;
+    public AchievementManager Achievements { get; private set; } = null!;
     public SoundSource Music { get; private set; } = null!;
     public EndGameUI EndGame { get; private set; } = null!;
     public NullSoundOutput Output { get; }

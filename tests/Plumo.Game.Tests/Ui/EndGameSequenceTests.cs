@@ -143,7 +143,7 @@ public class EndGameSequenceTests
         foreach (int completed in new[] { 0, 2 })
         {
             var rig = new EndGameRig(new[] { 4, 3, 2, 1 });
-            rig.EndGame.completedAchievements = () => completed;
+            for (int i = 0; i < completed; i++) rig.Achievements.CompleteAchievement(new Achievement.BaseAchievement { objectName = $"done {i}" });
             var opening = rig.EndGame.hideWhenDisabled[0].GetComponent<Plumo.Engine.Animation.ClipPlayer>()!;
             string? clipWhenClosed = null;
             int closedEvents = 0;

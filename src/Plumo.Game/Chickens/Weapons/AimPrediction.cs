@@ -16,7 +16,7 @@ public static partial class Functions
         if (target is null) return Vector2.Zero;
         float lifeTime = shooter.EquippedWeapon?.BulletData.GetLifeTime() ?? 0f;
         var position = target.Transform.Position.Xy();
-        var lead = target.CurrentDirection * lifeTime * (ChickenLevelManager.Instance?.speed ?? 0f);
+        var lead = target.CurrentDirection * lifeTime * (ChickenLevelManager.instance?.speed ?? 0f);
         float t = Math.Clamp(GameRandom.Range(-0.5f, 1f), 0f, 1f);
         var aim = Vector2.Lerp(position - 0.5f * lead, position + lead, t);
         var toAim = aim - shooter.Transform.Position.Xy();

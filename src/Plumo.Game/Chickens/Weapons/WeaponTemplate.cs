@@ -48,7 +48,7 @@ public class WeaponTemplate : Component
     /// weapon in the match recharges at the plain rate, otherwise three times as fast.
     /// </summary>
     protected virtual float RechargeMultiplier() =>
-        ShootJoystick.Instance is { IsAlive: true, isDown: true } ? 1f : 3f;
+        ShootJoystick.instance is { IsAlive: true, isDown: true } ? 1f : 3f;
 
     private void Recharge(float multiplier)
     {

@@ -13,7 +13,9 @@ public delegate void AchievementCompletedEvent(BaseAchievement achievement);
 /// </summary>
 public sealed class AchievementManager : Component
 {
-    public static AchievementManager? Instace { get; private set; }
+    private static readonly SceneSingleton<AchievementManager> single = new();
+
+    public static AchievementManager? Instace => single.Instance;
 
     /// <summary>Every definition of the game; set in the scene.</summary>
     public AchievementList achievementList = new();
@@ -35,12 +37,11 @@ public sealed class AchievementManager : Component
 
     protected override void Start()
     {
-        if (Instace is { IsAlive: true } other && other != this)
+        if (!single.Claim(this))
         {
             Destroy(this);
             return;
         }
-        Instace = this;
         registered = true;
         chickensManager = GetComponent<ChickensManager>();
         scoreManager = GetComponent<ScoreManager>();

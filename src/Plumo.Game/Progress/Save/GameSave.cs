@@ -1,5 +1,4 @@
 using Plumo.Engine.Diagnostics;
-using Plumo.Engine.Hosting;
 using Plumo.Engine.Storage;
 using PlumoDefinitions;
 
@@ -19,15 +18,10 @@ public sealed class GameSave
     /// <summary>The save file of a data folder: the folder's path with the file name joined on as it is.</summary>
     public static string PathIn(DataFolder folder) => folder.Path + GameConstants.SAVE_FILE_PATH;
 
-    /// <summary>The save file of the running game's data folder, or null when the game keeps no files.</summary>
-    public static string? CurrentPath => GameHost.Current?.DataFolder is DataFolder folder ? PathIn(folder) : null;
-
-    /// <summary>The record in the running game's save file, or a new one.</summary>
-    public static GameSave Load() => Load(CurrentPath, GameHost.Current?.Log);
-
     /// <summary>
-    /// The record read from <paramref name="path"/>. No file (or no path) gives a new record silently; a
-    /// file that cannot be read gives a new record and one logged error, and is left where it is.
+    /// The record read from <paramref name="path"/>. No file (or no path: a game that keeps no files)
+    /// gives a new record silently; a file that cannot be read gives a new record and one logged error,
+    /// and is left where it is.
     /// </summary>
     public static GameSave Load(string? path, Log? log)
     {
@@ -44,12 +38,9 @@ public sealed class GameSave
         }
     }
 
-    /// <summary>Writes this record to the running game's save file; a game that keeps no files writes nothing.</summary>
-    public void Save() => Save(CurrentPath, GameHost.Current?.Log);
-
     /// <summary>
     /// Replaces the file at <paramref name="path"/> with this record in one step: a failure while
-    /// writing leaves the previous file as it was and logs one error.
+    /// writing leaves the previous file as it was and logs one error. No path: nothing is written.
     /// </summary>
     public void Save(string? path, Log? log) => Save(path, log, static s => s);
 

@@ -6,7 +6,12 @@ namespace Save;
 /// <summary>
 /// The save file's classes as the stream names them, and the two directions between a
 /// <see cref="GameSave"/> and a binary serialization stream. Reading decodes the records and maps them
-/// onto our own classes by name; nothing named in the file is ever instantiated.
+/// onto our own classes by name; nothing named in the file is ever instantiated. What a hostile file
+/// can cost is bounded: its size, each array's length and the number of objects a read builds. Nesting
+/// needs no bound of its own: the decoder does not recurse, and the mapping follows the fixed shape of
+/// the save (a save, its achievements, their lists, their attributes), so a reference that loops back
+/// meets a class that does not belong there.
+/// Members are found by name, so their order does not matter, and members we do not know are passed over.
 /// </summary>
 public static class GameSaveFormat
 {
@@ -19,7 +24,10 @@ public static class GameSaveFormat
     /// <summary>Most elements one array of the file may declare.</summary>
     public const int MaxArrayLength = 100_000;
 
-    /// <summary>Most objects a read may build, counting an object reached through several references each time.</summary>
+    /// <summary>
+    /// Most objects a read may build: every array element counts, null or not, and an object reached
+    /// through several references counts each time.
+    /// </summary>
     public const int MaxObjects = 250_000;
 
     public static readonly NrbfClass AttributeClass = new("Save.AchievementAttributeSave",
@@ -83,27 +91,29 @@ public static class GameSaveFormat
     /// <c>Save.GameSave</c>. Throws <see cref="SaveFormatException"/> (or the decoder's own exception)
     /// with a message that says what is wrong.
     /// </summary>
-    public static GameSave Read(Stream input)
-    {
-        var bytes = ReadBounded(input);
-        if (bytes.Length == 0) throw new SaveFormatException("the file is empty");
-        SerializationRecord root;
-        using (var memory = new MemoryStream(bytes, writable: false))
-            root = NrbfDecoder.Decode(memory);
-        return new Mapper().Root(root);
-    }
+    public static GameSave Read(Stream input) => Read(ReadBounded(input));
 
     public static GameSave Read(byte[] bytes)
     {
+        if (bytes.Length > MaxFileBytes) throw TooLarge();
+        if (bytes.Length == 0) throw new SaveFormatException("the file is empty");
         using var memory = new MemoryStream(bytes, writable: false);
-        return Read(memory);
+        return new Mapper().Root(NrbfDecoder.Decode(memory));
     }
 
+    // The whole stream, refused as soon as it is known to be larger than any save.
     private static byte[] ReadBounded(Stream input)
     {
-        if (input.CanSeek && input.Length - input.Position > MaxFileBytes) throw TooLarge();
+        if (input.CanSeek)
+        {
+            long remaining = input.Length - input.Position;
+            if (remaining > MaxFileBytes) throw TooLarge();
+            var all = new byte[remaining];
+            input.ReadExactly(all);
+            return all;
+        }
         using var copy = new MemoryStream();
-        var buffer = new byte[81920];
+        var buffer = new byte[4096];
         int n;
         while ((n = input.Read(buffer, 0, buffer.Length)) > 0)
         {
@@ -124,6 +134,7 @@ public static class GameSaveFormat
         {
             var root = Expect(record, RootClass.Name, "the root object")
                 ?? throw new SaveFormatException($"the root object is null, not a {RootClass.Name}");
+            Charge(2); // the save and its career record
             return new GameSave
             {
                 achievements = Array(root, "achievements", AchievementClass.Name, Achievement)
@@ -174,6 +185,7 @@ public static class GameSaveFormat
                 throw new SaveFormatException($"the member '{member}' of {owner.TypeName.FullName} is not a single-dimension array of objects");
             if (array.Length > MaxArrayLength)
                 throw new SaveFormatException($"the array '{member}' declares {array.Length} elements, more than the {MaxArrayLength} a save may hold");
+            Charge(array.Length);
             var elements = array.GetArray();
             var result = new T[elements.Length];
             for (int i = 0; i < elements.Length; i++)
@@ -186,9 +198,15 @@ public static class GameSaveFormat
             if (record is null || record.RecordType is SerializationRecordType.ObjectNull) return null;
             if (record is not ClassRecord c || c.TypeName.FullName != className)
                 throw new SaveFormatException($"{what} is a {Describe(record)}, not a {className}");
-            if (++built > MaxObjects)
-                throw new SaveFormatException($"the file describes more than {MaxObjects} objects, which no save does");
             return c;
+        }
+
+        // Counted before anything is built, so a file that would build too much stops at the bound.
+        private void Charge(int objects)
+        {
+            built += objects;
+            if (built > MaxObjects)
+                throw new SaveFormatException($"the file describes more than {MaxObjects} objects, which no save does");
         }
 
         private static string Describe(SerializationRecord record) => record switch

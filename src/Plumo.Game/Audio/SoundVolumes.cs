@@ -1,0 +1,74 @@
+using Plumo.Engine.Audio;
+using Plumo.Engine.Input;
+using Plumo.Engine.Scenes;
+using Plumo.Engine.UI;
+
+namespace Sounds;
+
+/// <summary>
+/// The player's sound levels: a music volume, an effects volume and a mute that M switches (not while
+/// a name is being typed). All three are kept in the preferences, so every scene and every launch
+/// starts as the player left them, and they act on the sound output at once, sounds already playing
+/// included.
+/// </summary>
+public sealed class SoundVolumes : Component, IInputHandler
+{
+    public const string MUSIC_VOLUME_KEY = "music-volume";
+    public const string EFFECTS_VOLUME_KEY = "effects-volume";
+    public const string SOUND_MUTED_KEY = "sound-muted";
+
+    public float MusicVolume { get; private set; } = 1f;
+
+    public float EffectsVolume { get; private set; } = 1f;
+
+    public bool Muted { get; private set; }
+
+    protected override void Start()
+    {
+        var prefs = Host.Preferences;
+        MusicVolume = prefs.GetFloat(MUSIC_VOLUME_KEY, 1f, 0f, 1f);
+        EffectsVolume = prefs.GetFloat(EFFECTS_VOLUME_KEY, 1f, 0f, 1f);
+        Muted = prefs.GetInt(SOUND_MUTED_KEY, 0, 0, 1) != 0;
+        Apply();
+    }
+
+    /// <summary>0 to 1 (values beyond are brought into range).</summary>
+    public void SetMusicVolume(float volume)
+    {
+        MusicVolume = Level(volume);
+        Host.Preferences.SetFloat(MUSIC_VOLUME_KEY, MusicVolume);
+        Apply();
+    }
+
+    /// <summary>0 to 1 (values beyond are brought into range).</summary>
+    public void SetEffectsVolume(float volume)
+    {
+        EffectsVolume = Level(volume);
+        Host.Preferences.SetFloat(EFFECTS_VOLUME_KEY, EffectsVolume);
+        Apply();
+    }
+
+    public void SetMuted(bool muted)
+    {
+        Muted = muted;
+        Host.Preferences.SetInt(SOUND_MUTED_KEY, muted ? 1 : 0);
+        Apply();
+    }
+
+    public void OnInput(InputState input)
+    {
+        if (!input.WasPressed(Key.M)) return;
+        // An M typed into a name is a letter, not a switch.
+        if (Scene.FindObjectsOfType<TextInputWidget>().Any(t => t.IsFocused)) return;
+        SetMuted(!Muted);
+    }
+
+    private void Apply()
+    {
+        if (Host.Services.Get<ISoundOutput>() is not ISoundOutput output) return;
+        output.SetGroupVolume(SoundGroup.Music, Muted ? 0f : MusicVolume);
+        output.SetGroupVolume(SoundGroup.Effects, Muted ? 0f : EffectsVolume);
+    }
+
+    private static float Level(float volume) => float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
+}

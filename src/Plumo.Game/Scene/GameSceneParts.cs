@@ -1,0 +1,256 @@
+using System.Numerics;
+using EventManagement;
+using Plumo.Engine.Audio;
+using Plumo.Engine.Cameras;
+using Plumo.Engine.Rendering;
+using Plumo.Engine.Scenes;
+using Plumo.Engine.Steering;
+using Plumo.Engine.UI;
+using PlumoDefinitions;
+using static Plumo.Game.SceneSetup.ScreenBuilder;
+using EngineScene = Plumo.Engine.Scenes.Scene;
+
+namespace Plumo.Game.SceneSetup;
+
+/// <summary>
+/// The game scene in named parts: the managers, the arena, the chickens, the cameras and the screens,
+/// added in that order (each part uses what the ones before it made). The game adds them all; a test
+/// or a benchmark adds the parts it needs from values of its own (<c>SceneValues.Load() with { ... }</c>),
+/// so a manager added to the game is in every scene built from these parts.
+/// </summary>
+public sealed class GameSceneParts
+{
+    public GameSceneParts(EngineScene scene, SceneValues values)
+    {
+        Scene = scene;
+        Values = values;
+    }
+
+    public EngineScene Scene { get; }
+
+    public SceneValues Values { get; }
+
+    // ---- the managers ----
+    public GameObject Managers { get; private set; } = null!;
+    public ChickenLevelManager Levels { get; private set; } = null!;
+    public EventManager Events { get; private set; } = null!;
+    public PlumoManager Match { get; private set; } = null!;
+    public TimeManager Clock { get; private set; } = null!;
+    public AreaManager Area { get; private set; } = null!;
+    public ScoreManager Scores { get; private set; } = null!;
+    public MetaflowManager Metaflow { get; private set; } = null!;
+    public AchievementManager Achievements { get; private set; } = null!;
+    public ChickensManager Chickens { get; private set; } = null!;
+    public AIManager AI { get; private set; } = null!;
+    public DifficultyManager Difficulty { get; private set; } = null!;
+    public PlayerManager Player { get; private set; } = null!;
+    public SaveManager Save { get; private set; } = null!;
+    public AudioManager Audio { get; private set; } = null!;
+    public Transform Bullets { get; private set; } = null!;
+
+    // ---- the arena ----
+    public SpawnerManager Spawner { get; private set; } = null!;
+    public Perceiver Perceiver { get; private set; } = null!;
+
+    // ---- the cameras ----
+    public CameraDirector Director { get; private set; } = null!;
+
+    public SkinManager Skins { get; private set; } = null!;
+    public FollowCamera StartCamera { get; private set; } = null!;
+    public FollowCamera GameCamera { get; private set; } = null!;
+    public FollowCamera DieCamera { get; private set; } = null!;
+
+    // ---- the screens ----
+    public PlumoSettings Settings { get; private set; } = null!;
+
+    /// <summary>
+    /// The bot levels, the bus, the match state and clock, the grid and scores, the player's flow, the
+    /// achievements, the chickens, the bots' targets, the difficulty, the player's record and its save,
+    /// the sound and the bullets' parent.
+    /// </summary>
+    public GameSceneParts AddManagers()
+    {
+        Levels = Scene.CreateObject("Levels").AddComponent<ChickenLevelManager>();
+
+        Managers = Scene.CreateObject("Managers");
+        Events = Managers.AddComponent<EventManager>();
+        Match = Managers.AddComponent<PlumoManager>();
+        Clock = Managers.AddComponent<TimeManager>();
+        Area = ArenaSceneParts.Add(Scene, Managers);
+        Scores = Managers.GetComponent<ScoreManager>()!;
+        Metaflow = Managers.AddComponent<MetaflowManager>();
+        // Before the chickens manager and the results, so the end-of-match checks run first when the match finishes.
+        Achievements = Managers.AddComponent<AchievementManager>();
+        Achievements.achievementList = AchievementsOfTheRun(Scene.Host);
+        Chickens = Managers.AddComponent<ChickensManager>();
+        Skins = Managers.AddComponent<SkinManager>();
+        Skins.skins = ChickenSkins.Catalogue();
+        AI = Managers.AddComponent<AIManager>();
+        Difficulty = Managers.AddComponent<DifficultyManager>();
+        Player = Managers.AddComponent<PlayerManager>();
+        Save = Managers.AddComponent<SaveManager>();
+        Save.playerManager = Player;
+        var audioLibrary = Managers.AddComponent<AudioLibrary>();
+        audioLibrary.soundLibrary = Sounds.GameSounds.Library();
+        // Before a match the manager's own source plays the menu loop; the match music replaces it.
+        var menu = audioLibrary.soundLibrary.First(e => e.soundKey == Sounds.SoundEnum.MENU_TRACK);
+        var musicSource = Managers.AddComponent<SoundSource>();
+        musicSource.Group = SoundGroup.Music;
+        musicSource.OneShotGroup = SoundGroup.Effects;
+        musicSource.Clip = menu.Clip;
+        musicSource.Volume = menu.volume;
+        musicSource.Loop = true;
+        musicSource.PlayOnStart = true;
+        Audio = Managers.AddComponent<AudioManager>();
+        Audio.audioLibrary = audioLibrary;
+        Managers.AddComponent<Sounds.SoundVolumes>();
+
+        Bullets = Scene.CreateObject("Bullets").Transform;
+        Managers.AddComponent<LayerManager>().bulletParent = Bullets;
+        return this;
+    }
+
+    /// <summary>The physics layers, the walls, the spawner and its bases, and the bots' perception.</summary>
+    public GameSceneParts AddArena()
+    {
+        ChickenTemplates.ConfigureLayers(Scene.Physics);
+        ChickenTemplates.AddWalls(Scene, Scene.CreateObject("Walls").Transform, Values.AreaSize, Values.wallThickness);
+        var chickenLayer = Scene.CreateObject("ChickenLayer");
+        Spawner = Scene.CreateObject("Spawner").AddComponent<SpawnerManager>();
+        Spawner.chickenLayer = chickenLayer;
+        Spawner.teamPositions = Values.BasePositions;
+        Spawner.chickenPositions = Values.SpawnSlots;
+
+        var basesNode = Scene.CreateObject("Bases");
+        var baseSkins = basesNode.AddComponent<TeamBaseSkinManager>();
+        baseSkins.spawner = Spawner;
+        baseSkins.baseParent = basesNode.Transform;
+        baseSkins.scale = Values.baseRadius * 2f / GameArt.Base(Team.BLUE).WorldSize.X;
+        baseSkins.teamBase = Enum.GetValues<Team>().Where(t => t != Team.NoTeam)
+            .Select(t => new TeamBaseSkinManager.TeamBase { team = t, data = GameArt.Base(t) }).ToArray();
+
+        Perceiver = Scene.CreateObject("Perception").AddComponent<Perceiver>();
+        Perceiver.EnsureEnvironments(2);
+        AI.chickensManager = Chickens;
+        AI.singlePerceiver = Perceiver;
+        return this;
+    }
+
+    /// <summary>
+    /// The chickens manager's links and its two chicken templates. The brains default to the game's own
+    /// (the player's sticks, the bots' steering); a test passes others, run inside the template's build.
+    /// </summary>
+    public GameSceneParts AddChickens(Action<GameObject>? playerBrain = null, Action<GameObject>? botBrain = null)
+    {
+        Chickens.playerManager = Player;
+        Chickens.spawnerManager = Spawner;
+        Chickens.aiManager = AI;
+        Chickens.scoreManager = Scores;
+        Chickens.areaManager = Area;
+        var scene = Scene;
+        var values = Values;
+        Chickens.playerTemplate = ChickenTemplates.Player(values, playerBrain ?? (root => MatchChickens.AddPlayerBrain(scene, root)));
+        Chickens.npcTemplate = ChickenTemplates.Bot(values, botBrain ?? (root => MatchChickens.AddBotBrain(root, values)));
+        return this;
+    }
+
+    /// <summary>How much beyond the arena the view may show, in world units: enough for its rim.</summary>
+    private const float ArenaEdgeShown = 0.3f;
+
+    /// <summary>The main camera and its director, the start, game and death cameras, and the listener that follows the player.</summary>
+    public GameSceneParts AddCameras()
+    {
+        var cameras = Values.cameras;
+        var main = Scene.CreateObject("Main Camera");
+        main.AddComponent<SceneCamera>().OrthographicSize = cameras.startSize;
+        Director = main.AddComponent<CameraDirector>();
+        Director.DefaultBlend = CameraBlend.EaseInOut(cameras.startBlend);
+        // The view stays on the arena: at a corner base it shows the arena's edge, not the ground beyond.
+        var keep = Values.AreaSize / 2f + new System.Numerics.Vector2(ArenaEdgeShown);
+        Director.Bounds = (-keep, keep);
+
+        StartCamera = Camera("StartCamera", 20, cameras.startSize);
+        GameCamera = Camera("GameCamera", 8, cameras.gameSize);
+        DieCamera = Camera("DieCamera", 0, cameras.dieSize);
+        Player.startCamera = StartCamera;
+        Player.followCamera = GameCamera;
+
+        var managers = Scene.CreateObject("CameraManagers");
+        managers.AddComponent<CameraManager>().startCamera = StartCamera;
+        var playerCams = managers.AddComponent<PlayerCameraManager>();
+        playerCams.dieCamera = DieCamera;
+        playerCams.gameCamera = GameCamera;
+        playerCams.cameraBrain = Director;
+
+        var listener = Scene.CreateObject("Listener");
+        // The follower moves first, so the ears report where the player is this frame, not the last.
+        listener.AddComponent<AudioListenerFollowPlayer>().playerManager = Player;
+        listener.AddComponent<AudioListener>();
+        return this;
+    }
+
+    /// <summary>
+    /// The canvas with the start, matchmaking, game and result screens, the match bootstrap, the screen
+    /// switcher and the sticks' driver; with <paramref name="autoplay"/>, the pilot that plays the player.
+    /// </summary>
+    public GameSceneParts AddScreens(bool autoplay)
+    {
+        var canvas = Scene.CreateObject("Canvas").AddComponent<Canvas>();
+        Settings = Scene.CreateObject("Settings").AddComponent<PlumoSettings>();
+        Settings.managers = Managers;
+        Settings.uis = canvas.GameObject;
+        Settings.values = Values;
+
+        var startUI = StartScreen.Build(Scene, canvas.Transform, Settings, Metaflow, Spawner, Values, Achievements);
+        var settingsUI = SettingsScreen.Build(Scene);
+        var openSettings = Button(Scene, startUI.Transform, "SettingsButton", "SETTINGS", new Vector2(1f, 0f), new Vector2(-120, 50), new Vector2(200, 56), 24, Secondary);
+        openSettings.Clicked += settingsUI.Open;
+        var matchMakingUI = GameSceneBuilder.BuildMatchmakingScreen(Scene, canvas.Transform);
+        var gameUI = GameSceneBuilder.BuildGameScreen(Scene, canvas.Transform, Player, new HudScreen.Managers(Scores, Clock, Metaflow), Values);
+        ResultScreen.Build(Scene, canvas.Transform, Metaflow, Achievements, Values.endGame);
+        // Until the achievement pager takes over the close, the next match loads as soon as the results are closed.
+        Managers.AddComponent<ResultsHandOver>();
+
+        var ui = Managers.AddComponent<UIManager>();
+        ui.StartUI = startUI;
+        ui.MatchMakingUI = matchMakingUI;
+        ui.GameUI = gameUI;
+
+        // The pilot plays unattended: a window in the background does not stop it.
+        PauseScreen.Build(Scene, pauseOnFocusLoss: !autoplay, settingsUI);
+        // Every screen's buttons can be reached with the keyboard or a gamepad.
+        Scene.CreateObject("Navigation").AddComponent<UINavigation>();
+
+        var driver = Managers.AddComponent<StickDriver>();
+        driver.moveJoystick = Player.moveJoystick;
+        driver.shootJoystick = Player.shootJoystick;
+        if (autoplay)
+        {
+            var pilot = Managers.AddComponent<AutoPilot>();
+            pilot.moveJoystick = Player.moveJoystick;
+            pilot.shootJoystick = Player.shootJoystick;
+        }
+        return this;
+    }
+
+    /// <summary>
+    /// The run's achievement definitions, loaded from the game's data the first time a scene asks. They
+    /// outlive the scene: every reload's manager works on the same list, and the save file carries
+    /// their progress from one launch to the next.
+    /// </summary>
+    private static Achievement.AchievementList AchievementsOfTheRun(Plumo.Engine.Hosting.GameHost host)
+    {
+        if (host.Services.Get<Achievement.AchievementList>() is { } list) return list;
+        list = AchievementDefinitions.Load();
+        host.Services.Add(list);
+        return list;
+    }
+
+    private FollowCamera Camera(string name, int priority, float size)
+    {
+        var cam = Scene.CreateObject(name).AddComponent<FollowCamera>();
+        cam.Priority = priority;
+        cam.OrthographicSize = size;
+        return cam;
+    }
+}

@@ -1,0 +1,247 @@
+using System.Numerics;
+using Plumo.Engine.Animation;
+using Plumo.Engine.Mathematics;
+using Plumo.Engine.Scenes;
+using Plumo.Engine.UI;
+using PlumoDefinitions;
+using Utils;
+using static Plumo.Game.SceneSetup.ScreenBuilder;
+using EngineScene = Plumo.Engine.Scenes.Scene;
+
+namespace Plumo.Game.SceneSetup;
+
+/// <summary>
+/// The match HUD over the sticks: hearts top left, the paint bar top centre, the clock and the round
+/// crowns top right, the round banner, the objective panel, the kill streak and the death screen.
+/// </summary>
+internal static class HudScreen
+{
+    /// <summary>The HUD's panels: darker than the menus', so light text reads over the brightest floor.</summary>
+    public static readonly Color HudPanel = new(0.1f, 0.075f, 0.06f, 0.8f);
+
+    internal static readonly Color Track = new(0.28f, 0.23f, 0.2f, 1f);
+    internal static readonly Vector2 TopLeft = Vector2.Zero;
+    internal static readonly Vector2 TopCentre = new(0.5f, 0f);
+    internal static readonly Vector2 TopRight = new(1f, 0f);
+    internal static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public sealed record Managers(ScoreManager Scores, TimeManager Time, MetaflowManager Metaflow);
+
+    public static void Build(EngineScene scene, Transform root, Managers managers, SceneValues values, GameObject[] controls)
+    {
+        // The death screen lies under the rest of the HUD: it dims the arena, not the hearts.
+        KillAndDeathScreens.BuildDeathScreen(scene, root);
+        BuildHearts(scene, root);
+        BuildPaintBar(scene, root, managers);
+        BuildTimer(scene, root, managers.Time);
+        BuildCrowns(scene, root, managers, Math.Max(1, values.roundsNumber - 1));
+        BuildObjective(scene, root);
+        KillAndDeathScreens.BuildKillStreak(scene, root);
+        root.GameObject.AddComponent<NativeUI>().gameObjectsToHide = controls;
+    }
+
+    // ---- hearts ----
+
+    public const string HeartDamageClip = "heartDamage";
+
+    /// <summary>The player's hearts; the hearts count hits, not life (see <see cref="LifeBarUI"/>).</summary>
+    public const int HeartCount = 3;
+
+    private static void BuildHearts(EngineScene scene, Transform root)
+    {
+        var panel = PanelBox(scene, root, "LifePanel", TopLeft, new Vector2(138, 48), new Vector2(236, 76), HudPanel, 26);
+        var hearts = new LifeHeartUI[HeartCount];
+        for (int i = 0; i < hearts.Length; i++)
+        {
+            var heart = Add<Widget>(scene, panel.Transform, $"Heart{i}");
+            heart.Place(new Vector2(0f, 0.5f), new Vector2(46 + i * 72, 0), new Vector2(60, 60));
+            var full = Add<ImageWidget>(scene, heart.Transform, "Full");
+            full.Stretch();
+            full.Sprite = GameArt.Heart();
+            var empty = Add<ImageWidget>(scene, heart.Transform, "Empty");
+            empty.Stretch();
+            empty.Sprite = GameArt.HeartEmpty();
+            empty.GameObject.SetActive(false);
+            heart.GameObject.AddComponent<ClipPlayer>().AddClip(HeartDamage());
+            var ui = heart.GameObject.AddComponent<LifeHeartUI>();
+            ui.heartFull = full.GameObject;
+            ui.heartEmpty = empty.GameObject;
+            hearts[i] = ui;
+        }
+        var bar = panel.GameObject.AddComponent<LifeBarUI>();
+        bar.hearts = hearts;
+        bar.maxLife = bar.currentLife = hearts.Length;
+    }
+
+    /// <summary>A hit: the heart jumps, shrinks back past its size and settles.</summary>
+    private static AnimationClip HeartDamage()
+    {
+        var clip = new AnimationClip(HeartDamageClip, 0.36f);
+        clip.WidgetScale().Add(0f, 1f).Add(0.08f, 1.35f).Add(0.22f, 0.88f).Add(0.36f, 1f);
+        clip.WidgetShift().Add(0f, Vector2.Zero).Add(0.06f, new Vector2(-4, 0)).Add(0.12f, new Vector2(4, 0)).Add(0.18f, Vector2.Zero);
+        return clip;
+    }
+
+    // ---- paint bar ----
+
+    private static void BuildPaintBar(EngineScene scene, Transform root, Managers managers)
+    {
+        var panel = PanelBox(scene, root, "PaintPanel", TopCentre, new Vector2(0, 48), new Vector2(520, 76), HudPanel, 26);
+        var number = Text(scene, panel.Transform, "PaintNumber", "0", new Vector2(0f, 0.5f), new Vector2(62, 2), new Vector2(92, 52), 44, HudColors.LightInk, TextAlign.Right);
+        Text(scene, panel.Transform, "PaintPercent", "%", new Vector2(0f, 0.5f), new Vector2(124, 6), new Vector2(28, 40), 28, HudColors.LightInk, TextAlign.Left);
+
+        var track = PanelBox(scene, panel.Transform, "PaintTrack", new Vector2(0f, 0.5f), new Vector2(330, 0), new Vector2(340, 30), Track, 14);
+        var fill = PanelBox(scene, track.Transform, "PaintFill", TopLeft, Vector2.Zero, Vector2.Zero, Color.White, 14);
+        fill.Stretch();
+        fill.Fill = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+
+        var marker = Add<Widget>(scene, track.Transform, "BestMarker");
+        marker.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(8, 46));
+        var line = PanelBox(scene, marker.Transform, "Line", TopLeft, Vector2.Zero, Vector2.Zero, HudColors.LightInk, 3);
+        line.Stretch();
+        var crown = Add<ImageWidget>(scene, marker.Transform, "BestCrown");
+        crown.Place(new Vector2(0.5f, 0f), new Vector2(0, -4), new Vector2(28, 21));
+        crown.Sprite = GameArt.Crown();
+
+        var ui = panel.GameObject.AddComponent<PaintUI>();
+        ui.scoreManager = managers.Scores;
+        ui.metaManager = managers.Metaflow;
+        ui.timeSpace = track;
+        ui.handleTransform = marker;
+        ui.fillImage = fill;
+        ui.scoreText = number;
+    }
+
+    // ---- clock ----
+
+    private static void BuildTimer(EngineScene scene, Transform root, TimeManager time)
+    {
+        var panel = PanelBox(scene, root, "TimerPanel", TopRight, new Vector2(-128, 48), new Vector2(220, 76), HudPanel, 26);
+        var text = Text(scene, panel.Transform, "TimerText", "0:00", TopCentre, new Vector2(0, 28), new Vector2(200, 42), 38, HudColors.LightInk);
+        var track = PanelBox(scene, panel.Transform, "TimerTrack", TopCentre, new Vector2(0, 58), new Vector2(170, 10), Track, 5);
+        var fill = PanelBox(scene, track.Transform, "TimerFill", TopLeft, Vector2.Zero, Vector2.Zero, ScreenBuilder.Accent, 5);
+        fill.Stretch();
+        fill.Fill = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var handle = PanelBox(scene, track.Transform, "TimerHandle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(18, 18), HudColors.LightInk, 9);
+
+        var ui = panel.GameObject.AddComponent<TimerUI>();
+        ui.timeManager = time;
+        ui.timeSpace = track;
+        ui.handleTransform = handle;
+        ui.timerText = text;
+        ui.progressFill = fill;
+    }
+
+    // ---- round crowns and banner ----
+
+    public const string BannerClip = "bannerShow";
+
+    private static void BuildCrowns(EngineScene scene, Transform root, Managers managers, int slots)
+    {
+        const float slotSize = 50, gap = 12;
+        float width = slots * slotSize + (slots - 1) * gap + 28;
+        var back = PanelBox(scene, root, "CrownPanel", TopRight, new Vector2(-128, 124), new Vector2(MathF.Max(width, 120), 64), HudPanel, 24);
+        var slotObjects = new GameObject[slots];
+        for (int i = 0; i < slots; i++)
+        {
+            float x = (i - (slots - 1) / 2f) * (slotSize + gap);
+            var slot = PanelBox(scene, back.Transform, $"CrownSlot{i}", Centre, new Vector2(x, 0), new Vector2(slotSize, slotSize), new Color(0, 0, 0, 0.35f), slotSize / 2);
+            // A faint crown says what the slot waits for.
+            var ghost = Add<ImageWidget>(scene, slot.Transform, "Ghost");
+            ghost.Place(Centre, new Vector2(0, -1), new Vector2(slotSize * 0.62f, slotSize * 0.46f));
+            ghost.Sprite = GameArt.Crown();
+            ghost.Color = new Color(1, 1, 1, 0.22f);
+            slotObjects[i] = slot.GameObject;
+        }
+
+        var banner = Add<Widget>(scene, root, "RoundBanner");
+        banner.Place(TopCentre, new Vector2(0, 180), new Vector2(10, 10));
+        var bannerBg = PanelBox(scene, banner.Transform, "BannerBg", Centre, Vector2.Zero, new Vector2(300, 90), Color.White, 30);
+        var bannerText = Text(scene, bannerBg.Transform, "BannerText", "", Centre, new Vector2(0, -4), new Vector2(200, 60), 50, HudColors.DarkInk);
+        var caption = Text(scene, bannerBg.Transform, "BannerCaption", "TAKES THE ROUND CROWN", Centre, new Vector2(0, 36), new Vector2(400, 26), 22, HudColors.DarkInk);
+        caption.Shadow = false;
+        var clips = banner.GameObject.AddComponent<ClipPlayer>();
+        clips.AddClip(BannerShow());
+        banner.GameObject.AddComponent<WinningTeamTextUI>().selfTransform = banner;
+        banner.GameObject.SetActive(false);
+
+        var ui = back.GameObject.AddComponent<ScoreUI>();
+        ui.scoreManager = managers.Scores;
+        ui.timeManager = managers.Time;
+        ui.teamScoreTemplates = Enum.GetValues<Team>().Where(t => t != Team.NoTeam)
+            .Select(t => new TeamData<Template>(t, CrownTemplate(t, slotSize))).ToArray();
+        ui.crownsParentObjects = slotObjects;
+        ui.teamTextObject = banner.GameObject;
+        ui.teamText = bannerText;
+        ui.teamTextPosition = bannerText;
+        ui.teamTextBgPosition = bannerBg;
+        ui.teamTextBg = bannerBg;
+        ui.crownBg = back;
+        ui.teamTextAnimation = clips;
+        ui.bannerPadding = new Vector2(150, 60);
+        ui.captionText = caption;
+    }
+
+    /// <summary>A round's crown: a gold crown on a disc of the team's colour.</summary>
+    private static Template CrownTemplate(Team team, float size) =>
+        new($"Crown {team}", scene =>
+        {
+            var disc = scene.CreateObject($"Crown{team}").AddComponent<ImageWidget>();
+            disc.Place(Centre, Vector2.Zero, new Vector2(size, size));
+            disc.Color = GameArt.TeamColor(team);
+            disc.CornerRadius = size / 2;
+            var crown = scene.CreateObject("Crown", disc.Transform).AddComponent<ImageWidget>();
+            crown.Place(Centre, new Vector2(0, -1), new Vector2(size * 0.7f, size * 0.52f));
+            crown.Sprite = GameArt.Crown();
+            return disc.GameObject;
+        });
+
+    /// <summary>The banner pops in, holds, and fades; its end hides it.</summary>
+    private static AnimationClip BannerShow()
+    {
+        var clip = new AnimationClip(BannerClip, 2.6f);
+        clip.WidgetScale().Add(0f, 0.2f).Add(0.18f, 1.12f).Add(0.3f, 1f);
+        clip.Alpha().Add(0f, 0f).Add(0.12f, 1f).Add(2.3f, 1f).Add(2.6f, 0f);
+        clip.AddEvent(2.6f, nameof(WinningTeamTextUI.OnAnimationEnd));
+        return clip;
+    }
+
+    // ---- objective ----
+
+    public const string ObjectiveClip = "objectiveShow";
+    public const string ObjectiveTitle = "PAINT THE ARENA!";
+
+    private static void BuildObjective(EngineScene scene, Transform root)
+    {
+        var holder = Add<Widget>(scene, root, "Objective");
+        holder.Stretch();
+        // Above the middle of the screen, where the camera keeps the player's own chicken.
+        var panel = PanelBox(scene, holder.Transform, "ObjectivePanel", TopCentre, new Vector2(0, 205), new Vector2(680, 200), HudPanel.WithAlpha(0.88f), 32);
+        Text(scene, panel.Transform, "ObjectiveTitle", ObjectiveTitle, TopCentre, new Vector2(0, 48), new Vector2(640, 60), 52, ScreenBuilder.Accent);
+        var body = Text(scene, panel.Transform, "ObjectiveBody",
+            "Run over the floor to colour it for your team.\nThe team with the most paint wins.",
+            TopCentre, new Vector2(0, 112), new Vector2(640, 64), 26, HudColors.LightInk);
+        body.Shadow = false;
+        var controls = Text(scene, panel.Transform, "ObjectiveControls", "Left stick: run     Right stick: aim and shoot, or tap to fire",
+            TopCentre, new Vector2(0, 172), new Vector2(640, 28), 20, new Color(1f, 0.85f, 0.6f, 1f));
+        controls.Shadow = false;
+        var clips = panel.GameObject.AddComponent<ClipPlayer>();
+        clips.AddClip(ObjectiveShow());
+        clips.PlayOnStart = true;
+        panel.GameObject.SetActive(false);
+        holder.GameObject.AddComponent<ObjectiveUI>().objective = panel.GameObject;
+    }
+
+    /// <summary>The objective pops in, stays long enough to read, then fades and hides.</summary>
+    private static AnimationClip ObjectiveShow()
+    {
+        var clip = new AnimationClip(ObjectiveClip, 5.5f);
+        clip.WidgetScale().Add(0f, 0.6f).Add(0.22f, 1.04f).Add(0.34f, 1f);
+        clip.Alpha().Add(0f, 0f).Add(0.18f, 1f).Add(4.9f, 1f).Add(5.5f, 0f);
+        clip.Active().Add(0f, true).Add(5.5f, false);
+        return clip;
+    }
+
+}

@@ -1,0 +1,81 @@
+using Plumo.Engine.Input;
+using Plumo.Engine.Scenes;
+using Plumo.Engine.UI;
+
+/// <summary>
+/// Pauses a running match: Esc, P or the gamepad's Start, or the window losing the player (focus lost, minimised), stops
+/// the match clock, the game time and every routine and shows the pause screen; Esc, P, Start, B or "RESUME"
+/// carries on where the match stood, "QUIT MATCH" leaves it for the start screen.
+/// </summary>
+public sealed class PauseUI : Component
+{
+    public GameObject screen = null!;
+    public ButtonWidget resumeButton = null!;
+    public ButtonWidget quitButton = null!;
+    public ButtonWidget? settingsButton;
+    public SettingsUI? settings;
+
+    /// <summary>A window that loses the player pauses the match (off for the unattended pilot).</summary>
+    public bool pauseOnFocusLoss = true;
+
+    public bool IsPaused => Host.Paused;
+
+    protected override void Awake()
+    {
+        RunsWhilePaused = true;
+        // The screen's own widgets keep working while everything else stands still.
+        screen.MarkRunningWhilePaused();
+        screen.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        resumeButton.Clicked += Resume;
+        quitButton.Clicked += Quit;
+        if (settingsButton is not null) settingsButton.Clicked += () => settings?.Open();
+        Host.ApplicationFocusChanged += OnApplicationFocus;
+    }
+
+    protected override void OnDestroy() => Host.ApplicationFocusChanged -= OnApplicationFocus;
+
+    private static bool MatchRunning => PlumoManager.Instance is { TimerStarted: true };
+
+    protected override void Update()
+    {
+        var input = Host.InputState;
+        // Esc and B over the settings screen close that screen only.
+        if (settings is { IsOpen: true } or { ClosedThisFrame: true }) return;
+        bool toggle = input.WasPressed(Key.Escape) || input.WasPressed(Key.P) || input.GamepadButtonsPressed.Contains(GamepadButton.Start);
+        // The gamepad's B backs out of the pause screen.
+        bool back = Host.Paused && input.GamepadButtonsPressed.Contains(GamepadButton.East);
+        if (!toggle && !back) return;
+        if (Host.Paused) Resume();
+        else if (MatchRunning) Pause();
+    }
+
+    public void Pause()
+    {
+        if (Host.Paused || !MatchRunning) return;
+        Host.Paused = true;
+        screen.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        if (!Host.Paused) return;
+        settings?.Close();
+        Host.Paused = false;
+        screen.SetActive(false);
+    }
+
+    private void Quit()
+    {
+        Resume();
+        PlumoManager.Instance?.QuitGame();
+    }
+
+    private void OnApplicationFocus(bool focused)
+    {
+        if (!focused && pauseOnFocusLoss) Pause();
+    }
+}

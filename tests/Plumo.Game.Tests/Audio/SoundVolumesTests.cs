@@ -1,0 +1,62 @@
+using Plumo.Engine.Audio;
+using Plumo.Engine.Hosting;
+using Plumo.Engine.Input;
+using Plumo.Engine.UI;
+using Sounds;
+
+namespace Plumo.Game.Tests.Audio;
+
+public class SoundVolumesTests
+{
+    [Fact]
+    public void The_levels_come_from_the_preferences_and_M_mutes_all_sound_across_scenes_but_not_while_typing()
+    {
+        var input = new ScriptedInputDevice();
+        var host = new HeadlessHost(new HostOptions { Seed = 1, Input = input });
+        var mixer = new AudioMixer(8000);
+        host.Services.Add<ISoundOutput>(mixer);
+        host.Preferences.SetFloat(SoundVolumes.MUSIC_VOLUME_KEY, 0.25f);
+        TextInputWidget field = null!;
+        SoundVolumes volumes = null!;
+        host.Scenes.Register("S", scene =>
+        {
+            volumes = scene.CreateObject("Managers").AddComponent<SoundVolumes>();
+            var canvas = scene.CreateObject("Canvas").AddComponent<Canvas>();
+            field = scene.CreateObject("Name", canvas.Transform).AddComponent<TextInputWidget>();
+        });
+        host.LoadScene("S");
+        void Press(Key key)
+        {
+            input.KeyDown(key);
+            host.RunFrame(host.FrameTime);
+            input.KeyUp(key);
+            host.RunFrame(host.FrameTime);
+        }
+        (float Music, float Effects) Levels() => (mixer.GetGroupVolume(SoundGroup.Music), mixer.GetGroupVolume(SoundGroup.Effects));
+
+        host.RunFrame(host.FrameTime);
+        Assert.Equal((0.25f, 1f), Levels());
+
+        Press(Key.M);
+        Assert.Equal((0f, 0f), Levels());
+        Assert.Equal(1, host.Preferences.GetInt(SoundVolumes.SOUND_MUTED_KEY, -1, 0, 1));
+
+        mixer.SetGroupVolume(SoundGroup.Music, 1f); // a fresh scene must set the levels again itself
+        host.LoadScene("S");
+        host.RunFrame(host.FrameTime);
+        Assert.True(volumes.Muted);
+        Assert.Equal((0f, 0f), Levels());
+
+        field.Focus();
+        Press(Key.M);
+        Assert.True(volumes.Muted, "an M typed into the name field switched the sound");
+        field.Blur();
+        Press(Key.M);
+        Assert.Equal((0.25f, 1f), Levels());
+
+        volumes.SetEffectsVolume(1.7f);
+        volumes.SetMusicVolume(0.5f);
+        Assert.Equal((0.5f, 1f), Levels());
+        Assert.Equal((0.5f, 1f, 0), (host.Preferences.GetFloat(SoundVolumes.MUSIC_VOLUME_KEY, -1f, 0f, 1f), host.Preferences.GetFloat(SoundVolumes.EFFECTS_VOLUME_KEY, -1f, 0f, 1f), host.Preferences.GetInt(SoundVolumes.SOUND_MUTED_KEY, -1, 0, 1)));
+    }
+}

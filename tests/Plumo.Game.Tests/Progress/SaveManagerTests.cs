@@ -1,0 +1,151 @@
+using EventManagement;
+using Plumo.Engine.Diagnostics;
+using Plumo.Engine.Hosting;
+using Plumo.Game.SceneSetup;
+using Plumo.Game.Tests.Teams;
+using PlumoDefinitions;
+using Save;
+
+namespace Plumo.Game.Tests.Progress;
+
+/// <summary>The save file in the real game scene: read when the scene is built, written when the results close.</summary>
+public sealed class SaveManagerTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private GameSave OnDisk() => GameSave.Load(folder.SavePath, new Log());
+
+    /// <summary>Plays the match to the player's death and lets the frame finish, so the career record has taken the match in.</summary>
+    private static void PlayToTheEnd(PlayableMatch m, int kills)
+    {
+        m.StartPlaying(Team.ORANGE);
+        for (int i = 0; i < kills; i++) m.Player.OnKill();
+        PlayableMatch.Kill(m.Player);
+        m.Frame();
+    }
+
+    /// <summary>Waits until the results are revealed, then closes them as the player's tap does.</summary>
+    private static void CloseResults(PlayableMatch m)
+    {
+        var results = m.Scene.FindObjectOfType<EndGameUI>()!;
+        m.RunUntil(() => results.CanClose, 1200, "the revealed results");
+        results.CloseEndGame();
+    }
+
+    [Fact]
+    public void TheSceneReadsTheFileWhenItIsBuiltAndThePlayerManagerWorksOnTheRecordRead()
+    {
+        var stored = GameSaveTests.Sample();
+        stored.playerData.DifficultyLevel = -1;
+        stored.Save(folder.SavePath, new Log());
+
+        var m = new PlayableMatch(data: folder.Data);
+        var saves = SaveManager.Instance!;
+        Assert.Same(saves.save.playerData, PlayerManager.Instance!.PlayerSavedData);
+        Assert.Equal((-1, 13, 1), (PlayerManager.Instance.GetDifficultyLevel(), PlayerManager.Instance.GetDifficultyLevelScore(), PlayerManager.Instance.PlayerSavedData.Kills));
+        Assert.Equal(GameSaveTests.Json(stored), GameSaveTests.Json(saves.save));
+
+        // The achievement manager is handed the records at load and asked for them at save.
+        var progress = new RecordingProgress();
+        saves.achievementManager = progress;
+        saves.LoadGame();
+        Assert.Equal(["FirstMatch", "FiveKills", "WinWithOneDeath"], progress.Loaded!.Select(a => a.objectName));
+        EventManager.TriggerEvent(EventEnum.END_GAME_CLOSED);
+        Assert.Equal(["Written"], OnDisk().achievements.Select(a => a.objectName));
+        Assert.Empty(m.Log.Errors);
+    }
+
+    [Fact]
+    public void ClosingTheResultsWritesTheFileInThatDispatchAndEachCloseReplacesTheLast()
+    {
+        var m = new PlayableMatch(data: folder.Data);
+        PlayToTheEnd(m, kills: 2);
+        Assert.False(File.Exists(folder.SavePath), "written before the results were closed");
+
+        // Another listener of the same event, heard before the save manager, asks for the reload; the file is
+        // still written in that dispatch, from this scene's record.
+        var saves = SaveManager.Instance!;
+        EventManager.StopListening(EventEnum.END_GAME_CLOSED, saves.SaveGame);
+        EventManager.StartListening(EventEnum.END_GAME_CLOSED, PlumoManager.Instance!.ReloadGame);
+        EventManager.StartListening(EventEnum.END_GAME_CLOSED, saves.SaveGame);
+        EventManager.TriggerEvent(EventEnum.END_GAME_CLOSED);
+        Assert.True(m.Host.ReloadPending);
+        Assert.Equal(2, OnDisk().playerData.Kills);
+
+        m.Frame();
+        Assert.Equal(2, PlayerManager.Instance!.PlayerSavedData.Kills);
+        m.Frames(2);
+        PlayToTheEnd(m, kills: 3);
+        CloseResults(m);
+        var second = OnDisk();
+        Assert.Equal((5, 2), (second.playerData.Kills, second.playerData.Victories + second.playerData.Defeats));
+        Assert.Empty(m.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(int.MinValue, int.MinValue)]
+    [InlineData(7, -3)]
+    public void AFileWithCountersNoGameWritesStillPlaysAWholeMatch(int level, int counters)
+    {
+        // A file that decodes but holds what no game writes: a level outside the scale and counters at the ends of the range.
+        var stored = new GameSave { playerData = CopyOfAll(counters) };
+        stored.playerData.DifficultyLevel = level;
+        stored.Save(folder.SavePath, new Log());
+        var before = File.ReadAllBytes(folder.SavePath);
+
+        var m = new PlayableMatch(data: folder.Data);
+        PlayToTheEnd(m, kills: 1);
+        CloseResults(m);
+        m.Frames(3);
+
+        Assert.Empty(m.Log.Errors);
+        Assert.NotEqual(before, File.ReadAllBytes(folder.SavePath));
+        Assert.Equal(counters + 1, OnDisk().playerData.Kills); // the counters wrap round rather than stop the game
+        Assert.True(PlumoManager.Instance!.IsAlive && !m.Host.ReloadPending, "the next match's scene is up");
+    }
+
+    private static PlayerData CopyOfAll(int value)
+    {
+        var data = new PlayerData();
+        foreach (var field in typeof(PlayerData).GetFields()) field.SetValue(data, value);
+        return data;
+    }
+
+    [Fact]
+    public void ThreeMatchesAddUpInTheSaveAndTheNextLaunchGoesOnFromTheStoredLevel()
+    {
+        List<MatchRow> Launch(int matches, List<int> levelsAtLoad)
+        {
+            var host = new HeadlessHost(new HostOptions { Seed = 1, DataFolder = folder.Data, LogSinks = [new CapturingLogSink()] });
+            host.SceneLoaded += _ => levelsAtLoad.Add(PlayerManager.Instance!.GetDifficultyLevel() * 100 + PlayerManager.Instance.GetDifficultyLevelScore());
+            PlumoGame.Start(host, new GameOptions { Autoplay = true });
+            return MatchSession.Play(host, matches);
+        }
+
+        var firstLevels = new List<int>();
+        var rows = Launch(3, firstLevels);
+        var career = OnDisk().playerData;
+        Assert.Equal((rows.Sum(r => r.Kills), rows.Sum(r => r.Deaths), rows.Sum(r => r.Shots)), (career.Kills, career.Deaths, career.Shots));
+        Assert.Equal((rows.Count(r => r.Winner == r.PlayerTeam), 3), (career.Victories, career.Victories + career.Defeats));
+        Assert.Equal((rows[^1].DifficultyLevel, rows[^1].DifficultyLevelScore), (career.DifficultyLevel, career.DifficultyLevelScore));
+        // Read and written again, the file comes out byte for byte the same.
+        Assert.Equal(File.ReadAllBytes(folder.SavePath), GameSaveFormat.ToBytes(OnDisk()));
+
+        var secondLevels = new List<int>();
+        Launch(1, secondLevels);
+        Assert.Equal(career.DifficultyLevel * 100 + career.DifficultyLevelScore, secondLevels[0]);
+        Assert.Equal(2 * 100, firstLevels[0]);
+    }
+
+    private sealed class RecordingProgress : IAchievementProgress
+    {
+        public AchievementSave[]? Loaded;
+
+        public void LoadAchievements(AchievementSave[] save) => Loaded = save;
+
+        public AchievementSave[] SaveAchievements() => [new AchievementSave { objectName = "Written" }];
+    }
+}

@@ -1,0 +1,238 @@
+using System.Numerics;
+using EventManagement;
+using Plumo.Engine.Animation;
+using Plumo.Engine.Rendering;
+using Plumo.Engine.UI;
+using Plumo.Game.Tests.Teams;
+using PlumoDefinitions;
+
+namespace Plumo.Game.Tests.Ui;
+
+/// <summary>The match HUD in the real game scene, driven by the real match.</summary>
+public class HudTests
+{
+    private static PlayableMatch Playing(Team team = Team.ORANGE)
+    {
+        var m = new PlayableMatch();
+        m.StartPlaying(team);
+        m.ParkEveryoneBut(m.Player);
+        m.Frame();
+        return m;
+    }
+
+    private static LifeHeartUI[] Hearts(PlayableMatch m) => m.Get<LifeBarUI>("LifePanel").hearts;
+
+    private static string HeartStates(PlayableMatch m) => string.Concat(Hearts(m).Select(h => h.IsEmpty ? 'o' : '#'));
+
+    [Fact]
+    public void HeartsEmptyFromTheLastAtTheFirstFifthAndNinthHitEveryHitPlaysTheAnimationAndARespawnFillsThemAll()
+    {
+        var m = Playing();
+        var expected = new[] { "##o", "##o", "##o", "##o", "#oo", "#oo", "#oo", "#oo", "ooo", "ooo", "ooo", "ooo" };
+        // The heart that the last hit played on: the one just emptied, or the last emptied one.
+        var played = new[] { 2, 2, 2, 2, 1, 1, 1, 1, 0, 0, 0, 0 };
+        for (int hit = 0; hit < 12; hit++)
+        {
+            Hearts(m)[played[hit]].GetComponent<ClipPlayer>()!.Stop();
+            m.DuringNextFrame(() => m.Player.TakeDamage(1));
+            Assert.True(m.Player.isAlive);
+            Assert.Equal(expected[hit], HeartStates(m));
+            var clips = Hearts(m)[played[hit]].GetComponent<ClipPlayer>()!;
+            Assert.True(clips.IsPlaying, $"Hit {hit + 1} did not play the damage animation of heart {played[hit]}.");
+        }
+
+        EventManager.TriggerEvent(EventEnum.PLAYER_RESPAWNED);
+        Assert.Equal("###", HeartStates(m));
+        m.DuringNextFrame(() => m.Player.TakeDamage(1));
+        Assert.Equal("##o", HeartStates(m));
+    }
+
+    [Fact]
+    public void WithTheGamesLifeAndDamageTheLastHeartEmptiesAtTheHitThatKills()
+    {
+        var m = Playing();
+        int damage = (int)MathF.Floor(Tuning.Game.chickens.bulletDamage);
+        Assert.Equal(Tuning.Game.maxLife, m.Player.Life);
+        for (int hit = 1; hit <= 8; hit++)
+        {
+            m.DuringNextFrame(() => m.Player.TakeDamage(damage));
+            Assert.True(m.Player.isAlive, $"The player died at hit {hit} with hearts still showing.");
+        }
+        Assert.Equal("#oo", HeartStates(m));
+        m.DuringNextFrame(() => m.Player.TakeDamage(damage));
+        Assert.False(m.Player.isAlive);
+        Assert.Equal("ooo", HeartStates(m));
+    }
+
+    [Fact]
+    public void RoundCrownsGoIntoTheRoundsSlotsTheFirstTieToTheTeamRegisteredFirstWithTheBannerInItsColour()
+    {
+        var m = Playing();
+        var scores = ScoreManager.Instance!;
+        var teams = scores.Teams.ToList();
+        Assert.Equal(Team.BLUE, teams[0]);
+        // Every team at 500 vertices: a tie.
+        foreach (var team in teams)
+        {
+            while (scores.GetTeamArea(team) < 500) scores.AddArea(team);
+            while (scores.GetTeamArea(team) > 500) scores.SubtractArea(team);
+        }
+        var ui = m.Get<ScoreUI>("CrownPanel");
+        var clock = m.Scene.FindObjectOfType<TimeManager>()!;
+        clock.OnRoundFinished();
+        Assert.Equal(new[] { "CrownBLUE" }, ui.crownsParentObjects[0].Transform.Children.Select(c => c.GameObject.Name).Where(n => n.StartsWith("Crown")));
+        Assert.True(ui.teamTextObject.ActiveSelf);
+        Assert.Equal("BLUE", ui.teamText.Text);
+        Assert.Equal(GameConstants.TEAM_AREA_COLORS[(int)Team.BLUE].WithAlpha(1f), ui.teamTextBg.Color);
+        Assert.Equal(ui.teamTextBg.Color, ui.crownBg.Color);
+
+        for (int i = 0; i < 10; i++) scores.AddArea(Team.PURPLE);
+        clock.OnRoundFinished();
+        Assert.Contains(ui.crownsParentObjects[1].Transform.Children, c => c.GameObject.Name == "CrownPURPLE");
+        Assert.Equal("PURPLE", ui.teamText.Text);
+
+        // The banner pops, then its animation's end hides it and leaves it at its own size.
+        m.Frames(200);
+        Assert.False(ui.teamTextObject.ActiveSelf);
+        Assert.Equal(1f, ui.teamTextObject.GetComponent<Widget>()!.Scale);
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.001f, 1)]
+    [InlineData(0.371f, 38)]
+    [InlineData(1f, 100)]
+    public void ThePaintNumberRoundsTheShareUp(float share, int shown) => Assert.Equal(shown, PaintUI.Percent(share));
+
+    [Fact]
+    public void ThePaintBarShowsThePlayersShareInItsTeamColourAndMarksTheBestShare()
+    {
+        var m = new PlayableMatch(beforeLoad: host => host.Preferences.SetFloat(GameConstants.HIGHSCOREPREFKEY_PAINT, 0.5f));
+        m.StartPlaying(Team.RED);
+        m.Frame();
+        var ui = m.Get<PaintUI>("PaintPanel");
+        float share = ScoreManager.Instance!.GetPlayerScore();
+        Assert.InRange(share, 0.01f, 0.99f);
+        Assert.Equal(PaintUI.Percent(share).ToString(), ui.scoreText.Text);
+        Assert.Equal(share, ui.fillImage.FillAmount);
+        Assert.Equal(GameConstants.TEAM_AREA_COLORS[(int)Team.RED].WithAlpha(1f), ui.fillImage.Color);
+        var track = ui.timeSpace.GetRect(m.Scene.UI.CanvasSize);
+        var marker = ui.handleTransform.GetRect(m.Scene.UI.CanvasSize);
+        Assert.Equal(track.X + track.Width * 0.5f, marker.Center.X, 3);
+    }
+
+    [Fact]
+    public void EveryChickenHasClampedLifeAndChargeBarsInItsTeamsBarColour()
+    {
+        var m = Playing(Team.BLUE);
+        var expected = new Dictionary<Team, Plumo.Engine.Mathematics.Color>
+        {
+            [Team.BLUE] = new(0, 0, 1, 1), [Team.RED] = new(1, 0, 0, 1),
+            [Team.ORANGE] = new(1, 0.92156863f, 0.015686275f, 1), [Team.PURPLE] = new(1, 0, 1, 1),
+        };
+        foreach (var chicken in m.Chickens.AllChickens)
+        {
+            var bars = chicken.GetComponentInChildren<BarController>()!;
+            Assert.Equal(expected[chicken.team], bars.lifebar.GameObject.GetComponent<SpriteRenderer>()!.Color);
+            Assert.Equal(expected[chicken.team], bars.firebar.GameObject.GetComponent<SpriteRenderer>()!.Color);
+        }
+
+        var player = m.Player;
+        var playerBars = player.GetComponentInChildren<BarController>()!;
+        Assert.Equal(1f, playerBars.lifebar.LocalScale.X, 4);
+        m.DuringNextFrame(() => player.TakeDamage(30));
+        m.Frame();
+        Assert.Equal(player.Life / 100f, playerBars.lifebar.LocalScale.X, 4);
+        Assert.True(player.Fire(Vector2.UnitX, 0.8f));
+        m.Frame();
+        var weapon = player.EquippedWeapon!;
+        Assert.Equal((float)weapon.CurrentCharge / weapon.maxCharge, playerBars.firebar.LocalScale.X, 4);
+        Assert.True(playerBars.firebar.LocalScale.X < 1f);
+
+        // A life far above a hundred still shows one full bar, never a longer one.
+        player.chickenStatus.maxLife = 250;
+        player.SetChicken(player.chickenStatus);
+        m.Frame();
+        Assert.Equal(1f, playerBars.lifebar.LocalScale.X);
+    }
+
+    [Fact]
+    public void TheClockCountsDownInWholeSecondsTheObjectiveShowsAtTheStartAndTheSticksHideAtTheEnd()
+    {
+        var m = Playing();
+        var timer = m.Get<TimerUI>("TimerPanel");
+        var clock = m.Scene.FindObjectOfType<TimeManager>()!;
+        float session = clock.GetSessionTime();
+        Assert.Equal(TimerUI.Format(TimerUI.SecondsLeft(clock.GetCurrentTime(), session)), timer.timerText.Text);
+        Assert.Equal("2:00", TimerUI.Format(120));
+        Assert.Equal("1:05", TimerUI.Format(65));
+        Assert.Equal(1, TimerUI.SecondsLeft(119.2f, 120f));
+        Assert.Equal(0, TimerUI.SecondsLeft(121f, 120f));
+        double start = m.Now;
+        float handleAt = timer.handleTransform.AnchoredPosition.X;
+        m.RunUntil(() => m.Now - start > 3.0);
+        Assert.True(timer.handleTransform.AnchoredPosition.X > handleAt);
+        Assert.Equal(TimerUI.Format(TimerUI.SecondsLeft(clock.GetCurrentTime(), session)), timer.timerText.Text);
+
+        var objective = m.Get<ObjectiveUI>("Objective").objective;
+        Assert.True(objective.ActiveInHierarchy, "The objective is not shown a few seconds into the match.");
+        m.RunUntil(() => !objective.ActiveSelf, 600, "the objective to hide");
+
+        Assert.True(m.MoveStick.GameObject.ActiveSelf && m.ShootStick.GameObject.ActiveSelf);
+        PlayableMatch.Kill(m.Player);
+        Assert.False(m.MoveStick.GameObject.ActiveSelf);
+        Assert.False(m.ShootStick.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheAimArrowTurnsFromRedToWhiteAsTheFireRateWaitFills()
+    {
+        var m = Playing();
+        var arrow = m.Player.GetComponentInChildren<AimDirectionImage>()!;
+        var sprite = arrow.imageObject.GetComponent<SpriteRenderer>()!;
+        float fireRate = ChickenLevelManager.instance!.firerate;
+        m.Touch(m.ShootStick, PlayableMatch.ShootFinger, new Vector2(0.6f, 0));
+        m.Frame();
+        float first = m.ShootStick.ShootPercentage();
+        Assert.InRange(first, 0.01f, 0.3f);
+        Assert.Equal(arrow.Tint(first), sprite.Color);
+        // Halfway through the wait the arrow is halfway from the unready red to the ready white.
+        m.RunUntil(() => m.ShootStick.ShootPercentage() >= 0.5f - 1e-4f, 60, "half the fire-rate wait");
+        float half = m.ShootStick.ShootPercentage();
+        Assert.InRange(half, 0.5f - 1e-4f, 0.5f + m.Frame1 / fireRate);
+        var expected = arrow.Tint(half);
+        Assert.Equal(expected, sprite.Color);
+        Assert.Equal(1f, sprite.Color.R);
+        Assert.InRange(sprite.Color.G, 0.5f, 0.7f);
+        Assert.InRange(sprite.Color.A, 0.7f, 0.75f);
+        m.Lift(PlayableMatch.ShootFinger);
+    }
+
+    [Fact]
+    public void EveryHudTextReadsOverTheFloorsBrightestAndDarkestColours()
+    {
+        var m = Playing();
+        var floors = GameConstants.TEAM_AREA_COLORS.Select(c => HudColors.Blend(SceneSetup.ArenaSceneParts.Grass, c))
+            .Append(SceneSetup.ArenaSceneParts.Grass).Append(Plumo.Engine.Mathematics.Color.White).Append(Plumo.Engine.Mathematics.Color.Black).ToList();
+        var gameUi = m.Scene.Find("GameUI")!;
+        int checkedTexts = 0;
+        foreach (var text in gameUi.GetComponentsInChildren<TextWidget>(includeInactive: true))
+        {
+            // What lies right behind the text: the nearest panel above it in the tree, over each floor.
+            var panel = text.GameObject.GetComponentInParent<ImageWidget>();
+            Assert.NotNull(panel);
+            foreach (var floor in floors)
+            {
+                var behind = HudColors.Blend(floor, panel!.Color);
+                float ratio = HudColors.Contrast(text.Color.WithAlpha(1f), behind);
+                float needed = text.FontSize >= 30 ? 3f : 4.5f;
+                Assert.True(ratio >= needed, $"'{text.Name}' has a contrast of {ratio:0.0} on {behind}.");
+            }
+            checkedTexts++;
+        }
+        Assert.True(checkedTexts >= 8);
+        // The round banner letters its team's colour in whichever ink reads on it.
+        foreach (var team in GameConstants.TEAM_AREA_COLORS)
+            Assert.True(HudColors.Contrast(HudColors.InkOn(team.WithAlpha(1f)), team.WithAlpha(1f)) >= 3f);
+    }
+}

@@ -1,0 +1,99 @@
+using Plumo.Engine.Input;
+using Plumo.Engine.Physics;
+using Plumo.Engine.UI;
+using Plumo.Game.Tests.Teams;
+using PlumoDefinitions;
+
+namespace Plumo.Game.Tests.Ui;
+
+public class PauseTests
+{
+    private sealed record Snapshot(float Clock, double GameTime, System.Numerics.Vector3 Player, int Shots, float[] Shares);
+
+    private static Snapshot Take(PlayableMatch m) => new(
+        m.Scene.FindObjectOfType<TimeManager>()!.GetCurrentTime(),
+        m.Host.Time.Time,
+        m.Player.Transform.Position,
+        m.Chickens.AllChickens.Sum(c => c.chickenStatus.Shots),
+        ScoreManager.Instance!.GetTeamsScores().OrderBy(p => p.Key).Select(p => p.Value).ToArray());
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void APausedMatchStandsStillUnderHeldControlsAndPlaysOnWhereItStood(Key key)
+    {
+        var m = new PlayableMatch();
+        m.StartPlaying(Team.ORANGE, freezeBots: false);
+        m.Frames(60);
+        m.Press(key);
+        Assert.True(m.Host.Paused);
+        Assert.True(m.Scene.Find("PauseUI")!.ActiveInHierarchy);
+
+        // Held sticks and a long wait change nothing: no clock, no movement, no shot, no paint.
+        var before = Take(m);
+        m.Input.PointerDown(PlayableMatch.MoveFinger, m.PixelOf(m.Get<StickWidget>("MoveStick")) + new System.Numerics.Vector2(60, 0));
+        m.Frames(300);
+        m.Input.PointerUp(PlayableMatch.MoveFinger);
+        var during = Take(m);
+        Assert.Equal(before.Clock, during.Clock);
+        Assert.Equal(before.GameTime, during.GameTime);
+        Assert.Equal(before.Player, during.Player);
+        Assert.Equal(before.Shots, during.Shots);
+        Assert.Equal(before.Shares, during.Shares);
+
+        m.Press(key);
+        Assert.False(m.Host.Paused);
+        Assert.False(m.Scene.Find("PauseUI")!.ActiveInHierarchy);
+        m.Frames(30);
+        Assert.True(m.Scene.FindObjectOfType<TimeManager>()!.GetCurrentTime() != before.Clock);
+        Assert.True(PlumoManager.Instance!.TimerStarted);
+    }
+
+    [Fact]
+    public void TheButtonsResumeOrLeaveForTheStartScreen()
+    {
+        var m = new PlayableMatch();
+        m.StartPlaying();
+        m.Press(Key.Escape);
+        m.Tap(m.Get<ButtonWidget>("ResumeButton"));
+        Assert.False(m.Host.Paused);
+
+        m.Press(Key.Escape);
+        m.Tap(m.Get<ButtonWidget>("QuitButton"));
+        m.Frames(2);
+        Assert.False(m.Host.Paused);
+        Assert.False(PlumoManager.Instance!.TimerStarted);
+        Assert.True(m.Scene.Find("StartUI")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void LosingTheWindowPausesOnlyARunningMatchAndComingBackLeavesItPaused()
+    {
+        var m = new PlayableMatch();
+        m.Host.SetApplicationFocus(false);
+        m.Frame();
+        Assert.False(m.Host.Paused);
+        m.Host.SetApplicationFocus(true);
+
+        m.StartPlaying();
+        m.Host.SetApplicationFocus(false);
+        m.Frame();
+        Assert.True(m.Host.Paused);
+        // The player comes back to the pause screen and resumes when ready.
+        m.Host.SetApplicationFocus(true);
+        m.Frames(10);
+        Assert.True(m.Host.Paused);
+        m.Press(Key.P);
+        Assert.False(m.Host.Paused);
+    }
+
+    [Fact]
+    public void EscapeOnTheStartScreenDoesNotPause()
+    {
+        var m = new PlayableMatch();
+        m.Press(Key.Escape);
+        m.Press(Key.P);
+        Assert.False(m.Host.Paused);
+        Assert.False(m.Scene.Find("PauseUI")!.ActiveInHierarchy);
+    }
+}
