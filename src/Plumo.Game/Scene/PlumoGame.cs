@@ -12,7 +12,7 @@ public static class PlumoGame
         if (host.Services.Get<Plumo.Game.Services.IAnalyticsService>() is null)
         {
             var path = host.DataFolder?.Combine(Plumo.Game.Services.LocalAnalyticsService.FileName);
-            host.Services.Add<Plumo.Game.Services.IAnalyticsService>(new Plumo.Game.Services.LocalAnalyticsService(path));
+            host.Services.Add<Plumo.Game.Services.IAnalyticsService>(new Plumo.Game.Services.LocalAnalyticsService(path, host.RealTime, host.Log));
         }
         host.Scenes.Register(GameConstants.GAME_SCENE, GameSceneBuilder.Build);
     }
