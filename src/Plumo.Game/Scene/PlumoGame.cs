@@ -14,6 +14,8 @@ public static class PlumoGame
             var path = host.DataFolder?.Combine(Plumo.Game.Services.LocalAnalyticsService.FileName);
             host.Services.Add<Plumo.Game.Services.IAnalyticsService>(new Plumo.Game.Services.LocalAnalyticsService(path, host.RealTime, host.Log));
         }
+        if (host.Services.Get<Plumo.Game.Services.IAdNetwork>() is null)
+            host.Services.Add<Plumo.Game.Services.IAdNetwork>(new Plumo.Game.Services.LocalAdNetwork(host, RewardedVideoScreen.Show));
         host.Scenes.Register(GameConstants.GAME_SCENE, GameSceneBuilder.Build);
     }
 
