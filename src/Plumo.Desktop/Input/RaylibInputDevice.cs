@@ -17,7 +17,10 @@ internal sealed class RaylibInputDevice : IInputDevice, IDisposable
         (Key.Up, RKey.Up), (Key.Down, RKey.Down), (Key.Left, RKey.Left), (Key.Right, RKey.Right),
         (Key.Space, RKey.Space), (Key.Enter, RKey.Enter), (Key.Enter, RKey.KpEnter), (Key.Escape, RKey.Escape),
         (Key.Backspace, RKey.Backspace), (Key.Tab, RKey.Tab), (Key.P, RKey.P),
-        (Key.Delete, RKey.Delete), (Key.Home, RKey.Home), (Key.End, RKey.End), (Key.M, RKey.M),
+        (Key.Delete, RKey.Delete), (Key.Home, RKey.Home), (Key.End, RKey.End),
+        (Key.Shift, RKey.LeftShift), (Key.Shift, RKey.RightShift),
+        (Key.One, RKey.One), (Key.Two, RKey.Two), (Key.Three, RKey.Three), (Key.Four, RKey.Four),
+        (Key.One, RKey.Kp1), (Key.Two, RKey.Kp2), (Key.Three, RKey.Kp3), (Key.Four, RKey.Kp4), (Key.M, RKey.M),
     ];
 
     private static readonly (GamepadButton Button, RPad Raylib)[] Buttons =
@@ -25,6 +28,8 @@ internal sealed class RaylibInputDevice : IInputDevice, IDisposable
         (GamepadButton.South, RPad.RightFaceDown), (GamepadButton.East, RPad.RightFaceRight),
         (GamepadButton.Start, RPad.MiddleRight), (GamepadButton.RightTrigger, RPad.RightTrigger2),
         (GamepadButton.LeftTrigger, RPad.LeftTrigger2),
+        (GamepadButton.DPadUp, RPad.LeftFaceUp), (GamepadButton.DPadDown, RPad.LeftFaceDown),
+        (GamepadButton.DPadLeft, RPad.LeftFaceLeft), (GamepadButton.DPadRight, RPad.LeftFaceRight),
     ];
 
     private readonly DeviceSnapshot snapshot = new();

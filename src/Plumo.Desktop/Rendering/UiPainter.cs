@@ -42,7 +42,21 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
                 case SkeletonWidget skeleton: DrawSkeleton(skeleton, canvas, scale, alpha); break;
                 case PolylineWidget line: DrawPolyline(line, canvas, scale, alpha); break;
             }
+            if (widget == ui.KeyboardFocus) DrawFocusRing(rect, s, alpha);
         }
+    }
+
+    /// <summary>The ring of the control the keyboard or gamepad has reached: a pulsing white rim on a dark one, visible on any colour.</summary>
+    private void DrawFocusRing(Rectangle rect, float scale, float alpha)
+    {
+        float pulse = 0.75f + 0.25f * MathF.Sin((float)GetTime() * 6f);
+        float gap = 5f * scale, width = 4f * scale;
+        float radius = MathF.Min(rect.Width, rect.Height) * 0.3f;
+        Rectangle Grow(float by) => new(rect.X - by, rect.Y - by, rect.Width + 2 * by, rect.Height + 2 * by);
+        var outer = Grow(gap + 2 * width);
+        DrawRectangleRoundedLinesEx(outer, (radius + gap + 2 * width) * 2f / MathF.Min(outer.Height, outer.Width), 12, width, new EColor(0.1f, 0.08f, 0.06f, 0.8f).ToRaylib(alpha));
+        var inner = Grow(gap + width);
+        DrawRectangleRoundedLinesEx(inner, (radius + gap + width) * 2f / MathF.Min(inner.Height, inner.Width), 12, width, new EColor(1f, 1f, 1f, pulse).ToRaylib(alpha));
     }
 
     private void DrawImage(ImageWidget image, Rectangle rect, float scale, float alpha)

@@ -4,10 +4,11 @@ namespace Plumo.Engine.Input;
 
 public enum Key
 {
-    None, W, A, S, D, Up, Down, Left, Right, Space, Enter, Escape, Backspace, Tab, P, Delete, Home, End, M,
+    None, W, A, S, D, Up, Down, Left, Right, Space, Enter, Escape, Backspace, Tab, P, Delete, Home, End,
+    Shift, One, Two, Three, Four, M,
 }
 
-public enum GamepadButton { South, East, Start, RightTrigger, LeftTrigger }
+public enum GamepadButton { South, East, Start, RightTrigger, LeftTrigger, DPadUp, DPadDown, DPadLeft, DPadRight }
 
 /// <summary>One finger or the mouse's left button. Positions are in screen pixels, y down.</summary>
 public struct PointerState

@@ -13,6 +13,7 @@ public sealed class ScriptedInputDevice : IInputDevice
     private readonly HashSet<Key> keys = new();
     private readonly HashSet<Key> pressedKeys = new();
     private readonly List<char> typed = new();
+    private readonly HashSet<GamepadButton> pressedButtons = new();
 
     public Vector2 GamepadLeftStick { get; set; }
 
@@ -55,6 +56,9 @@ public sealed class ScriptedInputDevice : IInputDevice
 
     public void Type(string text) => typed.AddRange(text);
 
+    /// <summary>A press of a gamepad button, reported once in the next frame.</summary>
+    public void GamepadPress(GamepadButton button) => pressedButtons.Add(button);
+
     public void Poll(InputState state, Vector2 screenSize)
     {
         state.ClearFrame();
@@ -85,5 +89,7 @@ public sealed class ScriptedInputDevice : IInputDevice
         state.GamepadLeftStick = GamepadLeftStick;
         state.GamepadRightStick = GamepadRightStick;
         state.GamepadRightTrigger = GamepadRightTrigger;
+        state.GamepadButtonsPressed.UnionWith(pressedButtons);
+        pressedButtons.Clear();
     }
 }

@@ -87,17 +87,23 @@ public sealed class UISystem
         }
     }
 
-    /// <summary>The topmost pointer target under <paramref name="point"/> (reference units), or none.</summary>
+    /// <summary>
+    /// The topmost pointer target under <paramref name="point"/> (reference units), or none. A raycast
+    /// target that handles no pointer (a modal backdrop) takes the press itself: nothing under it is hit.
+    /// </summary>
     public IPointerHandler? HitTest(Vector2 point)
     {
         var widgets = VisibleWidgets();
         for (int i = widgets.Count - 1; i >= 0; i--)
         {
             var w = widgets[i];
-            if (w.RaycastTarget && w is IPointerHandler h && w.GetRect(CanvasSize).Contains(point)) return h;
+            if (w.RaycastTarget && w.GetRect(CanvasSize).Contains(point)) return w as IPointerHandler;
         }
         return null;
     }
+
+    /// <summary>The widget the keyboard or gamepad has reached, drawn with a focus ring; none while the pointer is in use.</summary>
+    public Widget? KeyboardFocus { get; set; }
 
     /// <summary>Whether some pointer currently holds this widget.</summary>
     public bool IsCaptured(IPointerHandler handler) => captured.ContainsValue(handler);

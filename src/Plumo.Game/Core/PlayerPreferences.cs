@@ -19,7 +19,10 @@ public static class PlayerPreferences
     /// <summary>More kills in one match than any match can hold.</summary>
     public const float MaxKills = 100_000f;
 
-    /// <summary>The player's name as the field and the tag show it: cut to the field's length, without control characters.</summary>
+    /// <summary>
+    /// The player's name as the field and the tag show it: cut to the field's length, without control
+    /// characters; <paramref name="missing"/> when none is stored (the results leave the label empty then).
+    /// </summary>
     public static string PlayerName(this PreferencesStore prefs, string missing = GameConstants.PLAYER_NAME_DEFAULT) =>
         TextInputWidget.Sanitize(prefs.GetString(GameConstants.PLAYER_NAME_KEY, missing, StoredNameMaxLength), NameMaxLength);
 

@@ -205,6 +205,8 @@ public sealed class GameSceneParts
 
         // The pilot plays unattended: a window in the background does not stop it.
         PauseScreen.Build(Scene, pauseOnFocusLoss: !autoplay);
+        // Every screen's buttons can be reached with the keyboard or a gamepad.
+        Scene.CreateObject("Navigation").AddComponent<UINavigation>();
 
         var driver = Managers.AddComponent<StickDriver>();
         driver.moveJoystick = Player.moveJoystick;

@@ -21,7 +21,8 @@ internal static class PauseScreen
         back.RaycastTarget = true;
 
         var centre = new Vector2(0.5f, 0.5f);
-        PanelBox(scene, root.Transform, "PausePanel", centre, new Vector2(0, 0), new Vector2(520, 400), Panel, 32);
+        // Opaque, so nothing of the frozen match shows through the panel.
+        PanelBox(scene, root.Transform, "PausePanel", centre, new Vector2(0, 0), new Vector2(520, 400), new Color(0.16f, 0.12f, 0.09f, 0.97f), 32);
         Text(scene, root.Transform, "PauseTitle", "PAUSED", centre, new Vector2(0, -130), new Vector2(480, 90), 72, Accent);
         var hint = Text(scene, root.Transform, "PauseHint", "Press Esc or P to play on", centre, new Vector2(0, -70), new Vector2(480, 34), 24, Cream);
         hint.Shadow = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plumo.Engine.Input;
 using Plumo.Engine.Mathematics;
 using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
@@ -6,7 +7,8 @@ using PlumoDefinitions;
 
 /// <summary>
 /// The small map of the arena on the start screen: one start button per base, placed where the base
-/// lies and painted in the colour of the team that the base was given this match.
+/// lies and painted in the colour of the team that the base was given this match. The keys 1 to 4
+/// press the buttons in the order of their numbers.
 /// </summary>
 public sealed class BaseMapUI : Component
 {
@@ -32,8 +34,23 @@ public sealed class BaseMapUI : Component
             button.OffsetMax = onMap + size / 2;
             var team = spawner.GetTeamByBaseIndex(i);
             button.Color = GameConstants.TEAM_AREA_COLORS[(int)team].WithAlpha(1f);
-            button.Label = GameConstants.CROWN_TEAM_NAME[(int)team];
+            button.Label = $"{i + 1}  {GameConstants.CROWN_TEAM_NAME[(int)team]}";
             button.Clicked += () => splash.OnStartButton(index);
         }
+    }
+
+    private static readonly Key[] NumberKeys = [Key.One, Key.Two, Key.Three, Key.Four];
+
+    protected override void Update()
+    {
+        var input = Host.InputState;
+        // A digit typed into the name field is part of the name.
+        if (Scene.UI.VisibleWidgets().Any(w => w is TextInputWidget { IsFocused: true })) return;
+        for (int i = 0; i < NumberKeys.Length && i < baseButtons.Length; i++)
+            if (input.WasPressed(NumberKeys[i]) && baseButtons[i].IsVisible)
+            {
+                baseButtons[i].Click();
+                return;
+            }
     }
 }

@@ -3,8 +3,8 @@ using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
 
 /// <summary>
-/// Pauses a running match: Esc or P, or the window losing the player (focus lost, minimised), stops
-/// the match clock, the game time and every routine and shows the pause screen; Esc, P or "RESUME"
+/// Pauses a running match: Esc, P or the gamepad's Start, or the window losing the player (focus lost, minimised), stops
+/// the match clock, the game time and every routine and shows the pause screen; Esc, P, Start, B or "RESUME"
 /// carries on where the match stood, "QUIT MATCH" leaves it for the start screen.
 /// </summary>
 public sealed class PauseUI : Component
@@ -40,7 +40,10 @@ public sealed class PauseUI : Component
     protected override void Update()
     {
         var input = Host.InputState;
-        if (!input.WasPressed(Key.Escape) && !input.WasPressed(Key.P)) return;
+        bool toggle = input.WasPressed(Key.Escape) || input.WasPressed(Key.P) || input.GamepadButtonsPressed.Contains(GamepadButton.Start);
+        // The gamepad's B backs out of the pause screen.
+        bool back = Host.Paused && input.GamepadButtonsPressed.Contains(GamepadButton.East);
+        if (!toggle && !back) return;
         if (Host.Paused) Resume();
         else if (MatchRunning) Pause();
     }

@@ -9,7 +9,7 @@ namespace Plumo.Game.Tests.Progress;
 /// <summary>The game's own achievements in the real game scene, over matches played by the pilot.</summary>
 public class AchievementSceneTests(Xunit.Abstractions.ITestOutputHelper output)
 {
-    private sealed record MatchAchievements(string StartScreenCount, string[] Reported, string[] CompletedAtEnd, int CompletedOverall);
+    private sealed record MatchAchievements(string StartScreenCount, string[] Reported, string[] CompletedAtEnd, int CompletedOverall, string[] CompletedInList);
 
     [Fact]
     public void CompletionsOfAMatchCountOnTheNextStartScreenAndAreNeverReportedAgain()
@@ -22,12 +22,15 @@ public class AchievementSceneTests(Xunit.Abstractions.ITestOutputHelper output)
             var manager = scene.FindObjectOfType<AchievementManager>()!;
             var reported = new List<string>();
             manager.RegisterOnAchievementCompleted(a => reported.Add(a.objectName));
-            PlumoManager.Instance!.RegisterOnGameFinishedCallback(() => manager.StartRoutine(AtEndOfFrame(() =>
+            // Read when the player closes the results: the per-frame checks go on after the match's end
+            // (the player's chicken respawning during the results still counts its run to the spawn).
+            EventManagement.EventManager.StartListening(EventManagement.EventEnum.END_GAME_CLOSED, () =>
             {
                 var splash = scene.FindObjectOfType<SplashUI>(includeInactive: true)!;
                 var completed = manager.GetCompletedAchievements().Select(a => a.objectName).ToArray();
-                matches.Add(new MatchAchievements(splash.achievementText.Text, reported.ToArray(), completed, manager.GetNumberOfCompeltedAchievements()));
-            })));
+                var inList = scene.Host.Services.Get<AchievementList>()!.achievements.Where(a => a.completed).Select(a => a.objectName).ToArray();
+                matches.Add(new MatchAchievements(splash.achievementText.Text, reported.ToArray(), completed, manager.GetNumberOfCompeltedAchievements(), inList));
+            });
         };
 
         var rows = MatchSession.Play(host, 3);
@@ -47,13 +50,6 @@ public class AchievementSceneTests(Xunit.Abstractions.ITestOutputHelper output)
             before = m.CompletedOverall;
         }
         // The run's definitions are one list, shared by every scene.
-        var list = host.Services.Get<AchievementList>()!;
-        Assert.Equal(seen.Order(), list.achievements.Where(a => a.completed).Select(a => a.objectName).Order());
-    }
-
-    private static System.Collections.IEnumerator AtEndOfFrame(Action action)
-    {
-        yield return Plumo.Engine.Timing.Wait.EndOfFrame;
-        action();
+        Assert.Equal(seen.Order(), matches[^1].CompletedInList.Order());
     }
 }

@@ -115,6 +115,23 @@ internal sealed class PlayableMatch
 
     public Vector2 PixelOf(Widget widget) => widget.GetRect(Scene.UI.CanvasSize).Center * Scene.UI.Scale;
 
+    /// <summary>A key goes down for one frame and up for the next.</summary>
+    public void Press(Key key)
+    {
+        Input.KeyDown(key);
+        Frame();
+        Input.KeyUp(key);
+        Frame();
+    }
+
+    /// <summary>A gamepad button is pressed, then a frame passes.</summary>
+    public void Press(GamepadButton button)
+    {
+        Input.GamepadPress(button);
+        Frame();
+        Frame();
+    }
+
     /// <summary>A finger presses the widget in one frame and lifts in the next.</summary>
     public void Tap(Widget widget, int finger = 9)
     {

@@ -118,7 +118,7 @@ public class SpawnerTests
             var team = spawner.GetTeamByBaseIndex(i);
             var button = m.BaseButton(i);
             Assert.Equal(GameConstants.TEAM_AREA_COLORS[(int)team].WithAlpha(1f), button.Color);
-            Assert.Equal(PlayableMatch.Name(team), button.Label);
+            Assert.Equal($"{i + 1}  {PlayableMatch.Name(team)}", button.Label);
             // World y grows upwards, the screen's downwards.
             var centre = button.GetRect(m.Scene.UI.CanvasSize).Center;
             var world = spawner.teamPositions[i];

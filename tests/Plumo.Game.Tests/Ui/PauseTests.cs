@@ -8,14 +8,6 @@ namespace Plumo.Game.Tests.Ui;
 
 public class PauseTests
 {
-    private static void Press(PlayableMatch m, Key key)
-    {
-        m.Input.KeyDown(key);
-        m.Frame();
-        m.Input.KeyUp(key);
-        m.Frame();
-    }
-
     private sealed record Snapshot(float Clock, double GameTime, System.Numerics.Vector3 Player, int Shots, float[] Shares);
 
     private static Snapshot Take(PlayableMatch m) => new(
@@ -33,7 +25,7 @@ public class PauseTests
         var m = new PlayableMatch();
         m.StartPlaying(Team.ORANGE, freezeBots: false);
         m.Frames(60);
-        Press(m, key);
+        m.Press(key);
         Assert.True(m.Host.Paused);
         Assert.True(m.Scene.Find("PauseUI")!.ActiveInHierarchy);
 
@@ -49,7 +41,7 @@ public class PauseTests
         Assert.Equal(before.Shots, during.Shots);
         Assert.Equal(before.Shares, during.Shares);
 
-        Press(m, key);
+        m.Press(key);
         Assert.False(m.Host.Paused);
         Assert.False(m.Scene.Find("PauseUI")!.ActiveInHierarchy);
         m.Frames(30);
@@ -62,11 +54,11 @@ public class PauseTests
     {
         var m = new PlayableMatch();
         m.StartPlaying();
-        Press(m, Key.Escape);
+        m.Press(Key.Escape);
         m.Tap(m.Get<ButtonWidget>("ResumeButton"));
         Assert.False(m.Host.Paused);
 
-        Press(m, Key.Escape);
+        m.Press(Key.Escape);
         m.Tap(m.Get<ButtonWidget>("QuitButton"));
         m.Frames(2);
         Assert.False(m.Host.Paused);
@@ -91,7 +83,7 @@ public class PauseTests
         m.Host.SetApplicationFocus(true);
         m.Frames(10);
         Assert.True(m.Host.Paused);
-        Press(m, Key.P);
+        m.Press(Key.P);
         Assert.False(m.Host.Paused);
     }
 
@@ -99,8 +91,8 @@ public class PauseTests
     public void EscapeOnTheStartScreenDoesNotPause()
     {
         var m = new PlayableMatch();
-        Press(m, Key.Escape);
-        Press(m, Key.P);
+        m.Press(Key.Escape);
+        m.Press(Key.P);
         Assert.False(m.Host.Paused);
         Assert.False(m.Scene.Find("PauseUI")!.ActiveInHierarchy);
     }

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Plumo.Engine.Input;
+using Plumo.Engine.Scenes;
+
+namespace Plumo.Engine.UI;
+
+/// <summary>
+/// Moves a visible focus between the buttons and text fields on screen with the keyboard (Tab and
+/// Shift+Tab, the arrows) or a gamepad (the d-pad or the left stick), and presses the focused one with
+/// Enter, Space or the gamepad's A. Only what lies above the topmost modal backdrop (a full-screen
+/// raycast target that is no control itself) can take the focus. The focus shows from the first
+/// navigation key and hides again when the pointer is used; while a text field is being edited the
+/// keyboard belongs to it.
+/// </summary>
+public sealed class UINavigation : Component
+{
+    /// <summary>How far the stick must lean before it counts as a step.</summary>
+    public const float StickThreshold = 0.5f;
+
+    private readonly List<Widget> candidates = new();
+    private Widget? focused;
+    private bool shown, stickLeaning, editedLastFrame;
+
+    protected override void Awake() => RunsWhilePaused = true;
+
+    /// <summary>The focused control, when the focus is shown.</summary>
+    public Widget? Focused => shown ? focused : null;
+
+    protected override void Update()
+    {
+        var input = Host.InputState;
+        bool editing = AnyFieldEditing();
+        // The keys that ended an edit (Enter, Escape) belong to the field, not to the focus.
+        if (editing || editedLastFrame)
+        {
+            Publish();
+            return;
+        }
+        if (input.Pointers.Any(p => p.Pressed)) shown = false;
+
+        CollectCandidates();
+        if (focused is not null && !candidates.Contains(focused)) focused = null;
+
+        if (Step(input) is Vector2 step)
+        {
+            if (!shown || focused is null)
+            {
+                shown = candidates.Count > 0;
+                focused ??= candidates.FirstOrDefault();
+            }
+            else focused = Move(focused, step) ?? focused;
+        }
+        else if (Cycle(input) is int delta && candidates.Count > 0)
+        {
+            int at = focused is null || !shown ? (delta > 0 ? -1 : 0) : candidates.IndexOf(focused);
+            focused = candidates[((at + delta) % candidates.Count + candidates.Count) % candidates.Count];
+            shown = true;
+        }
+        else if (shown && focused is not null && Activated(input))
+        {
+            Activate(focused);
+        }
+        Publish();
+    }
+
+    protected override void LateUpdate() => editedLastFrame = AnyFieldEditing();
+
+    private void Publish() => Scene.UI.KeyboardFocus = Focused is { IsVisible: true } f ? f : null;
+
+    private bool AnyFieldEditing() =>
+        Scene.UI.VisibleWidgets().Any(w => w is TextInputWidget { IsFocused: true });
+
+    /// <summary>The controls that can take the focus, in drawing order, above the topmost modal backdrop.</summary>
+    private void CollectCandidates()
+    {
+        candidates.Clear();
+        var canvas = Scene.UI.CanvasSize;
+        var widgets = Scene.UI.VisibleWidgets();
+        int from = 0;
+        for (int i = widgets.Count - 1; i >= 0; i--)
+        {
+            var w = widgets[i];
+            if (w.RaycastTarget && w is not IPointerHandler && Covers(w.GetRect(canvas), canvas)) { from = i + 1; break; }
+        }
+        for (int i = from; i < widgets.Count; i++)
+        {
+            var w = widgets[i];
+            if (w.EffectiveAlpha <= 0.05f || w.EffectiveScale <= 0.05f) continue;
+            if (w is ButtonWidget { Interactable: true } or TextInputWidget) candidates.Add(w);
+        }
+    }
+
+    private static bool Covers(UIRect r, Vector2 canvas) =>
+        r.X <= 1f && r.Y <= 1f && r.X + r.Width >= canvas.X - 1f && r.Y + r.Height >= canvas.Y - 1f;
+
+    /// <summary>A step in screen directions (y down) from the arrows, the d-pad or a fresh lean of the stick.</summary>
+    private Vector2? Step(InputState input)
+    {
+        Vector2? step = null;
+        if (input.WasPressed(Key.Up) || input.GamepadButtonsPressed.Contains(GamepadButton.DPadUp)) step = -Vector2.UnitY;
+        else if (input.WasPressed(Key.Down) || input.GamepadButtonsPressed.Contains(GamepadButton.DPadDown)) step = Vector2.UnitY;
+        else if (input.WasPressed(Key.Left) || input.GamepadButtonsPressed.Contains(GamepadButton.DPadLeft)) step = -Vector2.UnitX;
+        else if (input.WasPressed(Key.Right) || input.GamepadButtonsPressed.Contains(GamepadButton.DPadRight)) step = Vector2.UnitX;
+
+        var stick = input.GamepadPresent ? input.GamepadLeftStick : Vector2.Zero;
+        bool leaning = stick.Length() >= StickThreshold;
+        if (leaning && !stickLeaning && step is null)
+            // The stick's y grows upwards; the screen's downwards.
+            step = MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0) : new Vector2(0, -MathF.Sign(stick.Y));
+        stickLeaning = leaning;
+        return step;
+    }
+
+    private static int? Cycle(InputState input) =>
+        input.WasPressed(Key.Tab) ? (input.IsDown(Key.Shift) ? -1 : 1) : null;
+
+    private static bool Activated(InputState input) =>
+        input.WasPressed(Key.Enter) || input.WasPressed(Key.Space) || input.GamepadButtonsPressed.Contains(GamepadButton.South);
+
+    private static void Activate(Widget target)
+    {
+        switch (target)
+        {
+            case ButtonWidget button: button.Click(); break;
+            case TextInputWidget field: field.Focus(); break;
+        }
+    }
+
+    /// <summary>The nearest control in the direction of <paramref name="step"/>, favouring those straight ahead.</summary>
+    private Widget? Move(Widget from, Vector2 step)
+    {
+        var canvas = Scene.UI.CanvasSize;
+        var origin = from.GetRect(canvas).Center;
+        Widget? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var w in candidates)
+        {
+            if (w == from) continue;
+            var d = w.GetRect(canvas).Center - origin;
+            float ahead = Vector2.Dot(d, step);
+            if (ahead <= 1f) continue;
+            float aside = MathF.Abs(step.X != 0 ? d.Y : d.X);
+            float score = ahead + 2f * aside;
+            if (score < bestScore) { bestScore = score; best = w; }
+        }
+        return best;
+    }
+}

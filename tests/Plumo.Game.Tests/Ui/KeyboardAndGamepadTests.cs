@@ -1,0 +1,75 @@
+using Plumo.Engine.Input;
+using Plumo.Engine.UI;
+using Plumo.Game.Tests.Teams;
+
+namespace Plumo.Game.Tests.Ui;
+
+public class KeyboardAndGamepadTests
+{
+    [Theory]
+    [InlineData(Key.One, 0)]
+    [InlineData(Key.Two, 1)]
+    [InlineData(Key.Three, 2)]
+    [InlineData(Key.Four, 3)]
+    public void ANumberKeyStartsFromItsBase(Key key, int index)
+    {
+        var m = new PlayableMatch();
+        var team = m.Spawner.GetTeamByBaseIndex(index);
+        m.Press(key);
+        m.RunUntilPlaying();
+        Assert.Equal(team, m.Player.team);
+    }
+
+    [Fact]
+    public void ADigitTypedIntoTheNameIsPartOfTheName()
+    {
+        var m = new PlayableMatch();
+        m.Tap(m.Get<TextInputWidget>("NameField"));
+        m.Input.KeyDown(Key.Two);
+        m.Input.Type("2");
+        m.Frame();
+        m.Input.KeyUp(Key.Two);
+        m.Frames(30);
+        Assert.Equal("2", m.Get<TextInputWidget>("NameField").Text);
+        Assert.False(PlumoManager.Instance!.TimerStarted);
+        Assert.True(m.Scene.Find("StartUI")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void AGamepadLeavesTheStartScreenAndBacksOutOfThePause()
+    {
+        var m = new PlayableMatch();
+        m.Input.GamepadPresent = true;
+        m.Press(GamepadButton.DPadRight);
+        var focused = m.Scene.UI.KeyboardFocus;
+        Assert.NotNull(focused);
+        // From wherever the focus starts, the d-pad reaches a base button.
+        for (int i = 0; i < 6 && m.Scene.UI.KeyboardFocus?.Name.StartsWith("Base") != true; i++) m.Press(GamepadButton.DPadRight);
+        var chosen = m.Scene.UI.KeyboardFocus!.Name;
+        Assert.StartsWith("Base", chosen);
+        m.Press(GamepadButton.South);
+        m.RunUntilPlaying();
+        Assert.Equal(m.Spawner.GetTeamByBaseIndex(int.Parse(chosen[4..])), m.Player.team);
+
+        m.Press(GamepadButton.Start);
+        Assert.True(m.Host.Paused);
+        m.Press(GamepadButton.East);
+        Assert.False(m.Host.Paused);
+    }
+
+    [Fact]
+    public void ThePauseScreensButtonsAreReachedWithTheKeyboard()
+    {
+        var m = new PlayableMatch();
+        m.StartPlaying();
+        m.Press(Key.Escape);
+        m.Press(Key.Down);
+        Assert.Equal("ResumeButton", m.Scene.UI.KeyboardFocus?.Name);
+        m.Press(Key.Down);
+        Assert.Equal("QuitButton", m.Scene.UI.KeyboardFocus?.Name);
+        m.Press(Key.Up);
+        m.Press(Key.Enter);
+        Assert.False(m.Host.Paused);
+        Assert.True(PlumoManager.Instance!.TimerStarted);
+    }
+}
