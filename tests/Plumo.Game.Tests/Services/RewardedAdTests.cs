@@ -82,6 +82,13 @@ public class RewardedAdTests
         Assert.NotNull(Network(m).Showing);
         Assert.True(m.Scene.Find("VideoUI")!.ActiveInHierarchy);
 
+        // The start screen's keys reach nothing under the film.
+        m.Input.KeyDown(Plumo.Engine.Input.Key.One);
+        Run(m, m.Frame1);
+        m.Input.KeyUp(Plumo.Engine.Input.Key.One);
+        Assert.True(m.Scene.Find("StartUI")!.ActiveInHierarchy);
+        Assert.Equal(0, m.Host.Preferences.MatchesPlayed());
+
         Run(m, 4f);
         // The window is left for three seconds: the film and its timer wait.
         m.Host.SetApplicationFocus(false);
