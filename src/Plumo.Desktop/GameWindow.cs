@@ -62,8 +62,10 @@ internal static class GameWindow
                 bool focused = IsWindowFocused() && !IsWindowMinimized();
                 seenFocus |= focused;
                 if (seenFocus) host.SetApplicationFocus(focused);
+                WindowMode.Apply(host.Display);
                 BeginDrawing();
                 host.RunFrame(GetFrameTime());
+                WindowMode.DrawFrameRate(host.Display);
                 bool last = options.Frames is int n && frame >= n;
                 if (last && options.Screenshot is string path && SaveScreenshot(path) is string failure)
                 {

@@ -77,6 +77,9 @@ public class GameHost
 
     public PreferencesStore Preferences { get; }
 
+    /// <summary>Fullscreen and the frame-rate display: outlive a scene, like the window they describe.</summary>
+    public DisplaySettings Display { get; } = new();
+
     public SceneRegistry Scenes { get; } = new();
 
     public Scene? ActiveScene { get; private set; }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using EventManagement;
 using Plumo.Engine.Audio;
 using Plumo.Engine.Cameras;
@@ -6,6 +7,7 @@ using Plumo.Engine.Scenes;
 using Plumo.Engine.Steering;
 using Plumo.Engine.UI;
 using PlumoDefinitions;
+using static Plumo.Game.SceneSetup.ScreenBuilder;
 using EngineScene = Plumo.Engine.Scenes.Scene;
 
 namespace Plumo.Game.SceneSetup;
@@ -192,6 +194,9 @@ public sealed class GameSceneParts
         Settings.values = Values;
 
         var startUI = StartScreen.Build(Scene, canvas.Transform, Settings, Metaflow, Spawner, Values, Achievements);
+        var settingsUI = SettingsScreen.Build(Scene);
+        var openSettings = Button(Scene, startUI.Transform, "SettingsButton", "SETTINGS", new Vector2(1f, 0f), new Vector2(-120, 50), new Vector2(200, 56), 24, Secondary);
+        openSettings.Clicked += settingsUI.Open;
         var matchMakingUI = GameSceneBuilder.BuildMatchmakingScreen(Scene, canvas.Transform);
         var gameUI = GameSceneBuilder.BuildGameScreen(Scene, canvas.Transform, Player, new HudScreen.Managers(Scores, Clock, Metaflow), Values);
         ResultScreen.Build(Scene, canvas.Transform, Metaflow, Achievements, Values.endGame);
@@ -204,7 +209,7 @@ public sealed class GameSceneParts
         ui.GameUI = gameUI;
 
         // The pilot plays unattended: a window in the background does not stop it.
-        PauseScreen.Build(Scene, pauseOnFocusLoss: !autoplay);
+        PauseScreen.Build(Scene, pauseOnFocusLoss: !autoplay, settingsUI);
         // Every screen's buttons can be reached with the keyboard or a gamepad.
         Scene.CreateObject("Navigation").AddComponent<UINavigation>();
 
