@@ -22,8 +22,8 @@ internal static class RewardedVideoScreen
     public static RewardedAdController BuildButton(EngineScene scene, Transform startScreen)
     {
         var topRight = new Vector2(1f, 0f);
-        var button = Button(scene, startScreen, "VideoButton", "WATCH A VIDEO", topRight, new Vector2(-170, 50), new Vector2(280, 58), 26, ButtonBlue);
-        var note = Text(scene, startScreen, "VideoNote", "Just for fun: no reward", topRight, new Vector2(-170, 96), new Vector2(280, 26), 18, Ink);
+        var button = Button(scene, startScreen, "VideoButton", "WATCH A VIDEO", topRight, new Vector2(-380, 50), new Vector2(280, 56), 26, ButtonBlue);
+        var note = Text(scene, startScreen, "VideoNote", "Just for fun: no reward", topRight, new Vector2(-380, 92), new Vector2(280, 24), 18, Ink);
         note.Shadow = false;
         var controller = button.GameObject.AddComponent<RewardedAdController>();
         controller.myButton = button;
