@@ -73,6 +73,8 @@ public sealed class GameSceneParts
         Levels = Scene.CreateObject("Levels").AddComponent<ChickenLevelManager>();
 
         Managers = Scene.CreateObject("Managers");
+        // First, so the analytics service has started before anything of the scene reports to it.
+        Managers.AddComponent<AnalyticsManager>();
         Events = Managers.AddComponent<EventManager>();
         Match = Managers.AddComponent<PlumoManager>();
         Clock = Managers.AddComponent<TimeManager>();
