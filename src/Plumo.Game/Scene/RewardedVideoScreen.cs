@@ -64,7 +64,7 @@ internal static class RewardedVideoScreen
             var look = scene.CreateObject($"Chicken{r.index}", film.Transform);
             var skeleton = look.AddComponent<SkeletonAnimation>();
             skeleton.Data = ChickenSkeleton.Data;
-            skeleton.SetSkin(RewardedVideoUI.RunnerTeams[r.index].ToString());
+            skeleton.SetSkin(ChickenSkins.SkinName(ChickenSkins.Plain, RewardedVideoUI.RunnerTeams[r.index]));
             skeleton.Play(ChickenAnimationName.RUN);
             var view = look.AddComponent<SkeletonWidget>();
             view.Place(centre, RewardedVideoUI.RunnerPosition(r.index, 0f), new Vector2(130, 140));
