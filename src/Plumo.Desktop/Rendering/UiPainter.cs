@@ -39,6 +39,7 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
                 case TextWidget text: DrawText(text.Text, text.FontSize * s, text.Color, text.Align, text.Shadow, rect, alpha, text.Wrap); break;
                 case ButtonWidget button: DrawButton(button, rect, s, alpha); break;
                 case TextInputWidget field: DrawField(field, rect, s, alpha); break;
+                case GridMapWidget map: DrawMap(map, rect, s, alpha); break;
                 case SkeletonWidget skeleton: DrawSkeleton(skeleton, canvas, scale, alpha); break;
                 case PolylineWidget line: DrawPolyline(line, canvas, scale, alpha); break;
             }
@@ -91,6 +92,33 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
             return;
         }
         Primitives.Rect(texture, x0, y0, x1, y1, 0f, v0, u1, 1f, color);
+    }
+
+    /// <summary>The map's ground, its grid's colours stretched over the rectangle, then its dots, rings first.</summary>
+    private void DrawMap(GridMapWidget map, Rectangle rect, float scale, float alpha)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        DrawRounded(rect, map.CornerRadius * scale, map.Ground.ToRaylib(alpha));
+        if (map.Mesh is { } mesh && textures.ForGrid(mesh) is var (texture, image))
+        {
+            float w = image.Width, h = image.Height;
+            BeginBlendMode(BlendMode.AlphaPremultiply);
+            Primitives.Rect(texture.Id, rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height,
+                0.5f / w, 0.5f / h, (w - 0.5f) / w, (h - 0.5f) / h, new EColor(alpha, alpha, alpha, alpha).ToRaylib());
+            EndBlendMode();
+        }
+        uint disc = textures.ForSprite(Disc).Id;
+        foreach (var dot in map.Dots)
+        {
+            var c = new Vector2(rect.X + dot.At.X * rect.Width, rect.Y + (1f - dot.At.Y) * rect.Height);
+            float r = dot.Radius * scale;
+            if (dot.RingWidth > 0f)
+            {
+                float o = r + dot.RingWidth * scale;
+                Primitives.Rect(disc, c.X - o, c.Y - o, c.X + o, c.Y + o, 0, 0, 1, 1, dot.Ring.ToRaylib(alpha));
+            }
+            Primitives.Rect(disc, c.X - r, c.Y - r, c.X + r, c.Y + r, 0, 0, 1, 1, dot.Color.ToRaylib(alpha));
+        }
     }
 
     /// <summary>

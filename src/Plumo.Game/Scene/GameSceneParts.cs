@@ -54,6 +54,8 @@ public sealed class GameSceneParts
 
     // ---- the cameras ----
     public CameraDirector Director { get; private set; } = null!;
+
+    public SkinManager Skins { get; private set; } = null!;
     public FollowCamera StartCamera { get; private set; } = null!;
     public FollowCamera GameCamera { get; private set; } = null!;
     public FollowCamera DieCamera { get; private set; } = null!;
@@ -71,6 +73,8 @@ public sealed class GameSceneParts
         Levels = Scene.CreateObject("Levels").AddComponent<ChickenLevelManager>();
 
         Managers = Scene.CreateObject("Managers");
+        // First, so the analytics service has started before anything of the scene reports to it.
+        Managers.AddComponent<AnalyticsManager>();
         Events = Managers.AddComponent<EventManager>();
         Match = Managers.AddComponent<PlumoManager>();
         Clock = Managers.AddComponent<TimeManager>();
@@ -81,6 +85,8 @@ public sealed class GameSceneParts
         Achievements = Managers.AddComponent<AchievementManager>();
         Achievements.achievementList = AchievementsOfTheRun(Scene.Host);
         Chickens = Managers.AddComponent<ChickensManager>();
+        Skins = Managers.AddComponent<SkinManager>();
+        Skins.skins = ChickenSkins.Catalogue();
         AI = Managers.AddComponent<AIManager>();
         Difficulty = Managers.AddComponent<DifficultyManager>();
         Player = Managers.AddComponent<PlayerManager>();
@@ -151,6 +157,9 @@ public sealed class GameSceneParts
         return this;
     }
 
+    /// <summary>How much beyond the arena the view may show, in world units: enough for its rim.</summary>
+    private const float ArenaEdgeShown = 0.3f;
+
     /// <summary>The main camera and its director, the start, game and death cameras, and the listener that follows the player.</summary>
     public GameSceneParts AddCameras()
     {
@@ -159,6 +168,9 @@ public sealed class GameSceneParts
         main.AddComponent<SceneCamera>().OrthographicSize = cameras.startSize;
         Director = main.AddComponent<CameraDirector>();
         Director.DefaultBlend = CameraBlend.EaseInOut(cameras.startBlend);
+        // The view stays on the arena: at a corner base it shows the arena's edge, not the ground beyond.
+        var keep = Values.AreaSize / 2f + new System.Numerics.Vector2(ArenaEdgeShown);
+        Director.Bounds = (-keep, keep);
 
         StartCamera = Camera("StartCamera", 20, cameras.startSize);
         GameCamera = Camera("GameCamera", 8, cameras.gameSize);

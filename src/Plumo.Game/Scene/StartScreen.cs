@@ -21,6 +21,7 @@ internal static class StartScreen
         Text(scene, root.Transform, "Title", "PLUMO", topLeft, new Vector2(300, 110), new Vector2(520, 140), 120, Accent);
         var tagline = Text(scene, root.Transform, "Tagline", "Paint the arena. Rule the roost.", topLeft, new Vector2(300, 200), new Vector2(540, 40), 28, Ink);
         tagline.Shadow = false;
+        RewardedVideoScreen.BuildButton(scene, root.Transform);
 
         // The player's name.
         var nameLabel = Text(scene, root.Transform, "NameLabel", "YOUR NAME", topLeft, new Vector2(300, 290), new Vector2(420, 34), 24, Ink);
