@@ -258,6 +258,8 @@ public class AchievementScreenTests
             s.Tap(Key.Tab);
             Assert.Equal("Close", navigation.Focused?.Name);
         }
+        s.Tap(Key.One); // a base's number key does not reach through the panel
+        Assert.False(s.Find<PlumoSettings>().MatchStarted);
         s.Tap(Key.Escape);
         Assert.True(panel.waitClose);
         s.Host.RunFrames(30);
