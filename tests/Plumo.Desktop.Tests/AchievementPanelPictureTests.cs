@@ -24,7 +24,7 @@ public sealed class AchievementPanelPictureTests(VirtualWindow window)
     private static float Saturation(RColor c) => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B));
 
     [WindowFact]
-    public void Completed_badges_show_in_colour_open_ones_dimmed_and_an_open_card_with_its_half_filled_bar()
+    public void CompletedBadgesShowInColourOpenOnesDimmedAndAnOpenCardWithItsHalfFilledBar()
     {
         var host = new HeadlessHost(new HostOptions { Seed = 2 });
         host.Services.Add(new AchievementList { achievements = [Trophy("done", 2, true), Trophy("open", 1, false)] });
