@@ -165,7 +165,8 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
         DrawRounded(lipRect, radius, face.Shade(0.68f).ToRaylib(alpha));
         DrawRounded(faceRect, radius, face.ToRaylib(alpha));
         var label = button.Interactable ? button.LabelColor : EColor.Lerp(button.LabelColor, Disabled, 0.5f);
-        DrawText(button.Label, button.FontSize * scale, label, TextAlign.Center, true, faceRect, alpha);
+        // A light label gets its dark shadow; a dark one stands on its own.
+        DrawText(button.Label, button.FontSize * scale, label, TextAlign.Center, label.Luminance > 0.4f, faceRect, alpha);
     }
 
     /// <summary>

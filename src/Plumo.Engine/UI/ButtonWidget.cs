@@ -18,7 +18,14 @@ public sealed class ButtonWidget : Widget, IPointerHandler
 
     public Color Color { get; set; } = new(0.2f, 0.6f, 1f, 1f);
 
-    public Color LabelColor { get; set; } = Color.White;
+    private Color? labelColor;
+
+    /// <summary>The label's colour: unless one is set, white or ink, whichever reads better on the face.</summary>
+    public Color LabelColor
+    {
+        get => labelColor ?? Color.ReadableOn(Color);
+        set => labelColor = value;
+    }
 
     public bool Interactable { get; set; } = true;
 

@@ -208,6 +208,7 @@ public sealed class GameSceneParts
         var settingsUI = SettingsScreen.Build(Scene);
         var openSettings = Button(Scene, startUI.Transform, "SettingsButton", "SETTINGS", new Vector2(1f, 0f), new Vector2(-120, 50), new Vector2(200, 56), 24, Secondary);
         openSettings.Clicked += settingsUI.Open;
+        HelpScreen.Build(Scene, startUI.Transform);
         var matchMakingUI = GameSceneBuilder.BuildMatchmakingScreen(Scene, canvas.Transform);
         var gameUI = GameSceneBuilder.BuildGameScreen(Scene, canvas.Transform, Player, new HudScreen.Managers(Scores, Clock, Metaflow), Values);
         ResultScreen.Build(Scene, canvas.Transform, Metaflow, Achievements, Values.endGame);

@@ -157,7 +157,7 @@ internal static class ResultScreen
         foreach (var team in Teams)
         {
             var strip = PanelBox(scene, panel.Transform, $"Strip{team}", Top, new Vector2(0, 24), new Vector2(440, 30), GameArt.TeamColor(team), 15);
-            var stripText = Text(scene, strip.Transform, "Text", $"YOUR TEAM  ·  {GameConstants.CROWN_TEAM_NAME[(int)team]}", Vector2.Zero, Vector2.Zero, Vector2.Zero, 22, Cream);
+            var stripText = Text(scene, strip.Transform, "Text", $"YOUR TEAM  ·  {GameConstants.CROWN_TEAM_NAME[(int)team]}", Vector2.Zero, Vector2.Zero, Vector2.Zero, 22, Color.ReadableOn(GameArt.TeamColor(team)));
             stripText.Stretch();
             strip.GameObject.SetActive(false);
             entries.Add(new EndGameWinnerUI.TeamObjects { team = team, objectsToShow = new[] { strip.GameObject }, winnerScore = score, winnerHighScore = best });

@@ -18,7 +18,8 @@ internal static class StartScreen
         back.Color = new Plumo.Engine.Mathematics.Color(0.98f, 0.86f, 0.56f, 1f);
 
         var topLeft = Vector2.Zero;
-        Text(scene, root.Transform, "Title", "PLUMO", topLeft, new Vector2(300, 110), new Vector2(520, 140), 120, Accent);
+        // A deeper orange than the buttons', so the name reads on the cream page.
+        Text(scene, root.Transform, "Title", "PLUMO", topLeft, new Vector2(300, 110), new Vector2(520, 140), 120, new Plumo.Engine.Mathematics.Color(0.76f, 0.32f, 0.04f, 1f));
         var tagline = Text(scene, root.Transform, "Tagline", "Paint the arena. Rule the roost.", topLeft, new Vector2(300, 200), new Vector2(540, 40), 28, Ink);
         tagline.Shadow = false;
         RewardedVideoScreen.BuildButton(scene, root.Transform);

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Plumo.Engine.Animation;
+using Plumo.Engine.Mathematics;
+using Plumo.Engine.Scenes;
+using Plumo.Engine.UI;
+using PlumoDefinitions;
+using static Plumo.Game.SceneSetup.ScreenBuilder;
+using EngineScene = Plumo.Engine.Scenes.Scene;
+
+namespace Plumo.Game.SceneSetup;
+
+/// <summary>
+/// "How to play": the goal with a painting chicken, then the controls for mouse and keyboard, for a
+/// gamepad and for touch, each under a small picture of the device, drawn from plain shapes.
+/// </summary>
+internal static class HelpScreen
+{
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Color Key = new(0.93f, 0.9f, 0.82f, 1f);
+    private static readonly Color Pad = new(0.3f, 0.32f, 0.38f, 1f);
+
+    public static HelpUI Build(EngineScene scene, Transform startScreen)
+    {
+        var root = ModalScreen(scene, "Help", 150, new Vector2(1160, 640));
+        var t = root.Transform;
+        Text(scene, t, "HelpTitle", "HOW TO PLAY", Centre, new Vector2(0, -270), new Vector2(800, 70), 54, Accent);
+
+        // The goal, beside a chicken running over its own paint.
+        var paint = PanelBox(scene, t, "HelpPaint", Centre, new Vector2(-420, -175), new Vector2(180, 70), GameArt.TeamColor(Team.ORANGE), 35);
+        paint.Alpha = 0.95f;
+        var look = scene.CreateObject("HelpChicken", t);
+        var skeleton = look.AddComponent<SkeletonAnimation>();
+        skeleton.Data = ChickenSkeleton.Data;
+        skeleton.SetSkin(ChickenSkins.SkinName(ChickenSkins.Plain, Team.ORANGE));
+        skeleton.Play(ChickenAnimationName.RUN);
+        var view = look.AddComponent<SkeletonWidget>();
+        view.Place(Centre, new Vector2(-420, -195), new Vector2(120, 120));
+        view.ViewHeight = 1.3f;
+        view.Origin = new Vector2(0.5f, 0.7f);
+        var goal = Text(scene, t, "HelpGoal",
+            "Run over the floor to paint it in your team's colour, and shoot the other teams' chickens. " +
+            "When the clock runs out or your chicken falls, the team with the largest share of the arena wins.",
+            Centre, new Vector2(90, -180), new Vector2(760, 100), 24, Cream, TextAlign.Left);
+        goal.Wrap = true;
+        goal.Shadow = false;
+
+        Column(scene, t, "Keys", -380, "MOUSE & KEYBOARD", KeyboardPicture,
+            "WASD or the arrows: run\nClick the field: quick shot\nHold the mouse: aim and shoot\nEsc or P: pause   M: sound");
+        Column(scene, t, "Gamepad", 0, "GAMEPAD", GamepadPicture,
+            "Left stick: run\nRight stick + trigger: aim, shoot\nStart: pause\nD-pad and A: menus");
+        Column(scene, t, "Touch", 380, "TOUCH", TouchPicture,
+            "Left stick: run\nTap the right stick: quick shot\nHold and drag it: aim\nFurther out: a longer shot");
+
+        var close = Button(scene, t, "HelpCloseButton", "GOT IT", Centre, new Vector2(0, 270), new Vector2(260, 64), 30, Accent);
+        var open = Button(scene, startScreen, "HelpButton", "HOW TO PLAY", Vector2.Zero, new Vector2(922, 640), new Vector2(300, 60), 26, Secondary);
+
+        var help = scene.CreateObject("Help").AddComponent<HelpUI>();
+        help.screen = root;
+        help.openButton = open;
+        help.closeButton = close;
+        return help;
+    }
+
+    private static void Column(EngineScene scene, Transform parent, string name, float x, string title, Action<EngineScene, Transform, Vector2> picture, string lines)
+    {
+        PanelBox(scene, parent, name + "Box", Centre, new Vector2(x, 75), new Vector2(350, 330), new Color(0.24f, 0.19f, 0.15f, 1f), 24);
+        Text(scene, parent, name + "Title", title, Centre, new Vector2(x, -60), new Vector2(330, 36), 26, Gold);
+        picture(scene, parent, new Vector2(x, 10));
+        var text = Text(scene, parent, name + "Lines", lines, Centre, new Vector2(x, 160), new Vector2(330, 140), 21, Cream);
+        text.Shadow = false;
+    }
+
+    private static readonly Color Gold = new(1f, 0.8f, 0.3f, 1f);
+
+    private static void KeyCap(EngineScene scene, Transform parent, string label, Vector2 at, Vector2 size)
+    {
+        var cap = Button(scene, parent, "Cap" + label + at.X, label, Centre, at, size, 20, Key);
+        cap.Interactable = false;
+        cap.RaycastTarget = false;
+        cap.LabelColor = Ink;
+    }
+
+    private static void KeyboardPicture(EngineScene scene, Transform parent, Vector2 at)
+    {
+        KeyCap(scene, parent, "W", at + new Vector2(-70, -28), new Vector2(44, 40));
+        KeyCap(scene, parent, "A", at + new Vector2(-118, 20), new Vector2(44, 40));
+        KeyCap(scene, parent, "S", at + new Vector2(-70, 20), new Vector2(44, 40));
+        KeyCap(scene, parent, "D", at + new Vector2(-22, 20), new Vector2(44, 40));
+        // The mouse: a rounded body with its left button lit.
+        PanelBox(scene, parent, "MouseBody" + at.X, Centre, at + new Vector2(85, 0), new Vector2(62, 90), Key, 30);
+        PanelBox(scene, parent, "MouseButton" + at.X, Centre, at + new Vector2(70, -26), new Vector2(26, 34), Accent, 12);
+    }
+
+    private static void GamepadPicture(EngineScene scene, Transform parent, Vector2 at)
+    {
+        PanelBox(scene, parent, "PadBody", Centre, at, new Vector2(230, 96), Pad, 46);
+        PanelBox(scene, parent, "PadLeft", Centre, at + new Vector2(-62, 4), new Vector2(46, 46), new Color(0.15f, 0.15f, 0.18f, 1f), 23);
+        PanelBox(scene, parent, "PadRight", Centre, at + new Vector2(62, 4), new Vector2(46, 46), new Color(0.15f, 0.15f, 0.18f, 1f), 23);
+        PanelBox(scene, parent, "PadA", Centre, at + new Vector2(18, -22), new Vector2(20, 20), new Color(0.35f, 0.75f, 0.3f, 1f), 10);
+        PanelBox(scene, parent, "PadB", Centre, at + new Vector2(-18, -22), new Vector2(20, 20), new Color(0.85f, 0.3f, 0.25f, 1f), 10);
+    }
+
+    private static void TouchPicture(EngineScene scene, Transform parent, Vector2 at)
+    {
+        // A phone on its side with the two sticks under the thumbs.
+        PanelBox(scene, parent, "PhoneBody", Centre, at, new Vector2(230, 110), new Color(0.12f, 0.12f, 0.14f, 1f), 18);
+        PanelBox(scene, parent, "PhoneScreen", Centre, at, new Vector2(206, 90), new Color(0.72f, 0.85f, 0.52f, 1f), 8);
+        PanelBox(scene, parent, "PhoneLeft", Centre, at + new Vector2(-68, 14), new Vector2(48, 48), new Color(1f, 1f, 1f, 0.8f), 24);
+        PanelBox(scene, parent, "PhoneRight", Centre, at + new Vector2(68, 14), new Vector2(48, 48), new Color(1f, 1f, 1f, 0.8f), 24);
+        PanelBox(scene, parent, "PhoneChicken", Centre, at + new Vector2(0, -6), new Vector2(26, 26), GameArt.TeamColor(Team.BLUE), 13);
+    }
+}

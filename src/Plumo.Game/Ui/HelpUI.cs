@@ -1,0 +1,31 @@
+using Plumo.Engine.Input;
+using Plumo.Engine.Scenes;
+using Plumo.Engine.UI;
+
+/// <summary>The "how to play" screen of the start screen: opened by its button, closed by "GOT IT", Esc or the gamepad's B.</summary>
+public sealed class HelpUI : Component
+{
+    public GameObject screen = null!;
+    public ButtonWidget openButton = null!;
+    public ButtonWidget closeButton = null!;
+
+    public bool IsOpen => screen.ActiveSelf;
+
+    protected override void Awake() => screen.SetActive(false);
+
+    protected override void Start()
+    {
+        openButton.Clicked += Open;
+        closeButton.Clicked += Close;
+    }
+
+    public void Open() => screen.SetActive(true);
+
+    public void Close() => screen.SetActive(false);
+
+    protected override void Update()
+    {
+        var input = Host.InputState;
+        if (IsOpen && (input.WasPressed(Key.Escape) || input.GamepadButtonsPressed.Contains(GamepadButton.East))) Close();
+    }
+}
