@@ -22,7 +22,8 @@ internal static class GameWindow
         SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: on software OpenGL it halves the frame rate; round shapes smooth their own edges.
         SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(Width, Height, "Plumo");
+        var (width, height) = options.Size ?? (Width, Height);
+        InitWindow(width, height, "Plumo");
         if (!IsWindowReady())
         {
             var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
@@ -33,7 +34,7 @@ internal static class GameWindow
         {
             SetWindowMinSize(640, 360);
             SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-            SetTargetFPS(60);
+            SetTargetFPS(options.FrameTimes ? 0 : 60);
             Rlgl.DisableBackfaceCulling(); // the floor's triangles face away from the camera
 
             using var renderer = new RaylibRenderer();
@@ -54,16 +55,23 @@ internal static class GameWindow
                 host.Log.Warning("No TrueType font was found (install fonts-dejavu-core); the UI uses Raylib's built-in font.");
             PlumoGame.Start(host, game);
 
+            var times = options.FrameTimes ? new List<double>() : null;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
             bool seenFocus = false;
             for (int frame = 1; !WindowShouldClose(); frame++)
             {
                 host.ScreenSize = ScreenSize();
+                times?.Add(clock.Elapsed.TotalMilliseconds);
+                clock.Restart();
                 // A window that never had the focus (a display without a window manager) is not "left".
                 bool focused = IsWindowFocused() && !IsWindowMinimized();
                 seenFocus |= focused;
                 if (seenFocus) host.SetApplicationFocus(focused);
+                WindowMode.Apply(host.Display);
                 BeginDrawing();
-                host.RunFrame(GetFrameTime());
+                // Measured frames are played at the 60 fps pace, however fast they are drawn.
+                host.RunFrame(options.FrameTimes ? 1f / 60f : GetFrameTime());
+                WindowMode.DrawFrameRate(host.Display);
                 bool last = options.Frames is int n && frame >= n;
                 if (last && options.Screenshot is string path && SaveScreenshot(path) is string failure)
                 {
@@ -74,6 +82,7 @@ internal static class GameWindow
                 EndDrawing();
                 if (last) break;
             }
+            if (times is not null) Console.WriteLine(FrameTimes.Report(times, ScreenSize()));
         }
         finally
         {

@@ -49,6 +49,18 @@ internal sealed class LaunchCommand
         CustomParser = r => WholeNumber(r, "--matches", minimum: 1),
     };
 
+    private readonly Option<(int Width, int Height)?> size = new("--size")
+    {
+        Description = "The window's size in pixels, for example 1920x1080 (default 1280x720)",
+        HelpName = "WxH",
+        CustomParser = WindowSize,
+    };
+
+    private readonly Option<bool> frameTimes = new("--frame-times")
+    {
+        Description = "Draw as fast as the machine allows (no 60 fps cap) and print the frame times on exit",
+    };
+
     private readonly Option<string?> dumpSave = new("--dump-save")
     {
         Description = "Print a save file's contents as JSON and exit",
@@ -71,7 +83,7 @@ internal sealed class LaunchCommand
     {
         Root = new RootCommand("Plumo: four teams of chickens paint the arena in their colours. Run with no options to play in a window.")
         {
-            dataDir, seed, autoplay, frames, screenshot, headless, matches, dumpSave, audioOut, exportSounds,
+            dataDir, seed, autoplay, frames, screenshot, headless, matches, size, frameTimes, dumpSave, audioOut, exportSounds,
         };
         Root.Validators.Add(CheckCombinations);
     }
@@ -90,6 +102,8 @@ internal sealed class LaunchCommand
         Autoplay = result.GetValue(autoplay),
         Matches = result.GetValue(matches),
         DumpSave = result.GetValue(dumpSave),
+        FrameTimes = result.GetValue(frameTimes),
+        Size = result.GetValue(size),
         AudioOut = result.GetValue(audioOut),
         ExportSounds = result.GetValue(exportSounds),
     };
@@ -113,6 +127,8 @@ internal sealed class LaunchCommand
             r.AddError("--matches needs --headless and --autoplay.");
         else if (isHeadless && !hasFrames && r.GetResult(matches) is null)
             r.AddError("--headless needs --frames N to know when to stop.");
+        if (r.GetResult(size) is not null && isHeadless) r.AddError("--size is the window's; it cannot be combined with --headless.");
+        if (r.GetValue(frameTimes) && isHeadless) r.AddError("--frame-times measures the window; it cannot be combined with --headless.");
         if (IsBlank(r, screenshot)) r.AddError("--screenshot needs a file name.");
         if (IsBlank(r, audioOut)) r.AddError("--audio-out needs a file name.");
         if (IsBlank(r, exportSounds)) r.AddError("--export-sounds needs a folder.");
@@ -124,6 +140,18 @@ internal sealed class LaunchCommand
             else if (isHeadless || hasFrames || hasScreenshot || r.GetValue(autoplay) || r.GetResult(matches) is not null)
                 r.AddError("--dump-save prints a save file and exits; it plays nothing, so it takes no play option.");
         }
+    }
+
+    private static (int, int)? WindowSize(ArgumentResult r)
+    {
+        var token = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var parts = token.Split('x', 'X');
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        if (parts.Length == 2 && int.TryParse(parts[0], System.Globalization.NumberStyles.None, culture, out var w) &&
+            int.TryParse(parts[1], System.Globalization.NumberStyles.None, culture, out var h) && w >= 640 && h >= 360)
+            return (w, h);
+        r.AddError($"--size takes a width and a height of at least 640x360, such as 1920x1080, not '{token}'.");
+        return null;
     }
 
     // Given, but with an empty value (a missing value is reported by the parser itself).

@@ -11,6 +11,8 @@ internal sealed record LaunchOptions
     public bool Autoplay { get; init; }
     public int? Matches { get; init; }
     public string? DumpSave { get; init; }
+    public bool FrameTimes { get; init; }
+    public (int Width, int Height)? Size { get; init; }
     public string? AudioOut { get; init; }
     public string? ExportSounds { get; init; }
 }

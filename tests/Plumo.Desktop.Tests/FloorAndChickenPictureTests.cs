@@ -34,16 +34,18 @@ public sealed class FloorAndChickenPictureTests(VirtualWindow window)
         return host;
     }
 
-    private static Color Blend(Color paint, Color ground) => Color.Lerp(ground, paint.WithAlpha(1f), paint.A);
+    private static float Distance(Color expected, RColor actual) =>
+        MathF.Max(MathF.Abs(expected.R * 255 - actual.R), MathF.Max(MathF.Abs(expected.G * 255 - actual.G), MathF.Abs(expected.B * 255 - actual.B)));
 
-    private static void Near(Color expected, RColor actual, string what)
+    // The grass has patches and the paint a grain: a pixel is "near" its colour within that texture.
+    private static void Near(Color expected, RColor actual, string what, int tolerance)
     {
-        float d = MathF.Max(MathF.Abs(expected.R * 255 - actual.R), MathF.Max(MathF.Abs(expected.G * 255 - actual.G), MathF.Abs(expected.B * 255 - actual.B)));
-        Assert.True(d <= 14, $"{what}: expected about {expected.ToBytes()}, the window shows ({actual.R}, {actual.G}, {actual.B}).");
+        float d = Distance(expected, actual);
+        Assert.True(d <= tolerance, $"{what}: expected about {expected.ToBytes()}, the window shows ({actual.R}, {actual.G}, {actual.B}).");
     }
 
     [WindowFact]
-    public void Paint_shows_in_its_team_colour_where_it_was_painted_and_the_ground_elsewhere()
+    public void Paint_shows_in_its_full_team_colour_with_a_sharp_soft_edge_and_the_ground_elsewhere()
     {
         AreaManager area = null!;
         var host = Host(s =>
@@ -61,14 +63,55 @@ public sealed class FloorAndChickenPictureTests(VirtualWindow window)
             ScoreManager.Instance!.InitTeam(team);
             area.PaintAtWorldPosition(new Vector3(at, 0), team);
         }
+        // Red paints over the edge of orange's disc: where they meet, neither grass nor a mix shows.
+        area.PaintAtWorldPosition(new Vector3(4, -0.6f, 0), Team.RED);
 
         var pixels = window.Frame(host);
         RColor At(Vector2 world) { var (x, y) = ToPixel(world); return pixels[y * VirtualWindow.Width + x]; }
 
         foreach (var (team, at) in spots)
-            Near(Blend(GameConstants.TEAM_AREA_COLORS[(int)team], ArenaSceneParts.Grass), At(at), $"{team}'s paint at {at}");
-        Near(ArenaSceneParts.Grass, At(Vector2.Zero), "the unpainted middle");
-        Near(ArenaSceneParts.Grass, At(new Vector2(-4, 0)), "between two painted discs");
+            Near(GameArt.TeamColor(team), At(at), $"{team}'s paint at {at}", 24);
+        Near(ArenaSceneParts.Grass, At(Vector2.Zero), "the unpainted middle", 36);
+        Near(ArenaSceneParts.Grass, At(new Vector2(-4, 0)), "between two painted discs", 36);
+
+        // Along a row through blue's disc, paint turns to grass within a few pixels at each edge (the
+        // paint darkens a little at its rim; a filtered texture of these 12-pixel cells would fade over a
+        // dozen), with at least one pixel between.
+        var blue = GameArt.TeamColor(Team.BLUE);
+        var (_, row) = ToPixel(new Vector2(-4, 3.3f));
+        int between = 0, crossings = 0;
+        bool? wasPaint = null;
+        int run = 0;
+        for (int x = ToPixel(new Vector2(-7, 0)).X; x < ToPixel(new Vector2(-1, 0)).X; x++)
+        {
+            var p = pixels[row * VirtualWindow.Width + x];
+            bool paint = Distance(blue, p) <= 24, grass = Distance(ArenaSceneParts.Grass, p) <= 36;
+            if (!paint && !grass) { run++; continue; }
+            if (wasPaint is bool before && before != paint)
+            {
+                crossings++;
+                Assert.True(run <= 6, $"The paint's edge at x = {x} fades over {run} pixels.");
+                between += run;
+            }
+            wasPaint = paint;
+            run = 0;
+        }
+        Assert.Equal(2, crossings);
+        Assert.True(between >= 1, "The paint's edge has no soft pixel at all: it is aliased.");
+
+        // Red over orange: along the column between them every pixel is one or the other, or a thin blend.
+        var red = GameArt.TeamColor(Team.RED);
+        var orange = GameArt.TeamColor(Team.ORANGE);
+        int mixed = 0;
+        var (column, top) = ToPixel(new Vector2(4, 0.2f));
+        var (_, bottom) = ToPixel(new Vector2(4, -2.5f));
+        for (int y = top; y < bottom; y++)
+        {
+            var p = pixels[y * VirtualWindow.Width + column];
+            Assert.True(Distance(ArenaSceneParts.Grass, p) > 36, $"Grass shows between red and orange at row {y}.");
+            if (Distance(red, p) > 24 && Distance(orange, p) > 24) mixed++;
+        }
+        Assert.InRange(mixed, 0, 3);
     }
 
     [WindowFact]

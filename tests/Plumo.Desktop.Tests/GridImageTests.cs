@@ -85,6 +85,42 @@ public sealed class GridImageTests
     }
 
     [Fact]
+    public void Regions_give_each_painted_colour_its_own_channel_for_good_and_refuse_a_fifth_colour()
+    {
+        var blue = new Color(0.4f, 0.7f, 1f, 0.6f);
+        var red = new Color(0.8f, 0.2f, 0.3f, 0.6f);
+        var bare = new Color(0f, 1f, 0f, 0f);
+        var mesh = Grid(3, 2, (c, r) => new Vector3(c, r, 0f));
+        // Vertex index = column × 2 + row; row 1 is the top of the image.
+        mesh.SetColors([red, bare, blue, red, bare, blue]);
+        var image = GridImage.TryCreate(mesh)!;
+
+        Assert.True(image.PackRegions(mesh));
+        Assert.True(image.HoldsRegions);
+        Assert.Equal([red, blue], image.Palette);
+        Assert.Equal(((byte)255, (byte)0, (byte)0, (byte)0), PixelAt(image, 0, 1)); // red: channel 0
+        Assert.Equal(((byte)0, (byte)0, (byte)0, (byte)0), PixelAt(image, 0, 0));   // bare: no channel
+        Assert.Equal(((byte)0, (byte)255, (byte)0, (byte)0), PixelAt(image, 1, 1)); // blue: channel 1
+
+        // Red goes away and comes back: it keeps its channel, and new colours take the free ones.
+        var c3 = new Color(0.1f, 0.1f, 0.1f, 1f);
+        var c4 = new Color(0.9f, 0.9f, 0.1f, 1f);
+        mesh.SetColors([c3, c4, blue, blue, bare, red]);
+        Assert.True(image.PackRegions(mesh));
+        Assert.Equal([red, blue, c3, c4], image.Palette);
+        Assert.Equal(((byte)0, (byte)0, (byte)255, (byte)0), PixelAt(image, 0, 1)); // c3: channel 2
+        Assert.Equal(((byte)255, (byte)0, (byte)0, (byte)0), PixelAt(image, 2, 0)); // red still channel 0
+
+        // A fifth colour does not fit: the pixels stay as they were; a plain pack follows and says so.
+        var before = image.Pixels.ToArray();
+        mesh.SetColors([new Color(0.5f, 0.5f, 0.5f, 1f), bare, bare, bare, bare, bare]);
+        Assert.False(image.PackRegions(mesh));
+        Assert.Equal(before, image.Pixels);
+        image.Pack(mesh);
+        Assert.False(image.HoldsRegions);
+    }
+
+    [Fact]
     public void A_mesh_that_is_not_the_grid_it_claims_is_drawn_as_triangles()
     {
         // more vertices than the grid size says

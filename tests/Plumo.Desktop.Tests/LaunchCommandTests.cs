@@ -15,6 +15,10 @@ public sealed class LaunchCommandTests
         Assert.Empty(headless.Errors);
         Assert.Equal(new LaunchOptions { Headless = true, Frames = 5 }, command.Read(headless));
 
+        var measured = command.Parse(["--size", "1920x1080", "--frame-times", "--frames", "300"]);
+        Assert.Empty(measured.Errors);
+        Assert.Equal(new LaunchOptions { Size = (1920, 1080), FrameTimes = true, Frames = 300 }, command.Read(measured));
+
         var dump = command.Parse(["--dump-save", "d/savedGame.gd"]);
         Assert.Empty(dump.Errors);
         Assert.Equal(new LaunchOptions { DumpSave = "d/savedGame.gd" }, command.Read(dump));
@@ -32,6 +36,11 @@ public sealed class LaunchCommandTests
     [InlineData("--headless", "--frames", "3", "--screenshot", "a.png")]
     [InlineData("--frames")]
     [InlineData("extra")]
+    [InlineData("--size", "1920")]
+    [InlineData("--size", "320x200")]
+    [InlineData("--size", "-5x900")]
+    [InlineData("--headless", "--frames", "3", "--size", "800x600")]
+    [InlineData("--headless", "--frames", "3", "--frame-times")]
     [InlineData("--dump-save", "")]
     [InlineData("--dump-save", "s.gd", "--headless", "--frames", "3")]
     [InlineData("--dump-save", "s.gd", "--autoplay")]

@@ -73,6 +73,12 @@ internal sealed class RaylibInputDevice : IInputDevice, IDisposable
         for (var pressed = (RKey)GetKeyPressed(); pressed != RKey.Null; pressed = (RKey)GetKeyPressed())
             foreach (var (key, raylib) in Keys)
                 if (raylib == pressed) s.KeysWentDown.Add(key);
+        // Alt+Enter switches fullscreen; that Enter presses nothing in the game.
+        if (IsKeyDown(RKey.LeftAlt) || IsKeyDown(RKey.RightAlt))
+        {
+            s.KeysDown.Remove(Key.Enter);
+            s.KeysWentDown.Remove(Key.Enter);
+        }
 
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
             if (c <= char.MaxValue) s.Typed.Add((char)c);

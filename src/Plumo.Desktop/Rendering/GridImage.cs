@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plumo.Engine.Rendering;
+using EColor = Plumo.Engine.Mathematics.Color;
 
 namespace Plumo.Desktop.Rendering;
 
@@ -33,8 +34,22 @@ internal sealed class GridImage
     /// <summary>Upper-right corner of the vertex positions, in the mesh's own space.</summary>
     public Vector2 Max { get; }
 
-    /// <summary>Premultiplied RGBA bytes, row 0 at the top, filled by <see cref="Pack"/>.</summary>
+    /// <summary>RGBA bytes, row 0 at the top, filled by <see cref="Pack"/> or <see cref="PackRegions"/>.</summary>
     public byte[] Pixels { get; }
+
+    /// <summary>
+    /// The painted colours met so far, at most <see cref="MaxRegions"/>, in the order they first appeared:
+    /// a colour keeps its channel for the life of the image.
+    /// </summary>
+    public IReadOnlyList<EColor> Palette => palette;
+
+    /// <summary>Whether <see cref="Pixels"/> holds region channels (the last pack was <see cref="PackRegions"/> and it succeeded).</summary>
+    public bool HoldsRegions { get; private set; }
+
+    /// <summary>One texture channel per region colour.</summary>
+    public const int MaxRegions = 4;
+
+    private readonly List<EColor> palette = new(MaxRegions);
 
     /// <summary>The image layout of a mesh whose <see cref="Mesh.GridSize"/> describes it, or none when it is not a regular, axis-aligned grid.</summary>
     public static GridImage? TryCreate(Mesh mesh)
@@ -79,6 +94,7 @@ internal sealed class GridImage
     /// </summary>
     public void Pack(Mesh mesh)
     {
+        HoldsRegions = false;
         var colors = mesh.Colors;
         var px = Pixels;
         int n = Math.Min(colors.Length, pixelOfVertex.Length);
@@ -92,5 +108,40 @@ internal sealed class GridImage
             px[o + 2] = ColorExtensions.ToByte(c.B * a);
             px[o + 3] = ColorExtensions.ToByte(a);
         }
+    }
+
+    /// <summary>
+    /// Writes the mesh's colours as regions: channel k of a pixel is full where the vertex wears
+    /// <see cref="Palette"/>[k] and empty elsewhere; a transparent vertex is empty in every channel.
+    /// Filtering then gives each colour a smooth field whose contour is the region's edge, and where two
+    /// regions meet neither bleeds into the other. Fails, leaving the pixels as they were, when the mesh
+    /// wears more painted colours than there are channels.
+    /// </summary>
+    public bool PackRegions(Mesh mesh)
+    {
+        var colors = mesh.Colors;
+        int n = Math.Min(colors.Length, pixelOfVertex.Length);
+        for (int i = 0; i < n; i++)
+            if (colors[i].A > 0f && RegionOf(colors[i]) < 0)
+            {
+                if (palette.Count == MaxRegions) return false;
+                palette.Add(colors[i]);
+            }
+        var px = Pixels;
+        Array.Clear(px);
+        for (int i = 0; i < n; i++)
+        {
+            if (colors[i].A <= 0f) continue;
+            px[pixelOfVertex[i] * 4 + RegionOf(colors[i])] = 255;
+        }
+        HoldsRegions = true;
+        return true;
+    }
+
+    private int RegionOf(EColor c)
+    {
+        for (int k = 0; k < palette.Count; k++)
+            if (palette[k] == c) return k;
+        return -1;
     }
 }

@@ -25,6 +25,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly List<Component> drawables = new();
     private readonly List<SkeletonPart> parts = new();
     private readonly UiFonts fonts = new();
+    private readonly RegionShader regionShader = new();
     private readonly UiPainter ui;
 
     public RaylibRenderer() => ui = new UiPainter(fonts, textures);
@@ -83,7 +84,8 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var tint = material?.Tint ?? EColor.White;
         bool vertexColors = material?.UseVertexColors ?? true;
         PushTransform(renderer.Transform);
-        if (mesh.GridSize.X > 0 && mesh.GridSize.Y > 0 && textures.ForGrid(mesh) is var (texture, image))
+        bool regions = material is { SmoothRegions: true, UseVertexColors: true } && regionShader.Ready;
+        if (mesh.GridSize.X > 0 && mesh.GridSize.Y > 0 && textures.ForGrid(mesh, regions) is var (texture, image))
             DrawGrid(renderer, texture, image, tint, vertexColors, view);
         else
             DrawTriangles(mesh, tint, vertexColors);
@@ -94,7 +96,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// A grid mesh as one bilinear-filtered quad whose texel centres sit on the vertices, over its
     /// ground colour, inside a darker edge.
     /// </summary>
-    private static void DrawGrid(MeshRenderer renderer, Texture2D texture, GridImage image, EColor tint, bool vertexColors, WorldView view)
+    private void DrawGrid(MeshRenderer renderer, Texture2D texture, GridImage image, EColor tint, bool vertexColors, WorldView view)
     {
         var ground = renderer.Material?.Ground;
         var min = image.Min;
@@ -109,6 +111,15 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         Primitives.Rect(white, min.X - edge, max.Y, max.X + edge, max.Y + edge, 0, 0, 1, 1, edgeColor);
         Primitives.Rect(white, min.X - edge, min.Y, min.X, max.Y, 0, 0, 1, 1, edgeColor);
         Primitives.Rect(white, max.X, min.Y, max.X + edge, max.Y, 0, 0, 1, 1, edgeColor);
+        float w = image.Width, h = image.Height;
+        if (image.HoldsRegions)
+        {
+            // Ground and paint in one pass: the shader draws the grass under the regions' edges.
+            regionShader.Begin(image, ground ?? EColor.White);
+            Primitives.Rect(texture.Id, min.X, max.Y, max.X, min.Y, 0.5f / w, 0.5f / h, (w - 0.5f) / w, (h - 0.5f) / h, tint.ToRaylib());
+            regionShader.End();
+            return;
+        }
         if (ground is EColor g) Primitives.Rect(white, min.X, min.Y, max.X, max.Y, 0, 0, 1, 1, g.ToRaylib());
 
         if (!vertexColors)
@@ -116,7 +127,6 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
             Primitives.Rect(white, min.X, min.Y, max.X, max.Y, 0, 0, 1, 1, tint.ToRaylib());
             return;
         }
-        float w = image.Width, h = image.Height;
         // Texture row 0 is the top of the grid (largest y); its colours are premultiplied.
         var premultiplied = new EColor(tint.R * tint.A, tint.G * tint.A, tint.B * tint.A, tint.A);
         BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -207,5 +217,6 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         textures.Dispose();
         fonts.Dispose();
+        regionShader.Dispose();
     }
 }

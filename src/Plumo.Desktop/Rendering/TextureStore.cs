@@ -28,6 +28,7 @@ internal sealed unsafe class TextureStore : IDisposable
         public long Version = -1;
         public object? Vertices;
         public Vector2Int GridSize;
+        public bool Regions;
         public long LastUsed;
     }
 
@@ -52,8 +53,12 @@ internal sealed unsafe class TextureStore : IDisposable
         return entry.Texture;
     }
 
-    /// <summary>The texture of a grid mesh with its layout, or none when the mesh is not a grid that can be drawn as an image.</summary>
-    public (Texture2D Texture, GridImage Image)? ForGrid(Mesh mesh)
+    /// <summary>
+    /// The texture of a grid mesh with its layout, or none when the mesh is not a grid that can be drawn
+    /// as an image. Asked for <paramref name="regions"/>, it holds the colours as region channels when they
+    /// fit (see <see cref="GridImage.HoldsRegions"/>), otherwise the colours themselves.
+    /// </summary>
+    public (Texture2D Texture, GridImage Image)? ForGrid(Mesh mesh, bool regions = false)
     {
         if (!grids.TryGetValue(mesh, out var entry))
         {
@@ -70,9 +75,10 @@ internal sealed unsafe class TextureStore : IDisposable
             entry.GridSize = mesh.GridSize;
         }
         if (entry.Image is not GridImage image) return null;
-        if (entry.Version != mesh.ColorVersion)
+        if (entry.Version != mesh.ColorVersion || entry.Regions != regions)
         {
-            image.Pack(mesh);
+            if (!regions || !image.PackRegions(mesh)) image.Pack(mesh);
+            entry.Regions = regions;
             if (entry.Texture.Id == 0) entry.Texture = Upload(image.Pixels, image.Width, image.Height);
             else UpdateTexture(entry.Texture, image.Pixels);
             entry.Version = mesh.ColorVersion;

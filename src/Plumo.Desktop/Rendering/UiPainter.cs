@@ -36,7 +36,7 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
             switch (widget)
             {
                 case ImageWidget image: DrawImage(image, rect, s, alpha); break;
-                case TextWidget text: DrawText(text.Text, text.FontSize * s, text.Color, text.Align, text.Shadow, rect, alpha); break;
+                case TextWidget text: DrawText(text.Text, text.FontSize * s, text.Color, text.Align, text.Shadow, rect, alpha, text.Wrap); break;
                 case ButtonWidget button: DrawButton(button, rect, s, alpha); break;
                 case TextInputWidget field: DrawField(field, rect, s, alpha); break;
                 case GridMapWidget map: DrawMap(map, rect, s, alpha); break;
@@ -293,14 +293,14 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
         }
     }
 
-    /// <summary>Text inside a rectangle: lines split at '\n', the block centred vertically, each line aligned.</summary>
-    private void DrawText(string text, float size, EColor color, TextAlign align, bool shadow, Rectangle rect, float alpha)
+    /// <summary>Text inside a rectangle: lines split at '\n' (and between words if it wraps), the block centred vertically, each line aligned.</summary>
+    private void DrawText(string text, float size, EColor color, TextAlign align, bool shadow, Rectangle rect, float alpha, bool wrap = false)
     {
         if (string.IsNullOrEmpty(text) || size < 1f) return;
         var (font, spacing) = fonts.For(size);
-        var lines = text.Split('\n');
+        IReadOnlyList<string> lines = wrap ? Wrap(text, font, size, spacing, rect.Width) : text.Split('\n');
         float lineHeight = size * LineSpacing;
-        float blockHeight = lineHeight * (lines.Length - 1) + size;
+        float blockHeight = lineHeight * (lines.Count - 1) + size;
         float y = rect.Y + (rect.Height - blockHeight) / 2f;
         var main = color.ToRaylib(alpha);
         foreach (var line in lines)
@@ -324,5 +324,30 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
             if (line.Length > 0) DrawTextEx(font, line, at, size, spacing, main);
             y += lineHeight;
         }
+    }
+
+    /// <summary>The lines of <paramref name="text"/> broken between words to fit <paramref name="width"/>; a word longer than the width keeps a line of its own.</summary>
+    private static List<string> Wrap(string text, Font font, float size, float spacing, float width)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = "";
+            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var longer = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && MeasureTextEx(font, longer, size, spacing).X > width)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else
+                {
+                    line = longer;
+                }
+            }
+            lines.Add(line);
+        }
+        return lines;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plumo.Engine.Rendering;
 using Plumo.Engine.Scenes;
 
@@ -45,8 +46,26 @@ public sealed class CameraDirector : Component
     /// <summary>The blend running now, or the last one run.</summary>
     public CameraBlend ActiveBlend => blend;
 
-    /// <summary>The view written to the scene camera in the last after-updates phase.</summary>
+    /// <summary>The view of the cameras in the last after-updates phase, before it is kept inside <see cref="Bounds"/>.</summary>
     public CameraView CurrentView { get; private set; }
+
+    /// <summary>
+    /// A world rectangle the shown view keeps inside, for the screen's shape: the scene camera's centre
+    /// moves in just far enough that no edge of the view passes the rectangle's, and along an axis where
+    /// the view is wider than the rectangle it is centred on it. None lets the view go anywhere.
+    /// </summary>
+    public (Vector2 Min, Vector2 Max)? Bounds { get; set; }
+
+    /// <summary>The centre of <paramref name="view"/> moved inside <see cref="Bounds"/> for a screen of the given shape (width over height).</summary>
+    public Vector3 Kept(CameraView view, float aspect)
+    {
+        if (Bounds is not var (min, max)) return view.Position;
+        var half = new Vector2(view.OrthographicSize * aspect, view.OrthographicSize);
+        static float Keep(float at, float lo, float hi, float half) =>
+            hi - lo <= 2f * half ? (lo + hi) / 2f : Math.Clamp(at, lo + half, hi - half);
+        var p = view.Position;
+        return new Vector3(Keep(p.X, min.X, max.X, half.X), Keep(p.Y, min.Y, max.Y, half.Y), p.Z);
+    }
 
     protected override void LateUpdate()
     {
@@ -135,7 +154,8 @@ public sealed class CameraDirector : Component
     {
         if (output is null || !output.IsAlive) output = GetComponent<SceneCamera>();
         if (output is null) return;
-        output.Transform.Position = view.Position;
+        var screen = Scene.Host.ScreenSize;
+        output.Transform.Position = Kept(view, screen.Y > 0f ? screen.X / screen.Y : 1f);
         output.OrthographicSize = view.OrthographicSize;
     }
 }

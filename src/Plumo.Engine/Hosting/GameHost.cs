@@ -35,6 +35,7 @@ public class GameHost
     {
         Options = options;
         Time = new Clock(options.FixedDeltaTime, options.MaxDeltaTime);
+        RealTime = options.RealClock ?? new StopwatchClock();
         Random = options.Seed is int seed ? new RandomSource(seed) : new RandomSource();
         Log = new Log();
         foreach (var sink in options.LogSinks) Log.AddSink(sink);
@@ -61,6 +62,9 @@ public class GameHost
 
     public Clock Time { get; }
 
+    /// <summary>Wall-clock time: it runs on through pauses and stalls, for what is measured in real seconds.</summary>
+    public IRealClock RealTime { get; }
+
     public RandomSource Random { get; }
 
     public Log Log { get; }
@@ -72,6 +76,9 @@ public class GameHost
     public DataFolder? DataFolder { get; }
 
     public PreferencesStore Preferences { get; }
+
+    /// <summary>Fullscreen and the frame-rate display: outlive a scene, like the window they describe.</summary>
+    public DisplaySettings Display { get; } = new();
 
     public SceneRegistry Scenes { get; } = new();
 

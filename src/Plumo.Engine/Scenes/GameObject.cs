@@ -50,6 +50,13 @@ public sealed class GameObject
 
     public void SetActive(bool active) => activeSelf = active;
 
+    /// <summary>Marks every component of this object and of its children as running while the host is paused (a pause or settings screen).</summary>
+    public void MarkRunningWhilePaused()
+    {
+        foreach (var c in Components) c.RunsWhilePaused = true;
+        foreach (var child in Transform.Children) child.GameObject.MarkRunningWhilePaused();
+    }
+
     public bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>Adds a component; its creation hook runs at once, or when the template being built is complete.</summary>

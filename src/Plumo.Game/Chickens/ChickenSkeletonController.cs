@@ -66,14 +66,14 @@ public sealed class ChickenSkeletonController
     public bool IsMoving => isMoving;
 
     /// <summary>
-    /// Dresses the skeleton in the named skin, or in the team's own skin when the key is empty, and
-    /// restarts idle. A skin the skeleton does not have is an error of the scene data.
+    /// Swaps the skeletal look for the named skin's, or for the team's random skin when the key is
+    /// empty, and restarts idle. A skin that the catalogue lacks (for this team) stops with an error of
+    /// the scene data. In a scene without a skin manager the look stays as the template made it.
     /// </summary>
     public void SetSkin(string skinKey)
     {
-        if (armatureComponent is null) return;
-        string id = string.IsNullOrEmpty(skinKey) ? team.ToString() : skinKey;
-        armatureComponent.SetSkin(id);
+        if (armatureComponent is null || SkinManager.Instance is not { } skins) return;
+        armatureComponent = skins.SetSkin(skinKey, team, armatureComponent);
         StartAnimation();
     }
 

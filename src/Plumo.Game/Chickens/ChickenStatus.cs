@@ -67,6 +67,9 @@ public sealed class ChickenStatus
         lastPosition = newPosition;
     }
 
+    /// <summary>The chicken was put at <paramref name="position"/> (its spawn at a respawn): that is no walk.</summary>
+    public void OnPlaced(Vector2 position) => lastPosition = position;
+
     public void StartRespawnTimer(float timer) => respawnTimer = timer;
 
     /// <summary>Counts the respawn wait down by the current frame's duration.</summary>

@@ -22,7 +22,7 @@ public static class ArenaSceneParts
         var area = managers.AddComponent<AreaManager>();
         area.scoreManager = scores;
         area.areaParent = floor.Transform;
-        area.areaMaterial = new Material { Name = "Floor", UseVertexColors = true, Tint = Color.White, Ground = Grass };
+        area.areaMaterial = new Material { Name = "Floor", UseVertexColors = true, Tint = Color.White, Ground = Grass, SmoothRegions = true };
         return area;
     }
 

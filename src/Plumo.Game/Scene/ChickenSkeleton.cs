@@ -7,10 +7,11 @@ using PlumoDefinitions;
 namespace Plumo.Game.SceneSetup;
 
 /// <summary>
-/// The chicken's skeleton for now: a shadow, the team's chicken picture as the body, two wings (the
-/// near one lies over the wing painted on the body, the far one hides behind the body until it is
-/// raised) and an eyelid that the blinking variants close. One skin per team (named after the team)
-/// dresses the body, the wings and the eyelid in the team's colours. Built once and shared by every chicken.
+/// The chicken's skeleton: a shadow, the team's chicken picture as the body, two wings (the near one
+/// lies over the wing painted on the body, the far one hides behind the body until it is raised), an
+/// eyelid that the blinking variants close, and the outfit of its look (a hat, a bandana...), which
+/// moves with the body. A skin per look and team dresses them all in the team's colours. Built once
+/// and shared by every chicken.
 /// </summary>
 public static class ChickenSkeleton
 {
@@ -20,6 +21,7 @@ public static class ChickenSkeleton
     public const string Eyelid = "eyelid";
     public const string Wing = "wing";
     public const string FarWing = "farWing";
+    public const string Outfit = "outfit";
 
     private static readonly Lazy<SkeletonData> Shared = new(Build);
 
@@ -46,12 +48,17 @@ public static class ChickenSkeleton
         data.AddBone(Wing, Body, Shoulder, sprite: GameArt.Wing(), tint: GameArt.WingColor(Team.BLUE), drawOrder: 1);
         data.AddBone(Eyelid, Body, EyePosition, sprite: EyelidSprite(), tint: GameArt.TeamColor(Team.BLUE), drawOrder: 2);
 
-        foreach (var team in new[] { Team.BLUE, Team.RED, Team.ORANGE, Team.PURPLE })
-            data.AddSkin(team.ToString())
+        // What a look wears, drawn in the body picture's own frame, over the eye.
+        data.AddBone(Outfit, Body, drawOrder: 3);
+
+        foreach (var look in ChickenSkins.Looks)
+        foreach (var team in ChickenSkins.Teams)
+            data.AddSkin(ChickenSkins.SkinName(look.Id, team))
                 .Set(Body, GameArt.Chicken(team))
                 .Set(FarWing, GameArt.Wing(), GameArt.WingColor(team))
                 .Set(Wing, GameArt.Wing(), GameArt.WingColor(team))
-                .Set(Eyelid, EyelidSprite(), GameArt.TeamColor(team));
+                .Set(Eyelid, EyelidSprite(), GameArt.TeamColor(team))
+                .Set(Outfit, look.Outfit(team));
 
         // Idle and run restart often (the blink variant is drawn again every frame), so each shows its
         // character from its first frames: an upright breath, a forward-leaning hop.

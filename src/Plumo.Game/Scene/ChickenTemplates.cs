@@ -90,8 +90,8 @@ public static class ChickenTemplates
         if (values.respawnClipLength > 0f)
             root.AddComponent<ClipPlayer>().AddClip(RespawnClip(values), asDefault: true);
 
-        var armature = scene.CreateObject(ArmatureName, root.Transform);
-        armature.AddComponent<SkeletonAnimation>().Data = ChickenSkeleton.Data;
+        // The plain look until the chicken's skin replaces it.
+        scene.Instantiate(ChickenSkins.Template(ChickenSkins.Plain, Team.BLUE), root.Transform);
 
         chicken.enemyVerifier = AddEnemySensor(scene, root, chicken, sceneValues.areaRadius);
         chicken.invulnerabilityAnimation = AddInvulnerabilityEffect(scene, root, values);
@@ -226,6 +226,12 @@ public static class ChickenTemplates
             var sprite = bullet.AddComponent<SpriteRenderer>();
             sprite.Sprite = GameArt.Bullet();
             sprite.SortingOrder = 20;
+            var trail = scene.CreateObject("Trail");
+            trail.Transform.SetParent(bullet.Transform, worldPositionStays: false);
+            var streak = trail.AddComponent<SpriteRenderer>();
+            streak.Sprite = GameArt.BulletTrail();
+            streak.SortingOrder = 19;
+            trail.AddComponent<BulletTrail>().bullet = b;
             return bullet;
         });
 
@@ -291,7 +297,9 @@ public static class ChickenTemplates
     {
         var chicken = effect.GetComponentInParent<ChickenController>();
         if (chicken is null) return;
-        if (chicken.GameObject.GetComponentInChildren<SkeletonAnimation>(includeInactive: true) is { Data: not null } skeleton)
+        // The look the chicken wears now: a skin replaces the template's skeletal object.
+        var look = chicken.AnimationController?.AnimationObject ?? chicken.GameObject;
+        if (look.GetComponentInChildren<SkeletonAnimation>(includeInactive: true) is { Data: not null } skeleton)
             skeleton.Color = skeleton.Color.WithAlpha(alpha);
     }
 

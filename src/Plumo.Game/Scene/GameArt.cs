@@ -164,16 +164,41 @@ public static partial class GameArt
     /// <summary>A small bright bullet with a soft glow, pointing along +x.</summary>
     public static Sprite Bullet() => Cached("bullet", () =>
     {
-        const int w = 40, h = 24;
+        // An egg flying point first along +x: cream white in a dark rim, so it shows on grass and on paint.
+        const int w = 44, h = 34;
+        float px = 1f / h;
         return Sprite.Generate("Bullet", w, h, (x, y) =>
         {
-            var p = new Vector2(x * w, y * h);
-            float core = Ellipse(p, new Vector2(w * 0.55f, h / 2f), new Vector2(w * 0.3f, h * 0.22f));
-            float glow = Ellipse(p, new Vector2(w * 0.5f, h / 2f), new Vector2(w * 0.48f, h * 0.45f));
-            var c = new Color(1f, 0.85f, 0.3f, 0.55f * Math.Clamp(-glow / (h * 0.45f), 0f, 1f));
-            c = Over(c, new Color(1f, 0.97f, 0.75f, 1f), Cover(core, 1f));
+            var p = new Vector2(x * w / h, y);
+            var centre = new Vector2(0.62f, 0.5f);
+            // Narrower towards the front: the egg's half-height shrinks as it goes forward.
+            var q = p - centre;
+            float squash = q.X > 0f ? 1f + q.X * 0.9f : 1f;
+            float egg = Ellipse(new Vector2(p.X, centre.Y + q.Y * squash), centre, new Vector2(0.5f, 0.36f));
+            var c = Over(Color.Clear, Outline.WithAlpha(0.9f), Cover(egg, px));
+            c = Over(c, new Color(1f, 0.96f, 0.8f, 1f), Cover(egg + 0.09f, px));
+            c = Over(c, Color.White, Cover(Ellipse(p, new Vector2(0.74f, 0.62f), new Vector2(0.16f, 0.08f)), px) * 0.9f);
             return c;
-        }, pixelsPerUnit: 100f);
+        }, pixelsPerUnit: 76f);
+    });
+
+    /// <summary>
+    /// The streak behind a bullet: white, fading from the bullet back to nothing, drawn in the shooter's
+    /// team colour by its renderer's tint. Its pivot is the end at the bullet.
+    /// </summary>
+    public static Sprite BulletTrail() => Cached("bullet-trail", () =>
+    {
+        const int w = 120, h = 28;
+        return Sprite.Generate("Bullet trail", w, h, (x, y) =>
+        {
+            float along = x; // 0 at the tail, 1 at the bullet
+            float half = 0.12f + 0.36f * along;
+            float across = MathF.Abs(y - 0.5f);
+            float cover = Math.Clamp((half - across) * h, 0f, 1f);
+            // Brighter down the middle, like a streak of light.
+            float core = 1f - across / MathF.Max(half, 1e-3f) * 0.5f;
+            return new Color(1f, 1f, 1f, cover * MathF.Pow(along, 0.8f) * core);
+        }, pixelsPerUnit: 100f, pivot: new Vector2(1f, 0.5f));
     });
 
     /// <summary>A team's base: a round nest pad in the team's colour with a darker rim and a white flag.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using EventManagement;
 using Plumo.Engine.Audio;
 using Plumo.Engine.Cameras;
@@ -6,6 +7,7 @@ using Plumo.Engine.Scenes;
 using Plumo.Engine.Steering;
 using Plumo.Engine.UI;
 using PlumoDefinitions;
+using static Plumo.Game.SceneSetup.ScreenBuilder;
 using EngineScene = Plumo.Engine.Scenes.Scene;
 
 namespace Plumo.Game.SceneSetup;
@@ -52,6 +54,8 @@ public sealed class GameSceneParts
 
     // ---- the cameras ----
     public CameraDirector Director { get; private set; } = null!;
+
+    public SkinManager Skins { get; private set; } = null!;
     public FollowCamera StartCamera { get; private set; } = null!;
     public FollowCamera GameCamera { get; private set; } = null!;
     public FollowCamera DieCamera { get; private set; } = null!;
@@ -69,6 +73,8 @@ public sealed class GameSceneParts
         Levels = Scene.CreateObject("Levels").AddComponent<ChickenLevelManager>();
 
         Managers = Scene.CreateObject("Managers");
+        // First, so the analytics service has started before anything of the scene reports to it.
+        Managers.AddComponent<AnalyticsManager>();
         Events = Managers.AddComponent<EventManager>();
         Match = Managers.AddComponent<PlumoManager>();
         Clock = Managers.AddComponent<TimeManager>();
@@ -79,11 +85,14 @@ public sealed class GameSceneParts
         Achievements = Managers.AddComponent<AchievementManager>();
         Achievements.achievementList = AchievementsOfTheRun(Scene.Host);
         Chickens = Managers.AddComponent<ChickensManager>();
+        Skins = Managers.AddComponent<SkinManager>();
+        Skins.skins = ChickenSkins.Catalogue();
         AI = Managers.AddComponent<AIManager>();
         Difficulty = Managers.AddComponent<DifficultyManager>();
         Player = Managers.AddComponent<PlayerManager>();
         Save = Managers.AddComponent<SaveManager>();
         Save.playerManager = Player;
+        Save.achievementManager = Achievements;
         var audioLibrary = Managers.AddComponent<AudioLibrary>();
         audioLibrary.soundLibrary = Sounds.GameSounds.Library();
         // Before a match the manager's own source plays the menu loop; the match music replaces it.
@@ -148,6 +157,9 @@ public sealed class GameSceneParts
         return this;
     }
 
+    /// <summary>How much beyond the arena the view may show, in world units: enough for its rim.</summary>
+    private const float ArenaEdgeShown = 0.3f;
+
     /// <summary>The main camera and its director, the start, game and death cameras, and the listener that follows the player.</summary>
     public GameSceneParts AddCameras()
     {
@@ -156,6 +168,9 @@ public sealed class GameSceneParts
         main.AddComponent<SceneCamera>().OrthographicSize = cameras.startSize;
         Director = main.AddComponent<CameraDirector>();
         Director.DefaultBlend = CameraBlend.EaseInOut(cameras.startBlend);
+        // The view stays on the arena: at a corner base it shows the arena's edge, not the ground beyond.
+        var keep = Values.AreaSize / 2f + new System.Numerics.Vector2(ArenaEdgeShown);
+        Director.Bounds = (-keep, keep);
 
         StartCamera = Camera("StartCamera", 20, cameras.startSize);
         GameCamera = Camera("GameCamera", 8, cameras.gameSize);
@@ -189,12 +204,16 @@ public sealed class GameSceneParts
         Settings.uis = canvas.GameObject;
         Settings.values = Values;
 
-        var startUI = StartScreen.Build(Scene, canvas.Transform, Settings, Metaflow, Spawner, Values, Achievements);
+        var startUI = StartScreen.Build(Scene, canvas.Transform, Settings, Metaflow, Spawner, Values, Achievements, Player);
+        var settingsUI = SettingsScreen.Build(Scene);
+        var openSettings = Button(Scene, startUI.Transform, "SettingsButton", "SETTINGS", new Vector2(1f, 0f), new Vector2(-120, 50), new Vector2(200, 56), 24, Secondary);
+        openSettings.Clicked += settingsUI.Open;
         var matchMakingUI = GameSceneBuilder.BuildMatchmakingScreen(Scene, canvas.Transform);
         var gameUI = GameSceneBuilder.BuildGameScreen(Scene, canvas.Transform, Player, new HudScreen.Managers(Scores, Clock, Metaflow), Values);
         ResultScreen.Build(Scene, canvas.Transform, Metaflow, Achievements, Values.endGame);
-        // Until the achievement pager takes over the close, the next match loads as soon as the results are closed.
-        Managers.AddComponent<ResultsHandOver>();
+        AchievementScreens.BuildPopup(Scene, canvas.Transform, Achievements);
+        // The pager loads the next match once the match's achievements have been shown (or at once, if none).
+        AchievementScreens.BuildPager(Scene, canvas.Transform, Achievements);
 
         var ui = Managers.AddComponent<UIManager>();
         ui.StartUI = startUI;
@@ -202,7 +221,7 @@ public sealed class GameSceneParts
         ui.GameUI = gameUI;
 
         // The pilot plays unattended: a window in the background does not stop it.
-        PauseScreen.Build(Scene, pauseOnFocusLoss: !autoplay);
+        PauseScreen.Build(Scene, pauseOnFocusLoss: !autoplay, settingsUI);
         // Every screen's buttons can be reached with the keyboard or a gamepad.
         Scene.CreateObject("Navigation").AddComponent<UINavigation>();
 

@@ -119,7 +119,7 @@ internal static class ResultScreen
             var look = scene.CreateObject("Chicken", column.Transform);
             var skeleton = look.AddComponent<SkeletonAnimation>();
             skeleton.Data = ChickenSkeleton.Data;
-            skeleton.SetSkin(team.ToString());
+            skeleton.SetSkin(ChickenSkins.SkinName(ChickenSkins.Plain, team));
             var view = look.AddComponent<SkeletonWidget>();
             view.Place(Top, new Vector2(0, 150), new Vector2(170, 190));
             view.ViewHeight = 1.3f;

@@ -10,7 +10,7 @@ namespace Plumo.Game.SceneSetup;
 /// <summary>The start screen: the title, the name field, the best share, the achievements and the map of bases.</summary>
 internal static class StartScreen
 {
-    public static GameObject Build(EngineScene scene, Transform canvas, PlumoSettings settings, MetaflowManager metaflow, SpawnerManager spawner, SceneValues values, AchievementManager achievements)
+    public static GameObject Build(EngineScene scene, Transform canvas, PlumoSettings settings, MetaflowManager metaflow, SpawnerManager spawner, SceneValues values, AchievementManager achievements, PlayerManager player)
     {
         var root = scene.CreateObject("StartUI", canvas);
         var back = root.AddComponent<ImageWidget>();
@@ -21,6 +21,7 @@ internal static class StartScreen
         Text(scene, root.Transform, "Title", "PLUMO", topLeft, new Vector2(300, 110), new Vector2(520, 140), 120, Accent);
         var tagline = Text(scene, root.Transform, "Tagline", "Paint the arena. Rule the roost.", topLeft, new Vector2(300, 200), new Vector2(540, 40), 28, Ink);
         tagline.Shadow = false;
+        RewardedVideoScreen.BuildButton(scene, root.Transform);
 
         // The player's name.
         var nameLabel = Text(scene, root.Transform, "NameLabel", "YOUR NAME", topLeft, new Vector2(300, 290), new Vector2(420, 34), 24, Ink);
@@ -44,6 +45,8 @@ internal static class StartScreen
         var achievementLabel = Text(scene, root.Transform, "AchievementLabel", "ACHIEVEMENTS", topLeft, new Vector2(330, 530), new Vector2(240, 30), 22, Cream, TextAlign.Left);
         achievementLabel.Shadow = false;
 
+        var showAchievements = Button(scene, root.Transform, "AchievementsButton", "SEE ACHIEVEMENTS", topLeft, new Vector2(300, 625), new Vector2(360, 68), 28, Accent);
+
         var splash = root.AddComponent<SplashUI>();
         splash.achievementManager = achievements;
         splash.crownText = crownText;
@@ -65,6 +68,11 @@ internal static class StartScreen
             .ToArray();
         var hint = Text(scene, root.Transform, "MapHint", "Tap a base, or press 1 to 4, to start", new Vector2(0.72f, 0.5f), new Vector2(0, mapSize.Y / 2 + 34), new Vector2(600, 34), 24, Ink);
         hint.Shadow = false;
+
+        // Last, so that it draws over the whole start screen.
+        var panel = AchievementScreens.BuildPanel(scene, root.Transform, player);
+        splash.achievementPanelUI = panel;
+        showAchievements.Clicked += panel.ShowWindow;
         return root;
     }
 }

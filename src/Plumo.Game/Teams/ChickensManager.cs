@@ -138,6 +138,7 @@ public sealed class ChickensManager : Component
         var parent = spawnerManager.GetChickenParent();
         obj.Transform.SetParent(parent);
         obj.Transform.Position = record.spawnPosition.WithZ(parent.Position.Z);
+        record.OnPlaced(record.spawnPosition);
     }
 
     private void OnChickenKilled(ChickenController chicken)

@@ -41,6 +41,9 @@ public sealed class ShootJoystick : StickWidget
 
     public AimMode Mode => aimMode;
 
+    /// <summary>The move stick whose direction the shots follow in <see cref="AimMode.MovingDirection"/>.</summary>
+    public StickWidget? MovingStick => movingJoystick;
+
     protected override void Awake()
     {
         single.Take(this);

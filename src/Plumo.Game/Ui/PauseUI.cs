@@ -12,6 +12,8 @@ public sealed class PauseUI : Component
     public GameObject screen = null!;
     public ButtonWidget resumeButton = null!;
     public ButtonWidget quitButton = null!;
+    public ButtonWidget? settingsButton;
+    public SettingsUI? settings;
 
     /// <summary>A window that loses the player pauses the match (off for the unattended pilot).</summary>
     public bool pauseOnFocusLoss = true;
@@ -22,7 +24,7 @@ public sealed class PauseUI : Component
     {
         RunsWhilePaused = true;
         // The screen's own widgets keep working while everything else stands still.
-        MarkRunningWhilePaused(screen);
+        screen.MarkRunningWhilePaused();
         screen.SetActive(false);
     }
 
@@ -30,6 +32,7 @@ public sealed class PauseUI : Component
     {
         resumeButton.Clicked += Resume;
         quitButton.Clicked += Quit;
+        if (settingsButton is not null) settingsButton.Clicked += () => settings?.Open();
         Host.ApplicationFocusChanged += OnApplicationFocus;
     }
 
@@ -40,6 +43,8 @@ public sealed class PauseUI : Component
     protected override void Update()
     {
         var input = Host.InputState;
+        // Esc and B over the settings screen close that screen only.
+        if (settings is { IsOpen: true } or { ClosedThisFrame: true }) return;
         bool toggle = input.WasPressed(Key.Escape) || input.WasPressed(Key.P) || input.GamepadButtonsPressed.Contains(GamepadButton.Start);
         // The gamepad's B backs out of the pause screen.
         bool back = Host.Paused && input.GamepadButtonsPressed.Contains(GamepadButton.East);
@@ -58,6 +63,7 @@ public sealed class PauseUI : Component
     public void Resume()
     {
         if (!Host.Paused) return;
+        settings?.Close();
         Host.Paused = false;
         screen.SetActive(false);
     }
@@ -71,11 +77,5 @@ public sealed class PauseUI : Component
     private void OnApplicationFocus(bool focused)
     {
         if (!focused && pauseOnFocusLoss) Pause();
-    }
-
-    private static void MarkRunningWhilePaused(GameObject root)
-    {
-        foreach (var c in root.Components) c.RunsWhilePaused = true;
-        foreach (var child in root.Transform.Children) MarkRunningWhilePaused(child.GameObject);
     }
 }

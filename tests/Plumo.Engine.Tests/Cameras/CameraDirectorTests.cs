@@ -186,3 +186,43 @@ public class CameraDirectorTests
         Assert.Equal(4f, world.Shown.X, 2);
     }
 }
+
+public class CameraBoundsTests
+{
+    // A 40 × 24 rectangle seen by a view 10 high on a 16:9 screen (17.8 wide).
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]           // well inside: untouched
+    [InlineData(15f, -7f, 11.11f, -7f)]    // a corner base: pulled in along x only, y still fits
+    [InlineData(-19f, 11f, -11.11f, 7f)]   // past two edges: pulled in along both
+    [InlineData(11.11f, 7f, 11.11f, 7f)]   // exactly at the limit
+    public void The_shown_view_keeps_inside_the_bounds(float x, float y, float shownX, float shownY)
+    {
+        var world = new CameraWorld(CameraBlend.Cut);
+        world.Host.ScreenSize = new Vector2(1280, 720);
+        world.Director.Bounds = (new Vector2(-20, -12), new Vector2(20, 12));
+        var camera = world.Camera("Game", x, y, priority: 5, size: 5f);
+        world.Host.RunFrames(2);
+
+        Assert.Equal(shownX, world.Shown.X, 2);
+        Assert.Equal(shownY, world.Shown.Y, 2);
+        // The camera itself still follows its target; only what is shown is kept in.
+        Assert.Equal(new Vector3(x, y, 0), camera.Transform.Position);
+        Assert.Equal(new Vector3(x, y, 0), world.Director.CurrentView.Position);
+    }
+
+    [Fact]
+    public void A_view_wider_than_the_bounds_is_centred_on_them_and_a_new_screen_shape_is_followed()
+    {
+        var world = new CameraWorld(CameraBlend.Cut);
+        world.Director.Bounds = (new Vector2(0, 0), new Vector2(10, 40));
+        world.Camera("Game", 30f, 30f, priority: 5, size: 8f);
+        world.Host.ScreenSize = new Vector2(1280, 720); // 28.4 wide: wider than the 10 of the bounds
+        world.Host.RunFrames(2);
+        Assert.Equal(new Vector3(5f, 30f, 0f), world.Shown);
+
+        world.Host.ScreenSize = new Vector2(200, 1000); // now 3.2 wide, 16 high: fits
+        world.Host.RunFrames(1);
+        Assert.Equal(8.4f, world.Shown.X, 3);
+        Assert.Equal(30f, world.Shown.Y, 3);
+    }
+}

@@ -42,19 +42,14 @@ public class ChickenLookAndDataTests
     }
 
     [Fact]
-    public void ATintResetWithoutATweenLeavesTheColourAndTheTeamSkinIsWorn()
+    public void ATintResetWithoutATweenLeavesTheColour()
     {
         var arena = new ChickenScene();
         var chicken = arena.Spawn(Team.PURPLE, Vector2.Zero);
         var look = ChickenScene.Look(chicken);
-        Assert.Equal(Team.PURPLE.ToString(), look.Skeleton.Skin?.Name);
         look.Color = new Plumo.Engine.Mathematics.Color(0.5f, 0.5f, 0.5f, 1f);
         chicken.AnimationController!.ResetTween();
         Assert.Equal(new Plumo.Engine.Mathematics.Color(0.5f, 0.5f, 0.5f, 1f), look.Color);
-
-        var other = arena.Scene.Instantiate(ChickenTemplates.Bot(arena.Values)).GetComponent<ChickenController>()!;
-        other.skinKey = "no such skin";
-        Assert.Throws<KeyNotFoundException>(() => other.SetChicken(new Status.ChickenStatus(9, Vector2.Zero, Team.RED, 1f, 3, false)));
     }
 
     [Fact]

@@ -23,13 +23,17 @@ internal sealed class ChickenScene
 {
     private int nextId;
 
-    public ChickenScene(SceneValues? values = null, Vector2? walls = null, bool shootStick = false, int seed = 1)
+    public ChickenScene(SceneValues? values = null, Vector2? walls = null, bool shootStick = false, int seed = 1,
+        SkinManager.SkinObject[]? skins = null)
     {
         Values = values ?? Tuning.Fixture;
         Fixture = new GameFixture(scene =>
         {
             var parts = new GameSceneParts(scene, Values).AddManagers().HoldMatch();
             Scores = parts.Scores;
+            // Still inside the scene's build: the manager's creation hook sees this catalogue.
+            Skins = parts.Skins;
+            if (skins is not null) Skins.skins = skins;
             parts.Bullets.LocalPosition = new Vector3(0, 0, -0.5f);
             BulletParent = parts.Bullets;
 
@@ -47,6 +51,8 @@ internal sealed class ChickenScene
     }
 
     public GameFixture Fixture { get; }
+
+    public SkinManager Skins { get; private set; } = null!;
 
     public SceneValues Values { get; }
 
@@ -112,7 +118,8 @@ internal sealed class ChickenScene
     public List<PlayedSound> EffectsPlayed() => Output.Played.Where(p => p.Settings.Group == SoundGroup.Effects).ToList();
 
     public static SkeletonAnimation Look(ChickenController chicken) =>
-        chicken.GameObject.GetComponentInChildren<SkeletonAnimation>(includeInactive: true)!;
+        chicken.AnimationController?.AnimationObject?.GetComponent<SkeletonAnimation>()
+        ?? chicken.GameObject.GetComponentInChildren<SkeletonAnimation>(includeInactive: true)!;
 
     public static void Listen(EventEnum e, Action handler) => EventManager.StartListening(e, handler);
 }

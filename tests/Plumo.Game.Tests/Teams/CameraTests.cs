@@ -186,4 +186,33 @@ public class CameraTests
         f.Frame();
         Assert.Equal(new Vector3(3, 3, 10), follower.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1080, 1080)]
+    public void FromACornerBaseTheViewShowsTheArenaAndNotTheGroundBeyondIt(int width, int height)
+    {
+        var m = new PlayableMatch(screen: new Vector2(width, height));
+        var values = Plumo.Game.SceneSetup.SceneValues.Load();
+        var output = m.Scene.FindObjectOfType<SceneCamera>()!;
+        var half = values.AreaSize / 2f;
+        // Every corner base sits where an unkept view would show ground beyond two edges of the arena.
+        var team = Team.ORANGE;
+        m.ChooseBaseOf(team);
+        var frames = 0;
+        float widest = 0f;
+        m.RunUntil(() =>
+        {
+            float h = output.OrthographicSize, w = h * width / height;
+            var c = output.Transform.Position;
+            Assert.InRange(c.X - w, -half.X - 0.31f, float.MaxValue);
+            Assert.InRange(c.X + w, float.MinValue, half.X + 0.31f);
+            Assert.InRange(c.Y - h, -half.Y - 0.31f, float.MaxValue);
+            Assert.InRange(c.Y + h, float.MinValue, half.Y + 0.31f);
+            widest = MathF.Max(widest, MathF.Abs(c.X) + w);
+            return ++frames > 400;
+        }, 600, "400 frames");
+        // The view did reach the arena's edge on the side of the base: it is kept in, not kept small.
+        Assert.InRange(widest, half.X, half.X + 0.31f);
+    }
 }

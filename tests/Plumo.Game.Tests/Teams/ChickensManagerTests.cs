@@ -97,8 +97,13 @@ public class ChickensManagerTests
         // A second death notice for a chicken no longer in the roster changes nothing.
         PlayableMatch.Kill(first);
         Assert.Equal(others, m.Chickens.Chickens);
+        m.Frame();
+        int walkedBefore = first.chickenStatus.DistanceTravelled;
 
         m.RunUntil(() => m.Chickens.Chickens.Contains(first), 600, "the respawns");
+        m.Frame();
+        // Being put back at the spawn, many units away, is not walking there.
+        Assert.InRange(first.chickenStatus.DistanceTravelled - walkedBefore, 0, 1);
         Assert.InRange(m.Now - died, botWait - 1e-3, botWait + m.Frame1 + 1e-3);
         Assert.Equal(others.Append(second).Append(first), m.Chickens.Chickens);
         Assert.Equal(first.chickenStatus.spawnPosition, new Vector2(first.Transform.Position.X, first.Transform.Position.Y));

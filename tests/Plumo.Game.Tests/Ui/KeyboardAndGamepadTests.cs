@@ -66,7 +66,10 @@ public class KeyboardAndGamepadTests
         m.Press(Key.Down);
         Assert.Equal("ResumeButton", m.Scene.UI.KeyboardFocus?.Name);
         m.Press(Key.Down);
+        Assert.Equal("PauseSettingsButton", m.Scene.UI.KeyboardFocus?.Name);
+        m.Press(Key.Down);
         Assert.Equal("QuitButton", m.Scene.UI.KeyboardFocus?.Name);
+        m.Press(Key.Up);
         m.Press(Key.Up);
         m.Press(Key.Enter);
         Assert.False(m.Host.Paused);

@@ -1,0 +1,125 @@
+using Plumo.Engine.Input;
+using Plumo.Engine.Scenes;
+using Plumo.Engine.UI;
+using Sounds;
+
+/// <summary>
+/// The settings screen, over the start screen or the pause screen: the music and effects volumes,
+/// fullscreen, how the shoot stick aims, and the frame-rate display. Every choice is kept in the
+/// preferences and read back at the next start; Esc, the gamepad's B or "BACK" closes the screen.
+/// </summary>
+public sealed class SettingsUI : Component
+{
+    public const string FULLSCREEN_KEY = "fullscreen";
+    public const string SHOW_FPS_KEY = "show-fps";
+    public const string AIM_MODE_KEY = "aim-mode";
+
+    /// <summary>One press of a volume button moves it by this much.</summary>
+    public const float VolumeStep = 0.1f;
+
+    public GameObject screen = null!;
+    public ButtonWidget musicDown = null!, musicUp = null!, effectsDown = null!, effectsUp = null!;
+    public TextWidget musicValue = null!, effectsValue = null!;
+    public ButtonWidget fullscreenButton = null!, aimButton = null!, frameRateButton = null!, backButton = null!;
+
+    private SoundVolumes? volumes;
+    private long closedOnFrame = -1;
+
+    public bool IsOpen => screen.ActiveSelf;
+
+    /// <summary>The screen was closed by a key in this frame; that key must not also act on the screen below.</summary>
+    public bool ClosedThisFrame => closedOnFrame == Time.FrameCount;
+
+    protected override void Awake()
+    {
+        RunsWhilePaused = true;
+        screen.MarkRunningWhilePaused();
+        screen.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        volumes = Scene.FindObjectOfType<SoundVolumes>();
+        var prefs = Host.Preferences;
+        Host.Display.Fullscreen = prefs.GetInt(FULLSCREEN_KEY, 0, 0, 1) == 1;
+        Host.Display.ShowFrameRate = prefs.GetInt(SHOW_FPS_KEY, 0, 0, 1) == 1;
+        Host.Display.Changed += StoreDisplay;
+        ApplyAimMode(StoredAimMode);
+
+        musicDown.Clicked += () => volumes?.SetMusicVolume(Step(volumes.MusicVolume, -1));
+        musicUp.Clicked += () => volumes?.SetMusicVolume(Step(volumes.MusicVolume, +1));
+        effectsDown.Clicked += () => volumes?.SetEffectsVolume(Step(volumes.EffectsVolume, -1));
+        effectsUp.Clicked += () => volumes?.SetEffectsVolume(Step(volumes.EffectsVolume, +1));
+        fullscreenButton.Clicked += () => Host.Display.Fullscreen = !Host.Display.Fullscreen;
+        frameRateButton.Clicked += () => Host.Display.ShowFrameRate = !Host.Display.ShowFrameRate;
+        aimButton.Clicked += ToggleAimMode;
+        backButton.Clicked += Close;
+        Refresh();
+    }
+
+    protected override void OnDestroy() => Host.Display.Changed -= StoreDisplay;
+
+    public void Open()
+    {
+        screen.SetActive(true);
+        Refresh();
+    }
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        screen.SetActive(false);
+        closedOnFrame = Time.FrameCount;
+    }
+
+    protected override void Update()
+    {
+        if (!IsOpen) return;
+        var input = Host.InputState;
+        if (input.WasPressed(Key.Escape) || input.GamepadButtonsPressed.Contains(GamepadButton.East))
+        {
+            Close();
+            return;
+        }
+        Refresh();
+    }
+
+    public ShootJoystick.AimMode StoredAimMode =>
+        (ShootJoystick.AimMode)Host.Preferences.GetInt(AIM_MODE_KEY, (int)ShootJoystick.AimMode.ShootingDirection, 0, 1);
+
+    private void ToggleAimMode()
+    {
+        var mode = StoredAimMode == ShootJoystick.AimMode.ShootingDirection
+            ? ShootJoystick.AimMode.MovingDirection
+            : ShootJoystick.AimMode.ShootingDirection;
+        Host.Preferences.SetInt(AIM_MODE_KEY, (int)mode);
+        ApplyAimMode(mode);
+    }
+
+    private static void ApplyAimMode(ShootJoystick.AimMode mode)
+    {
+        if (ShootJoystick.instance is { } stick) stick.Configure(mode, stick.MovingStick);
+    }
+
+    private void StoreDisplay()
+    {
+        Host.Preferences.SetInt(FULLSCREEN_KEY, Host.Display.Fullscreen ? 1 : 0);
+        Host.Preferences.SetInt(SHOW_FPS_KEY, Host.Display.ShowFrameRate ? 1 : 0);
+    }
+
+    /// <summary>A volume one step up or down, landing on whole steps.</summary>
+    private static float Step(float volume, int direction) =>
+        Math.Clamp(MathF.Round(volume / VolumeStep) * VolumeStep + direction * VolumeStep, 0f, 1f);
+
+    private void Refresh()
+    {
+        musicValue.Text = Percent(volumes?.MusicVolume ?? 1f);
+        effectsValue.Text = Percent(volumes?.EffectsVolume ?? 1f);
+        fullscreenButton.Label = Host.Display.Fullscreen ? "FULLSCREEN: ON" : "FULLSCREEN: OFF";
+        frameRateButton.Label = Host.Display.ShowFrameRate ? "FRAME RATE: SHOWN" : "FRAME RATE: HIDDEN";
+        aimButton.Label = StoredAimMode == ShootJoystick.AimMode.ShootingDirection ? "AIM: WITH THE SHOOT STICK" : "AIM: WHERE YOU RUN";
+    }
+
+    private static string Percent(float volume) => $"{MathF.Round(volume * 100f):0}%";
+
+}
