@@ -189,8 +189,9 @@ public static class ChickenTemplates
 
     private static void AddNameTag<T>(EngineScene scene, GameObject root) where T : ChickenNameController, new()
     {
+        // Above the life and charge bars.
         var tag = scene.CreateObject(NameTagName, root.Transform);
-        tag.Transform.LocalPosition = new Vector3(0, 0.85f, 0);
+        tag.Transform.LocalPosition = new Vector3(0, 1.08f, 0);
         var text = tag.AddComponent<WorldText>();
         text.Size = 0.42f;
         root.AddComponent<T>().nameText = text;

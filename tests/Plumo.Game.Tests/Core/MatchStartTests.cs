@@ -165,6 +165,7 @@ public sealed class MatchStartTests : IDisposable
 
     [Theory]
     [InlineData(null, "ME")]
+    [InlineData("", "")]
     [InlineData("Old\u0001Na\tme", "OldName")]
     [InlineData("AVeryLongChickenName", "AVeryLongChi")]
     public void TheNameFieldShowsTheStoredNameClean(string? stored, string shown)

@@ -291,6 +291,32 @@ public class HudTests
         Assert.All(dots.Take(dots.Count - 1), d => Assert.True(d.Radius < mine.Radius));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void AtEveryWindowSizeTheHudPanelsStayOnScreenAndClearOfEachOther(int width, int height)
+    {
+        var m = new PlayableMatch(screen: new Vector2(width, height));
+        m.StartPlaying();
+        m.Frame();
+        var canvas = m.Scene.UI.CanvasSize;
+        // The kill-streak window waits off screen; measure it where it slides in to.
+        m.Get<Widget>("KillStreak").Shift = Vector2.Zero;
+        string[] panels = { "LifePanel", "StandingsPanel", "PaintPanel", "TimerPanel", "CrownPanel", "KillFeed", "KillStreak", "MinimapFrame", "MoveStick", "ShootStick" };
+        var rects = panels.Select(name => (name, rect: m.Get<Widget>(name).GetRect(canvas))).ToList();
+        foreach (var (name, r) in rects)
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= canvas.X && r.Y + r.Height <= canvas.Y, $"{name} {r} leaves the {canvas} canvas.");
+        for (int i = 0; i < rects.Count; i++)
+        for (int j = i + 1; j < rects.Count; j++)
+        {
+            var (a, ra) = rects[i];
+            var (b, rb) = rects[j];
+            bool apart = ra.X + ra.Width <= rb.X || rb.X + rb.Width <= ra.X || ra.Y + ra.Height <= rb.Y || rb.Y + rb.Height <= ra.Y;
+            Assert.True(apart, $"{a} {ra} overlaps {b} {rb} at {width} x {height}.");
+        }
+    }
+
     [Fact]
     public void EveryHudTextReadsOverTheFloorsBrightestAndDarkestColours()
     {

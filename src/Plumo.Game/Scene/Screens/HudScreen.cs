@@ -183,7 +183,7 @@ internal static class HudScreen
         ui.teamTextBg = bannerBg;
         ui.crownBg = back;
         ui.teamTextAnimation = clips;
-        ui.bannerPadding = new Vector2(150, 60);
+        ui.bannerPadding = new Vector2(64, 60);
         ui.captionText = caption;
     }
 

@@ -81,11 +81,17 @@ public sealed class ScoreUI : Component
     // The text's rectangle follows its content, the way a fitted layout would.
     private void FitText()
     {
-        var size = new Vector2(MathF.Max(1, teamText.Text.Length) * teamText.FontSize * 0.62f, teamText.FontSize * 1.2f);
+        float width = TextWidth(teamText);
+        // The caption under the name shares the background, so the wider of the two sets its width.
+        if (captionText is not null) width = MathF.Max(width, TextWidth(captionText));
+        var size = new Vector2(width, teamText.FontSize * 1.2f);
         var centre = teamTextPosition.AnchoredPosition;
         teamTextPosition.OffsetMin = centre - size / 2;
         teamTextPosition.OffsetMax = centre + size / 2;
     }
+
+    // About how wide a line of capitals is: the HUD's font averages six tenths of its size per letter.
+    private static float TextWidth(TextWidget text) => MathF.Max(1, text.Text.Length) * text.FontSize * 0.62f;
 
     private IEnumerator SizeBackground()
     {
