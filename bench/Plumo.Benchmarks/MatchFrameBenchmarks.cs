@@ -9,7 +9,7 @@ namespace Plumo.Benchmarks;
 
 /// <summary>
 /// One frame of the real game scene, headless: a match of twelve chickens in play (bots, the pilot,
-/// bullets, painting, the HUD) against the same scene at its start screen and after its match ended.
+/// bullets, painting, the HUD), the same without the HUD, against the same scene at its start screen and after its match ended.
 /// The extra columns come from a replay of the same frames: shots per frame and bytes per shot.
 /// </summary>
 [MemoryDiagnoser]
@@ -27,6 +27,9 @@ public class MatchFrameBenchmarks
     [GlobalSetup(Target = nameof(MatchInPlay))]
     public void SetupInPlay() => world = new MatchWorld(MatchMoment.InPlay);
 
+    [GlobalSetup(Target = nameof(MatchInPlayWithoutHud))]
+    public void SetupInPlayWithoutHud() => world = new MatchWorld(MatchMoment.InPlayWithoutHud);
+
     [GlobalCleanup]
     public void Cleanup()
     {
@@ -42,6 +45,10 @@ public class MatchFrameBenchmarks
 
     [Benchmark]
     public void MatchInPlay() => world.Frame();
+
+    /// <summary>The fight of <see cref="MatchInPlay"/> without the HUD: the difference is what the HUD costs a frame.</summary>
+    [Benchmark]
+    public void MatchInPlayWithoutHud() => world.Frame();
 
     /// <summary>Shots and allocated bytes over a replay of frames of one moment.</summary>
     public static (double shotsPerFrame, double bytesPerFrame) Replay(MatchMoment moment, int frames = 60 * 60)
@@ -78,6 +85,7 @@ public class MatchFrameBenchmarks
             {
                 nameof(StartScreen) => MatchMoment.StartScreen,
                 nameof(MatchFrozen) => MatchMoment.Frozen,
+                nameof(MatchInPlayWithoutHud) => MatchMoment.InPlayWithoutHud,
                 _ => MatchMoment.InPlay,
             };
             var (shots, bytes) = Replays.GetOrAdd(moment, m => Replay(m));

@@ -18,6 +18,9 @@ public enum MatchMoment
     /// match clock are set so high that nobody dies and the match never ends, so every frame is alike.
     /// </summary>
     InPlay,
+
+    /// <summary>The same fight with the match HUD switched off (its panels and the bars over the chickens), to price the HUD.</summary>
+    InPlayWithoutHud,
 }
 
 /// <summary>The real game scene on a headless host, brought to one <see cref="MatchMoment"/>.</summary>
@@ -28,7 +31,8 @@ public sealed class MatchWorld
         Log = new CapturingLogSink();
         Host = new HeadlessHost(new HostOptions { Seed = seed, LogSinks = new ILogSink[] { Log } });
         var values = SceneValues.Load();
-        if (moment == MatchMoment.InPlay) values = values with { maxLife = 1_000_000, sessionTime = 1_000_000 };
+        bool inPlay = moment is MatchMoment.InPlay or MatchMoment.InPlayWithoutHud;
+        if (inPlay) values = values with { maxLife = 1_000_000, sessionTime = 1_000_000 };
         var scene = PlumoGame.Start(Host, new GameOptions { Autoplay = moment != MatchMoment.StartScreen, Values = values });
 
         switch (moment)
@@ -37,9 +41,11 @@ public sealed class MatchWorld
                 Host.RunFrames(120);
                 break;
             case MatchMoment.InPlay:
+            case MatchMoment.InPlayWithoutHud:
                 Run(() => PlumoManager.Instance?.TimerStarted == true, "the match to start");
                 // Into a steady fight: everybody has left its base and the first refresh waits have run out.
                 Host.RunFrames(60 * 15);
+                if (moment == MatchMoment.InPlayWithoutHud) SwitchOffHud(scene);
                 break;
             case MatchMoment.Frozen:
                 bool finished = false;
@@ -62,6 +68,17 @@ public sealed class MatchWorld
 
     /// <summary>Shots fired so far by all chickens of the match.</summary>
     public int Shots() => ChickensManager.Instance is { } m ? m.AllChickens.Sum(c => c.chickenStatus.Shots) : 0;
+
+    /// <summary>Every HUD panel and every chicken's bars; the sticks stay, since the pilot plays through them.</summary>
+    public static readonly string[] HudPanels = { "DieScreen", "LifePanel", "PaintPanel", "TimerPanel", "CrownPanel", "RoundBanner", "Objective", "KillStreak", "StandingsPanel", "KillFeed", "MinimapFrame" };
+
+    private static void SwitchOffHud(Plumo.Engine.Scenes.Scene scene)
+    {
+        foreach (var name in HudPanels)
+            (scene.Find(name) ?? throw new InvalidOperationException($"No HUD panel '{name}'.")).SetActive(false);
+        foreach (var bars in scene.FindObjectsOfType<BarController>()) bars.GameObject.SetActive(false);
+        foreach (var ring in scene.FindObjectsOfType<OwnChickenRing>()) ring.GameObject.SetActive(false);
+    }
 
     private void Run(Func<bool> condition, string what)
     {

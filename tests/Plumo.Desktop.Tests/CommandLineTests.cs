@@ -16,7 +16,7 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--frames", "10", "--audio-out", " ")]
     [InlineData("--export-sounds")]
     [InlineData("--frames", "5", "--screenshot")]
-    public void Bad_input_gives_a_one_line_error_then_the_usage_and_exit_code_2(params string[] args)
+    public void BadInputGivesAOneLineErrorThenTheUsageAndExitCode2(params string[] args)
     {
         var run = DesktopProcess.RunWithoutDisplay(args);
 
@@ -30,14 +30,14 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void The_error_line_names_what_was_wrong()
+    public void TheErrorLineNamesWhatWasWrong()
     {
         Assert.Contains("--bogus", FirstLine(DesktopProcess.RunWithoutDisplay("--bogus").StdErr));
         Assert.Contains("'abc'", FirstLine(DesktopProcess.RunWithoutDisplay("--frames", "abc").StdErr));
     }
 
     [Fact]
-    public void The_save_dump_shows_the_career_of_the_matches_played_and_a_second_run_adds_to_it()
+    public void TheSaveDumpShowsTheCareerOfTheMatchesPlayedAndASecondRunAddsToIt()
     {
         using var data = new TempFolder();
         var save = data.File("savedGame.gd");
@@ -65,7 +65,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void A_missing_or_unreadable_save_is_one_message_and_exit_code_1()
+    public void AMissingOrUnreadableSaveIsOneMessageAndExitCode1()
     {
         using var data = new TempFolder();
         var missing = DesktopProcess.RunWithoutDisplay("--dump-save", data.File("none.gd"));
@@ -83,7 +83,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void Headless_matches_print_a_row_each_and_a_total_the_same_for_the_same_seed()
+    public void HeadlessMatchesPrintARowEachAndATotalTheSameForTheSameSeed()
     {
         using var a = new TempFolder();
         using var b = new TempFolder();
@@ -100,7 +100,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void A_data_folder_that_cannot_be_created_is_named_and_exits_1()
+    public void ADataFolderThatCannotBeCreatedIsNamedAndExits1()
     {
         using var temp = new TempFolder();
         var file = temp.File("plain-file");
@@ -118,7 +118,7 @@ public sealed class CommandLineTests
     [InlineData("missing/shot.png", "the folder", "missing")]
     [InlineData("plain-file/shot.png", "the folder", "plain-file")]
     [InlineData("a-folder", "is a folder", "a-folder")]
-    public void A_screenshot_that_cannot_be_written_is_named_in_one_line_before_any_frame_and_exits_1(string target, string reason, string named)
+    public void AScreenshotThatCannotBeWrittenIsNamedInOneLineBeforeAnyFrameAndExits1(string target, string reason, string named)
     {
         using var temp = new TempFolder();
         File.WriteAllText(temp.File("plain-file"), "not a folder");
@@ -136,7 +136,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void A_second_game_on_a_data_folder_in_use_names_the_folder_and_exits_1()
+    public void ASecondGameOnADataFolderInUseNamesTheFolderAndExits1()
     {
         using var temp = new TempFolder();
         var folder = new Plumo.Engine.Storage.DataFolder(temp.Path);
@@ -152,7 +152,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void Without_a_display_the_window_is_not_tried_and_the_message_names_the_missing_display()
+    public void WithoutADisplayTheWindowIsNotTriedAndTheMessageNamesTheMissingDisplay()
     {
         using var temp = new TempFolder();
 
@@ -164,7 +164,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void A_display_that_does_not_answer_is_named_and_exits_1_instead_of_crashing()
+    public void ADisplayThatDoesNotAnswerIsNamedAndExits1InsteadOfCrashing()
     {
         using var temp = new TempFolder();
 
@@ -175,7 +175,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void Headless_runs_the_game_for_the_frames_asked_and_exits_0_without_a_display()
+    public void HeadlessRunsTheGameForTheFramesAskedAndExits0WithoutADisplay()
     {
         using var temp = new TempFolder();
 

@@ -40,7 +40,7 @@ public sealed class DeviceDirectionTests
     [InlineData(Source.GamepadRightAxesWithTrigger, "0,-1", 0f, 1f)]
     [InlineData(Source.GamepadRightAxesWithTrigger, "-1,0", -1f, 0f)]
     [InlineData(Source.GamepadRightAxesWithTrigger, "0.7,0.7", 0.7071f, -0.7071f)]
-    public void A_device_pushed_one_way_points_the_stick_that_way(Source source, string value, float x, float y)
+    public void ADevicePushedOneWayPointsTheStickThatWay(Source source, string value, float x, float y)
     {
         var (device, host, driver) = Playing();
         var snapshot = device.Next;

@@ -45,7 +45,7 @@ public sealed class FloorAndChickenPictureTests(VirtualWindow window)
     }
 
     [WindowFact]
-    public void Paint_shows_in_its_full_team_colour_with_a_sharp_soft_edge_and_the_ground_elsewhere()
+    public void PaintShowsInItsFullTeamColourWithASharpSoftEdgeAndTheGroundElsewhere()
     {
         AreaManager area = null!;
         var host = Host(s =>
@@ -115,7 +115,7 @@ public sealed class FloorAndChickenPictureTests(VirtualWindow window)
     }
 
     [WindowFact]
-    public void Chickens_of_the_four_teams_and_their_bullets_in_flight_are_on_screen()
+    public void ChickensOfTheFourTeamsAndTheirBulletsInFlightAreOnScreen()
     {
         var chickens = new List<ChickenController>();
         var values = SceneValues.Load();

@@ -42,7 +42,7 @@ public sealed class GridImageTests
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void Each_vertex_lands_on_the_pixel_under_its_position_with_row_0_at_the_top(
+    public void EachVertexLandsOnThePixelUnderItsPositionWithRow0AtTheTop(
         string layout, int columns, int rows, Func<int, int, Vector3> place, int width, int height, Func<int, int, (int X, int Y)> pixelOf)
     {
         var mesh = Grid(columns, rows, place);
@@ -62,7 +62,7 @@ public sealed class GridImageTests
     }
 
     [Fact]
-    public void The_image_spans_the_vertex_positions()
+    public void TheImageSpansTheVertexPositions()
     {
         var image = GridImage.TryCreate(Grid(5, 3, (c, r) => new Vector3(10f + c, -2f + 2f * r, 0f)))!;
 
@@ -71,7 +71,7 @@ public sealed class GridImageTests
     }
 
     [Fact]
-    public void Colours_are_premultiplied_so_bare_vertices_fade_paint_out_instead_of_darkening_it()
+    public void ColoursArePremultipliedSoBareVerticesFadePaintOutInsteadOfDarkeningIt()
     {
         var mesh = Grid(2, 2, (c, r) => new Vector3(c, r, 0f));
         mesh.SetColors([new Color(1f, 0.5f, 0f, 0.5f), new Color(1f, 1f, 1f, 0f), new Color(0f, 0f, 1f, 1f), new Color(0.2f, 0.4f, 0.6f, 1f)]);
@@ -85,7 +85,7 @@ public sealed class GridImageTests
     }
 
     [Fact]
-    public void Regions_give_each_painted_colour_its_own_channel_for_good_and_refuse_a_fifth_colour()
+    public void RegionsGiveEachPaintedColourItsOwnChannelForGoodAndRefuseAFifthColour()
     {
         var blue = new Color(0.4f, 0.7f, 1f, 0.6f);
         var red = new Color(0.8f, 0.2f, 0.3f, 0.6f);
@@ -152,7 +152,7 @@ public sealed class GridImageTests
     }
 
     [Fact]
-    public void A_mesh_that_is_not_the_grid_it_claims_is_drawn_as_triangles()
+    public void AMeshThatIsNotTheGridItClaimsIsDrawnAsTriangles()
     {
         // more vertices than the grid size says
         var wrongCount = Grid(3, 3, (c, r) => new Vector3(c, r, 0f));

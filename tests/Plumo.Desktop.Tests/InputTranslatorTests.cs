@@ -21,7 +21,7 @@ public sealed class InputTranslatorTests
         s.Pointers.Where(p => p.Id == id).Select(p => (PointerState?)p).SingleOrDefault();
 
     [Fact]
-    public void The_left_button_is_pointer_0_pressed_once_held_then_released_where_the_cursor_is()
+    public void TheLeftButtonIsPointer0PressedOnceHeldThenReleasedWhereTheCursorIs()
     {
         var up = Frame(s => s.MousePosition = new Vector2(5, 5));
         Assert.Empty(up.Pointers);
@@ -44,7 +44,7 @@ public sealed class InputTranslatorTests
     }
 
     [Fact]
-    public void A_click_or_key_tap_shorter_than_a_frame_still_counts_once()
+    public void AClickOrKeyTapShorterThanAFrameStillCountsOnce()
     {
         // The button went down and up again between two reads: only the event shows it.
         var click = Pointer(Frame(s => { s.MousePosition = new Vector2(8, 9); s.MouseLeftWentDown = true; }), 0)!.Value;
@@ -64,7 +64,7 @@ public sealed class InputTranslatorTests
     }
 
     [Fact]
-    public void Each_finger_keeps_the_lowest_free_id_from_1_while_it_touches_and_is_released_where_it_was_last()
+    public void EachFingerKeepsTheLowestFreeIdFrom1WhileItTouchesAndIsReleasedWhereItWasLast()
     {
         var a = new Vector2(100, 100);
         var b = new Vector2(900, 500);
@@ -89,7 +89,7 @@ public sealed class InputTranslatorTests
     }
 
     [Fact]
-    public void Keys_and_gamepad_buttons_are_pressed_on_their_first_frame_only_and_released_keys_are_no_longer_down()
+    public void KeysAndGamepadButtonsArePressedOnTheirFirstFrameOnlyAndReleasedKeysAreNoLongerDown()
     {
         var first = Frame(s => { s.KeysDown.Add(Key.Space); s.GamepadButtonsDown.Add(GamepadButton.South); s.Typed.Add('a'); });
         Assert.True(first.IsDown(Key.Space) && first.WasPressed(Key.Space));

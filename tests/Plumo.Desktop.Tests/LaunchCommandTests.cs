@@ -3,7 +3,7 @@ namespace Plumo.Desktop.Tests;
 public sealed class LaunchCommandTests
 {
     [Fact]
-    public void Valid_command_lines_parse_into_their_values()
+    public void ValidCommandLinesParseIntoTheirValues()
     {
         var command = new LaunchCommand();
 
@@ -44,7 +44,7 @@ public sealed class LaunchCommandTests
     [InlineData("--dump-save", "")]
     [InlineData("--dump-save", "s.gd", "--headless", "--frames", "3")]
     [InlineData("--dump-save", "s.gd", "--autoplay")]
-    public void Malformed_command_lines_are_errors(params string[] args)
+    public void MalformedCommandLinesAreErrors(params string[] args)
     {
         Assert.NotEmpty(new LaunchCommand().Parse(args).Errors);
     }

@@ -16,7 +16,7 @@ public sealed class QuickClickFilterTests
     [InlineData("_v^v^", "+", "two clicks within a frame are one press that frame")]
     [InlineData("_^ _", ". .", "a release without its press (pressed before the game started)")]
     [InlineData("#v ##^v^ _", ". . .", "a click while the level is down stays with the level")]
-    public void A_click_counts_only_when_the_level_never_showed_it(string frames, string expected, string why)
+    public void AClickCountsOnlyWhenTheLevelNeverShowedIt(string frames, string expected, string why)
     {
         var filter = new QuickClickFilter();
         var seen = frames.Split(' ').Select(f => filter.Frame(f[0] == '#', f.Skip(1).Where(c => c is 'v' or '^').Select(c => c == 'v')) ? "+" : ".");

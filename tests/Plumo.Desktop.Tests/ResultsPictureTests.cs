@@ -14,7 +14,7 @@ public sealed class ResultsPictureTests(VirtualWindow window)
     private static readonly Team[] Teams = { Team.BLUE, Team.RED, Team.ORANGE, Team.PURPLE };
 
     [WindowFact]
-    public void The_results_show_every_team_s_chicken_in_its_column_and_the_player_s_line_on_the_chart()
+    public void TheResultsShowEveryTeamSChickenInItsColumnAndThePlayerSLineOnTheChart()
     {
         var host = new HeadlessHost(new HostOptions { Seed = 5 });
         host.Preferences.SetString(GameConstants.PLAYER_NAME_KEY, "Zoe");

@@ -10,7 +10,7 @@ namespace Plumo.Desktop.Tests;
 public sealed class SoundFileTests
 {
     [Fact]
-    public void Every_clip_is_exported_with_the_loops_written_twice_over()
+    public void EveryClipIsExportedWithTheLoopsWrittenTwiceOver()
     {
         using var temp = new TempFolder();
         var files = SoundExport.Write(temp.Path).ToDictionary(p => Path.GetFileNameWithoutExtension(p)!, WavSound.Read);
@@ -45,7 +45,7 @@ public sealed class SoundFileTests
     }
 
     [Fact]
-    public void The_capture_of_a_seeded_match_sounds_where_the_effects_were_played_and_nowhere_else()
+    public void TheCaptureOfASeededMatchSoundsWhereTheEffectsWerePlayedAndNowhereElse()
     {
         using var temp = new TempFolder();
         var wav = temp.File("match.wav");
@@ -96,7 +96,7 @@ public sealed class SoundFileTests
     }
 
     [Fact]
-    public void Headless_with_audio_out_writes_the_whole_run_as_stereo_sound()
+    public void HeadlessWithAudioOutWritesTheWholeRunAsStereoSound()
     {
         using var temp = new TempFolder();
         var wav = temp.File("run.wav");
@@ -111,7 +111,7 @@ public sealed class SoundFileTests
     }
 
     [WindowFact]
-    public void The_window_runs_with_or_without_a_sound_card_and_writes_what_it_played()
+    public void TheWindowRunsWithOrWithoutASoundCardAndWritesWhatItPlayed()
     {
         using var temp = new TempFolder();
         var wav = temp.File("window.wav");

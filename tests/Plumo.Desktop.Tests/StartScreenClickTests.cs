@@ -25,7 +25,7 @@ public sealed class StartScreenClickTests
     [InlineData(1280f, 720f)]
     [InlineData(1920f, 1080f)]
     [InlineData(1000f, 900f)]
-    public void Clicking_a_base_leaves_the_start_screen_and_clicking_beside_it_does_not(float width, float height)
+    public void ClickingABaseLeavesTheStartScreenAndClickingBesideItDoesNot(float width, float height)
     {
         var (miss, missHost) = Start(width, height);
         Click(missHost, miss, new Vector2(20, 20));

@@ -7,7 +7,7 @@ namespace Plumo.Desktop.Tests;
 public sealed class WindowSmokeTests
 {
     [WindowFact]
-    public unsafe void Ninety_frames_in_the_window_save_a_real_1280_by_720_picture()
+    public unsafe void NinetyFramesInTheWindowSaveAReal1280By720Picture()
     {
         using var temp = new TempFolder();
         var png = temp.File("last-frame.png");

@@ -9,7 +9,7 @@ namespace Plumo.Desktop.Tests;
 public sealed class WorldDrawListTests
 {
     [Fact]
-    public void Renderers_draw_by_sorting_order_meshes_first_then_in_creation_order_and_hidden_ones_not_at_all()
+    public void RenderersDrawBySortingOrderMeshesFirstThenInCreationOrderAndHiddenOnesNotAtAll()
     {
         var sprite = new Sprite("dot", 1, 1, [255, 255, 255, 255]);
         var mesh = new Mesh();

@@ -10,7 +10,7 @@ public sealed class WorldViewTests
     [InlineData(0f, 0f, 9f, 1280f, 720f)]
     [InlineData(12.5f, -40f, 6f, 1280f, 720f)]
     [InlineData(-3f, 7f, 20f, 800f, 1000f)]
-    public void Raylibs_camera_puts_the_world_where_the_view_says_with_y_up(float cx, float cy, float halfHeight, float w, float h)
+    public void RaylibsCameraPutsTheWorldWhereTheViewSaysWithYUp(float cx, float cy, float halfHeight, float w, float h)
     {
         var view = new WorldView(new Vector2(cx, cy), halfHeight, new Vector2(w, h));
         var camera = view.ToCamera();

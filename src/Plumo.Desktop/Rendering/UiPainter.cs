@@ -36,9 +36,10 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
             switch (widget)
             {
                 case ImageWidget image: DrawImage(image, rect, s, alpha); break;
-                case TextWidget text: DrawText(text.Text, text.FontSize * s, text.Color, text.Align, text.Shadow, rect, alpha); break;
+                case TextWidget text: DrawText(text.Text, text.FontSize * s, text.Color, text.Align, text.Shadow, rect, alpha, text.Wrap); break;
                 case ButtonWidget button: DrawButton(button, rect, s, alpha); break;
                 case TextInputWidget field: DrawField(field, rect, s, alpha); break;
+                case GridMapWidget map: DrawMap(map, rect, s, alpha); break;
                 case SkeletonWidget skeleton: DrawSkeleton(skeleton, canvas, scale, alpha); break;
                 case PolylineWidget line: DrawPolyline(line, canvas, scale, alpha); break;
             }
@@ -91,6 +92,33 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
             return;
         }
         Primitives.Rect(texture, x0, y0, x1, y1, 0f, v0, u1, 1f, color);
+    }
+
+    /// <summary>The map's ground, its grid's colours stretched over the rectangle, then its dots, rings first.</summary>
+    private void DrawMap(GridMapWidget map, Rectangle rect, float scale, float alpha)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        DrawRounded(rect, map.CornerRadius * scale, map.Ground.ToRaylib(alpha));
+        if (map.Mesh is { } mesh && textures.ForGrid(mesh) is var (texture, image))
+        {
+            float w = image.Width, h = image.Height;
+            BeginBlendMode(BlendMode.AlphaPremultiply);
+            Primitives.Rect(texture.Id, rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height,
+                0.5f / w, 0.5f / h, (w - 0.5f) / w, (h - 0.5f) / h, new EColor(alpha, alpha, alpha, alpha).ToRaylib());
+            EndBlendMode();
+        }
+        uint disc = textures.ForSprite(Disc).Id;
+        foreach (var dot in map.Dots)
+        {
+            var c = new Vector2(rect.X + dot.At.X * rect.Width, rect.Y + (1f - dot.At.Y) * rect.Height);
+            float r = dot.Radius * scale;
+            if (dot.RingWidth > 0f)
+            {
+                float o = r + dot.RingWidth * scale;
+                Primitives.Rect(disc, c.X - o, c.Y - o, c.X + o, c.Y + o, 0, 0, 1, 1, dot.Ring.ToRaylib(alpha));
+            }
+            Primitives.Rect(disc, c.X - r, c.Y - r, c.X + r, c.Y + r, 0, 0, 1, 1, dot.Color.ToRaylib(alpha));
+        }
     }
 
     /// <summary>
@@ -265,14 +293,14 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
         }
     }
 
-    /// <summary>Text inside a rectangle: lines split at '\n', the block centred vertically, each line aligned.</summary>
-    private void DrawText(string text, float size, EColor color, TextAlign align, bool shadow, Rectangle rect, float alpha)
+    /// <summary>Text inside a rectangle: lines split at '\n' (and between words if it wraps), the block centred vertically, each line aligned.</summary>
+    private void DrawText(string text, float size, EColor color, TextAlign align, bool shadow, Rectangle rect, float alpha, bool wrap = false)
     {
         if (string.IsNullOrEmpty(text) || size < 1f) return;
         var (font, spacing) = fonts.For(size);
-        var lines = text.Split('\n');
+        IReadOnlyList<string> lines = wrap ? Wrap(text, font, size, spacing, rect.Width) : text.Split('\n');
         float lineHeight = size * LineSpacing;
-        float blockHeight = lineHeight * (lines.Length - 1) + size;
+        float blockHeight = lineHeight * (lines.Count - 1) + size;
         float y = rect.Y + (rect.Height - blockHeight) / 2f;
         var main = color.ToRaylib(alpha);
         foreach (var line in lines)
@@ -296,5 +324,30 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
             if (line.Length > 0) DrawTextEx(font, line, at, size, spacing, main);
             y += lineHeight;
         }
+    }
+
+    /// <summary>The lines of <paramref name="text"/> broken between words to fit <paramref name="width"/>; a word longer than the width keeps a line of its own.</summary>
+    private static List<string> Wrap(string text, Font font, float size, float spacing, float width)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = "";
+            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var longer = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && MeasureTextEx(font, longer, size, spacing).X > width)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else
+                {
+                    line = longer;
+                }
+            }
+            lines.Add(line);
+        }
+        return lines;
     }
 }

@@ -52,8 +52,6 @@ public sealed class AnimatorStateMachine : Component
     public AnimatorState GetState(string name) =>
         states.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"'{Name}' has no state '{name}'.");
 
-    public bool HasState(string name) => states.ContainsKey(name);
-
     public void AddInteger(string name, int value = 0)
     {
         if (!parameters.TryAdd(name, value)) throw new ArgumentException($"'{Name}' already has a parameter '{name}'.", nameof(name));

@@ -38,8 +38,6 @@ public sealed class ClipPlayer : Component
         return clip;
     }
 
-    public bool HasClip(string name) => clips.ContainsKey(name);
-
     /// <summary>Plays the default clip from its start.</summary>
     public void Play() => Play(DefaultClip ?? throw new InvalidOperationException($"'{Name}' has no default clip."));
 

@@ -40,8 +40,6 @@ public sealed class Skeleton
     /// <summary>Wears the named skin, or the setup look for none; an unknown name fails and changes nothing.</summary>
     public void SetSkin(string? name) => Skin = name is null ? null : Data.GetSkin(name);
 
-    public BonePose GetPose(string bone) => pose[Data.GetBone(bone).Index];
-
     public void SetToSetupPose()
     {
         var bones = Data.Bones;

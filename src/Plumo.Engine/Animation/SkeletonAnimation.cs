@@ -135,9 +135,6 @@ public sealed class SkeletonAnimation : Component
         Skeleton.Apply(next, 0f);
     }
 
-    /// <summary>Plays the named animation without end, or once.</summary>
-    public void SetAnimation(string name, bool loop) => Play(name, loop ? 0 : 1);
-
     /// <summary>Wears the named skin (none: the setup look). An unknown name fails, naming it.</summary>
     public void SetSkin(string? name) => Skeleton.SetSkin(name);
 

@@ -25,8 +25,6 @@ public sealed class SkeletonClip
     /// <summary>How many loops a play asks for when it does not say: 0 is without end.</summary>
     public int PlayTimes { get; }
 
-    public IReadOnlyList<BoneTimeline> Timelines => timelines;
-
     internal List<BoneTimeline> TimelineList => timelines;
 
     /// <summary>The timeline of the named bone in this clip, created on first use.</summary>

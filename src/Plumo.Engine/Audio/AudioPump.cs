@@ -22,8 +22,6 @@ public sealed class AudioPump
 
     public AudioMixer Mixer { get; }
 
-    public IReadOnlyList<IAudioSink> Sinks => sinks;
-
     public void AddSink(IAudioSink sink)
     {
         ArgumentNullException.ThrowIfNull(sink);

@@ -4,6 +4,4 @@ namespace Plumo.Engine.Audio;
 public readonly record struct VoiceHandle(int Id)
 {
     public static readonly VoiceHandle None = default;
-
-    public bool IsValid => Id != 0;
 }

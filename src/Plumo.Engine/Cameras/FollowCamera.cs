@@ -33,16 +33,6 @@ public sealed class FollowCamera : Component
 
     public CameraView View => new(Transform.Position, OrthographicSize);
 
-    /// <summary>Puts the camera on its goal at once, skipping any damping.</summary>
-    public void SnapToTarget()
-    {
-        if (TryGoal(out var goal))
-        {
-            Transform.Position = goal;
-            placed = true;
-        }
-    }
-
     protected override void LateUpdate() => FollowNow();
 
     /// <summary>Moves the camera for this frame; repeated calls in one frame do nothing more.</summary>

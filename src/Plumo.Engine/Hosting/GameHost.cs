@@ -35,6 +35,7 @@ public class GameHost
     {
         Options = options;
         Time = new Clock(options.FixedDeltaTime, options.MaxDeltaTime);
+        RealTime = options.RealClock ?? new StopwatchClock();
         Random = options.Seed is int seed ? new RandomSource(seed) : new RandomSource();
         Log = new Log();
         foreach (var sink in options.LogSinks) Log.AddSink(sink);
@@ -60,6 +61,9 @@ public class GameHost
     public HostOptions Options { get; }
 
     public Clock Time { get; }
+
+    /// <summary>Wall-clock time: it runs on through pauses and stalls, for what is measured in real seconds.</summary>
+    public IRealClock RealTime { get; }
 
     public RandomSource Random { get; }
 

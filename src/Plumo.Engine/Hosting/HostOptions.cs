@@ -1,6 +1,7 @@
 using Plumo.Engine.Diagnostics;
 using Plumo.Engine.Input;
 using Plumo.Engine.Storage;
+using Plumo.Engine.Timing;
 
 namespace Plumo.Engine.Hosting;
 
@@ -17,6 +18,9 @@ public sealed record HostOptions
     public IInputDevice? Input { get; init; }
 
     public DataFolder? DataFolder { get; init; }
+
+    /// <summary>The wall clock; the machine's own when not given (a test passes a <see cref="ManualClock"/>).</summary>
+    public IRealClock? RealClock { get; init; }
 
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = Array.Empty<ILogSink>();
 }

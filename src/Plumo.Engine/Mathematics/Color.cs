@@ -22,8 +22,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
-    public Vector4 ToVector4() => new(R, G, B, A);
-
     /// <summary>Packs the colour into 8-bit channels (clamped), as most drawing back ends want it.</summary>
     public (byte R, byte G, byte B, byte A) ToBytes() =>
         (ToByte(R), ToByte(G), ToByte(B), ToByte(A));

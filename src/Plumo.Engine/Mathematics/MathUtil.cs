@@ -60,7 +60,4 @@ public static class MathUtil
     public static Vector2 Xy(this Vector3 v) => new(v.X, v.Y);
 
     public static Vector3 WithZ(this Vector2 v, float z) => new(v.X, v.Y, z);
-
-    public static float InverseLerp(float a, float b, float v) =>
-        a == b ? 0f : Math.Clamp((v - a) / (b - a), 0f, 1f);
 }

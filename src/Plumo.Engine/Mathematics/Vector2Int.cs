@@ -7,8 +7,6 @@ public readonly record struct Vector2Int(int X, int Y)
 {
     public static readonly Vector2Int Zero = new(0, 0);
 
-    public Vector2 ToVector2() => new(X, Y);
-
     public static Vector2Int operator +(Vector2Int a, Vector2Int b) => new(a.X + b.X, a.Y + b.Y);
     public static Vector2Int operator -(Vector2Int a, Vector2Int b) => new(a.X - b.X, a.Y - b.Y);
     public static Vector2Int operator *(Vector2Int a, int k) => new(a.X * k, a.Y * k);

@@ -57,8 +57,6 @@ public sealed class GameObject
         foreach (var child in Transform.Children) child.GameObject.MarkRunningWhilePaused();
     }
 
-    public bool CompareTag(string tag) => Tag == tag;
-
     /// <summary>Adds a component; its creation hook runs at once, or when the template being built is complete.</summary>
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 

@@ -27,12 +27,6 @@ public sealed class Transform
 
     public Vector3 LocalScale { get; set; } = Vector3.One;
 
-    public Quaternion LocalRotation
-    {
-        get => MathUtil.FromZAngle(LocalAngle);
-        set => LocalAngle = MathUtil.ZAngle(value);
-    }
-
     public Vector3 Position
     {
         get => parent is null ? LocalPosition : parent.TransformPoint(LocalPosition);

@@ -77,9 +77,6 @@ public sealed class SteeringContext : Component
         }
     }
 
-    /// <summary>The unsmoothed wish of the last decision.</summary>
-    public Vector2 Wish => wish;
-
     /// <summary>The agent's position for the decision being made (behaviours measure from here).</summary>
     public Vector2 Position { get; private set; }
 
@@ -94,13 +91,6 @@ public sealed class SteeringContext : Component
 
     /// <summary>Interest per slot after masking by danger, from the last decision.</summary>
     public ReadOnlySpan<float> MaskedInterestMap => masked;
-
-    /// <summary>The unit direction of a slot.</summary>
-    public Vector2 SlotDirection(int slot)
-    {
-        EnsureRing();
-        return slots[slot];
-    }
 
     /// <summary>
     /// Interest towards <paramref name="direction"/>: each slot gets <paramref name="amount"/> times

@@ -22,9 +22,6 @@ public sealed class WanderBehaviour : SteeringBehaviour
     /// the behaviour's place in the scene, which repeats from one run to the next.</summary>
     public int? Seed { get; set; }
 
-    /// <summary>The current heading in degrees, counter-clockwise from +x.</summary>
-    public float Heading => heading;
-
     public override void Contribute(SteeringContext context)
     {
         if (random is null)

@@ -98,11 +98,6 @@ public sealed class PreferencesStore
 
     public void SetString(string key, string value) => Set(key, JsonValue.Create(value));
 
-    public void DeleteKey(string key)
-    {
-        if (values.Remove(key)) Save();
-    }
-
     private void Set(string key, JsonValue value)
     {
         // Held in the form a read of the file gives, so a value reads back the same before and after a restart.

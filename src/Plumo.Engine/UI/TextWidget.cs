@@ -18,4 +18,7 @@ public sealed class TextWidget : Widget
 
     /// <summary>A darker copy drawn under the text, so it reads on any background.</summary>
     public bool Shadow { get; set; } = true;
+
+    /// <summary>Breaks lines between words so that none is wider than the rectangle.</summary>
+    public bool Wrap { get; set; }
 }

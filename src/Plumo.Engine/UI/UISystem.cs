@@ -34,8 +34,6 @@ public sealed class UISystem
 
     public Vector2 ScreenToCanvas(Vector2 screen) => screen / Scale;
 
-    public Vector2 CanvasToScreen(Vector2 canvas) => canvas * Scale;
-
     /// <summary>The visible widgets, in drawing order: canvases by sort order, then depth first.</summary>
     public IReadOnlyList<Widget> VisibleWidgets()
     {
@@ -105,6 +103,4 @@ public sealed class UISystem
     /// <summary>The widget the keyboard or gamepad has reached, drawn with a focus ring; none while the pointer is in use.</summary>
     public Widget? KeyboardFocus { get; set; }
 
-    /// <summary>Whether some pointer currently holds this widget.</summary>
-    public bool IsCaptured(IPointerHandler handler) => captured.ContainsValue(handler);
 }

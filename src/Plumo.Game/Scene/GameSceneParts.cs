@@ -73,6 +73,8 @@ public sealed class GameSceneParts
         Levels = Scene.CreateObject("Levels").AddComponent<ChickenLevelManager>();
 
         Managers = Scene.CreateObject("Managers");
+        // First, so the analytics service has started before anything of the scene reports to it.
+        Managers.AddComponent<AnalyticsManager>();
         Events = Managers.AddComponent<EventManager>();
         Match = Managers.AddComponent<PlumoManager>();
         Clock = Managers.AddComponent<TimeManager>();
@@ -90,6 +92,7 @@ public sealed class GameSceneParts
         Player = Managers.AddComponent<PlayerManager>();
         Save = Managers.AddComponent<SaveManager>();
         Save.playerManager = Player;
+        Save.achievementManager = Achievements;
         var audioLibrary = Managers.AddComponent<AudioLibrary>();
         audioLibrary.soundLibrary = Sounds.GameSounds.Library();
         // Before a match the manager's own source plays the menu loop; the match music replaces it.
@@ -201,15 +204,16 @@ public sealed class GameSceneParts
         Settings.uis = canvas.GameObject;
         Settings.values = Values;
 
-        var startUI = StartScreen.Build(Scene, canvas.Transform, Settings, Metaflow, Spawner, Values, Achievements);
+        var startUI = StartScreen.Build(Scene, canvas.Transform, Settings, Metaflow, Spawner, Values, Achievements, Player);
         var settingsUI = SettingsScreen.Build(Scene);
         var openSettings = Button(Scene, startUI.Transform, "SettingsButton", "SETTINGS", new Vector2(1f, 0f), new Vector2(-120, 50), new Vector2(200, 56), 24, Secondary);
         openSettings.Clicked += settingsUI.Open;
         var matchMakingUI = GameSceneBuilder.BuildMatchmakingScreen(Scene, canvas.Transform);
         var gameUI = GameSceneBuilder.BuildGameScreen(Scene, canvas.Transform, Player, new HudScreen.Managers(Scores, Clock, Metaflow), Values);
         ResultScreen.Build(Scene, canvas.Transform, Metaflow, Achievements, Values.endGame);
-        // Until the achievement pager takes over the close, the next match loads as soon as the results are closed.
-        Managers.AddComponent<ResultsHandOver>();
+        AchievementScreens.BuildPopup(Scene, canvas.Transform, Achievements);
+        // The pager loads the next match once the match's achievements have been shown (or at once, if none).
+        AchievementScreens.BuildPager(Scene, canvas.Transform, Achievements);
 
         var ui = Managers.AddComponent<UIManager>();
         ui.StartUI = startUI;

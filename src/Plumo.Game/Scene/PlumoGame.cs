@@ -12,8 +12,10 @@ public static class PlumoGame
         if (host.Services.Get<Plumo.Game.Services.IAnalyticsService>() is null)
         {
             var path = host.DataFolder?.Combine(Plumo.Game.Services.LocalAnalyticsService.FileName);
-            host.Services.Add<Plumo.Game.Services.IAnalyticsService>(new Plumo.Game.Services.LocalAnalyticsService(path));
+            host.Services.Add<Plumo.Game.Services.IAnalyticsService>(new Plumo.Game.Services.LocalAnalyticsService(path, host.RealTime, host.Log));
         }
+        if (host.Services.Get<Plumo.Game.Services.IAdNetwork>() is null)
+            host.Services.Add<Plumo.Game.Services.IAdNetwork>(new Plumo.Game.Services.LocalAdNetwork(host, RewardedVideoScreen.Show));
         host.Scenes.Register(GameConstants.GAME_SCENE, GameSceneBuilder.Build);
     }
 

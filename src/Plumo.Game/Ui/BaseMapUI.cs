@@ -47,10 +47,14 @@ public sealed class BaseMapUI : Component
         // A digit typed into the name field is part of the name.
         if (Scene.UI.VisibleWidgets().Any(w => w is TextInputWidget { IsFocused: true })) return;
         for (int i = 0; i < NumberKeys.Length && i < baseButtons.Length; i++)
-            if (input.WasPressed(NumberKeys[i]) && baseButtons[i].IsVisible)
+            if (input.WasPressed(NumberKeys[i]) && Reachable(baseButtons[i]))
             {
                 baseButtons[i].Click();
                 return;
             }
     }
+
+    /// <summary>A key presses only a button that a finger could press: shown, and not under a screen laid over it.</summary>
+    private bool Reachable(ButtonWidget button) =>
+        button.IsVisible && Scene.UI.HitTest(button.GetRect(Scene.UI.CanvasSize).Center) == button;
 }

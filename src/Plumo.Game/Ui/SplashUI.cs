@@ -8,6 +8,7 @@ using Plumo.Engine.UI;
 public sealed class SplashUI : Component
 {
     public AchievementManager achievementManager = null!;
+    public AchievementPanelUI? achievementPanelUI;
     public TextWidget crownText = null!;
     public TextWidget achievementText = null!;
     public PlumoSettings plumoSettings = null!;
@@ -17,6 +18,7 @@ public sealed class SplashUI : Component
     {
         achievementText.Text = achievementManager.GetNumberOfCompeltedAchievements().ToString(System.Globalization.CultureInfo.InvariantCulture);
         crownText.Text = FormatShare(Host.Preferences.BestPaintShare(missing: 0f));
+        achievementPanelUI?.SetPanel(achievementManager.achievementList.GetAchievements());
     }
 
     /// <summary>A share as a whole percentage, rounded down: 0.347 shows as "34%".</summary>

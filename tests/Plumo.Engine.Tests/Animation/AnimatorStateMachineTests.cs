@@ -32,7 +32,7 @@ public class AnimatorStateMachineTests
     [InlineData(new[] { 4 }, "victory")]
     [InlineData(new[] { 3, 3, 3 }, "defeat")]
     [InlineData(new[] { 7 }, "idle")]
-    public void The_integer_parameter_picks_the_state(int[] values, string expected)
+    public void TheIntegerParameterPicksTheState(int[] values, string expected)
     {
         var (world, machine, _) = Look();
         foreach (int v in values)
@@ -45,7 +45,7 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
-    public void Setting_the_parameter_before_the_first_frame_enters_the_default_state_first_then_moves()
+    public void SettingTheParameterBeforeTheFirstFrameEntersTheDefaultStateFirstThenMoves()
     {
         var (_, machine, hooks) = Look();
         var changes = new List<string>();
@@ -61,7 +61,7 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
-    public void A_transition_after_the_clip_waits_for_the_clip_and_the_clip_events_reach_the_object()
+    public void ATransitionAfterTheClipWaitsForTheClipAndTheClipEventsReachTheObject()
     {
         var world = new TestWorld();
         var go = world.Create("Window");
@@ -91,7 +91,7 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
-    public void A_state_entered_during_the_updates_starts_its_clip_in_the_next_frame_whatever_the_creation_order()
+    public void AStateEnteredDuringTheUpdatesStartsItsClipInTheNextFrameWhateverTheCreationOrder()
     {
         var world = new TestWorld();
         var before = world.Create("Controller").AddComponent<SetInFrame>();
@@ -131,7 +131,7 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
-    public void Play_jumps_to_a_state_and_restarts_its_clip()
+    public void PlayJumpsToAStateAndRestartsItsClip()
     {
         var (world, machine, hooks) = Look();
         machine.SetInteger("animation", 1);
@@ -150,7 +150,7 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
-    public void Unknown_names_and_transitions_that_never_settle_fail()
+    public void UnknownNamesAndTransitionsThatNeverSettleFail()
     {
         var (_, machine, _) = Look();
         Assert.Contains("walk", Assert.Throws<KeyNotFoundException>(() => machine.Play("walk")).Message);

@@ -29,7 +29,7 @@ public class ClipPlayerTests
     [InlineData(0.3f)]
     [InlineData(0.5f)]
     [InlineData(5f)]
-    public void Every_event_fires_once_in_time_order_whatever_the_frame_step(float step)
+    public void EveryEventFiresOnceInTimeOrderWhateverTheFrameStep(float step)
     {
         var (world, player, calls) = Setup(Respawn(), maxFrameTime: 10f);
         calls.Listen("Begin", "Half", "AlsoHalf", "End");
@@ -43,7 +43,7 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void The_midpoint_event_fires_in_the_frame_the_clip_reaches_it()
+    public void TheMidpointEventFiresInTheFrameTheClipReachesIt()
     {
         var (world, player, calls) = Setup(Respawn());
         calls.Listen("Begin", "Half", "AlsoHalf", "End");
@@ -65,7 +65,7 @@ public class ClipPlayerTests
     [Theory]
     [InlineData(0.1f, 10)]
     [InlineData(1f, 1)]
-    public void A_looping_clip_fires_its_events_once_per_loop(float step, int frames)
+    public void ALoopingClipFiresItsEventsOncePerLoop(float step, int frames)
     {
         var clip = new AnimationClip("blink", 0.5f, loop: true).AddEvent(0f, "On").AddEvent(0.5f, "Off");
         var (world, player, calls) = Setup(clip, maxFrameTime: 10f);
@@ -79,7 +79,7 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void An_event_that_starts_another_clip_ends_the_first_clips_events()
+    public void AnEventThatStartsAnotherClipEndsTheFirstClipsEvents()
     {
         var first = new AnimationClip("first", 1f).AddEvent(0.2f, "Switch").AddEvent(0.6f, "Late");
         var (world, player, calls) = Setup(first, maxFrameTime: 10f);
@@ -97,7 +97,7 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void Stop_holds_the_keyed_values_and_skips_the_remaining_events()
+    public void StopHoldsTheKeyedValuesAndSkipsTheRemainingEvents()
     {
         var clip = new AnimationClip("grow", 1f).AddEvent(0.9f, "Late");
         clip.LocalScale().Add(0f, Vector3.Zero).Add(1f, Vector3.One);
@@ -116,7 +116,7 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void Tracks_key_the_players_object_and_objects_below_it()
+    public void TracksKeyThePlayersObjectAndObjectsBelowIt()
     {
         var world = new TestWorld(frameTime: 0.25f, maxFrameTime: 1f);
         var root = world.Create("Screen");
@@ -156,7 +156,7 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void A_path_can_climb_to_the_parent_to_key_a_sibling()
+    public void APathCanClimbToTheParentToKeyASibling()
     {
         var world = new TestWorld(frameTime: 0.1f);
         var chicken = world.Create("Chicken");
@@ -181,7 +181,7 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void A_clip_started_during_the_updates_moves_from_the_next_frame_whatever_the_creation_order()
+    public void AClipStartedDuringTheUpdatesMovesFromTheNextFrameWhateverTheCreationOrder()
     {
         var world = new TestWorld();
         var early = world.Create("Early");
@@ -218,7 +218,7 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void Play_without_a_name_plays_the_first_clip_unless_another_is_the_default()
+    public void PlayWithoutANamePlaysTheFirstClipUnlessAnotherIsTheDefault()
     {
         var (_, player, _) = Setup(new AnimationClip("a", 1f));
         player.AddClip(new AnimationClip("b", 1f));
@@ -231,7 +231,7 @@ public class ClipPlayerTests
     }
 
     [Fact]
-    public void Scene_data_mistakes_are_reported_with_their_names()
+    public void SceneDataMistakesAreReportedWithTheirNames()
     {
         var clip = new AnimationClip("pop", 1f).AddEvent(0f, "Nobody");
         clip.LocalScale("Missing/Child").Add(0f, Vector3.One);

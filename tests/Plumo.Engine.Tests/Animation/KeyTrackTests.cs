@@ -12,7 +12,7 @@ public class KeyTrackTests
     [InlineData(1.5f, 15f)]
     [InlineData(2f, 10f)]
     [InlineData(9f, 10f)]
-    public void Keys_interpolate_hold_at_the_ends_and_jump_where_two_share_a_time(float time, float expected)
+    public void KeysInterpolateHoldAtTheEndsAndJumpWhereTwoShareATime(float time, float expected)
     {
         // Added out of order on purpose; the two keys at 1 s keep the order they were added in.
         var track = KeyTracks.Float().Add(1f, 10f).Add(2f, 10f).Add(0f, 0f).Add(1f, 20f);

@@ -51,7 +51,7 @@ public class SkeletonAnimationTests
         Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void The_pose_interpolates_the_keys_and_follows_the_bone_hierarchy_into_the_world()
+    public void ThePoseInterpolatesTheKeysAndFollowsTheBoneHierarchyIntoTheWorld()
     {
         var (world, animation) = Setup();
         animation.Play("wave");
@@ -70,7 +70,7 @@ public class SkeletonAnimationTests
     }
 
     [Fact]
-    public void Parts_come_in_draw_order_and_bones_without_a_sprite_are_left_out()
+    public void PartsComeInDrawOrderAndBonesWithoutASpriteAreLeftOut()
     {
         var (_, animation) = Setup();
         var parts = new List<SkeletonPart>();
@@ -79,7 +79,7 @@ public class SkeletonAnimationTests
     }
 
     [Fact]
-    public void Flip_mirrors_the_pose_about_the_object_and_the_colour_multiplies_every_part()
+    public void FlipMirrorsThePoseAboutTheObjectAndTheColourMultipliesEveryPart()
     {
         var (world, animation) = Setup();
         animation.Play("wave");
@@ -114,7 +114,7 @@ public class SkeletonAnimationTests
     [InlineData("peck", 1, 1f, 3.0f, 1, true)]
     [InlineData("wave", 0, 2f, 2.5f, 5, false)]
     [InlineData("wave", 4, 0f, 3.0f, 0, false)]
-    public void Loop_events_count_the_loops_a_play_asks_for(string name, int playTimes, float timeScale, float seconds, int loops, bool complete)
+    public void LoopEventsCountTheLoopsAPlayAsksFor(string name, int playTimes, float timeScale, float seconds, int loops, bool complete)
     {
         var (world, animation) = Setup();
         var loopCounts = new List<int>();
@@ -133,7 +133,7 @@ public class SkeletonAnimationTests
     }
 
     [Fact]
-    public void One_long_step_raises_every_loop_event_and_holds_the_last_pose()
+    public void OneLongStepRaisesEveryLoopEventAndHoldsTheLastPose()
     {
         var (world, animation) = Setup(maxFrameTime: 100f);
         var loops = new List<int>();
@@ -148,7 +148,7 @@ public class SkeletonAnimationTests
     }
 
     [Fact]
-    public void A_loop_listener_can_switch_the_animation_and_the_old_one_moves_and_raises_nothing_more()
+    public void ALoopListenerCanSwitchTheAnimationAndTheOldOneMovesAndRaisesNothingMore()
     {
         var (world, animation) = Setup(maxFrameTime: 100f);
         animation.Data!.AddClip("lean", 1f).Bone("body").Angle.Add(0f, 30f);
@@ -174,7 +174,7 @@ public class SkeletonAnimationTests
     }
 
     [Fact]
-    public void An_animation_started_during_the_updates_moves_from_the_next_frame_whatever_the_creation_order()
+    public void AnAnimationStartedDuringTheUpdatesMovesFromTheNextFrameWhateverTheCreationOrder()
     {
         var world = new TestWorld();
         var before = world.Create("Brain").AddComponent<PlayInFrame>();
@@ -208,7 +208,7 @@ public class SkeletonAnimationTests
     }
 
     [Fact]
-    public void A_skin_replaces_sprites_and_tints_of_the_bones_it_names_and_an_unknown_skin_fails()
+    public void ASkinReplacesSpritesAndTintsOfTheBonesItNamesAndAnUnknownSkinFails()
     {
         var (_, animation) = Setup();
         animation.SetSkin("red");

@@ -22,7 +22,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void A_loop_comes_out_sample_for_sample_across_uneven_blocks_and_a_single_play_ends_by_itself()
+    public void ALoopComesOutSampleForSampleAcrossUnevenBlocksAndASinglePlayEndsByItself()
     {
         var mixer = new AudioMixer(Rate);
         var loop = Ramp(100);
@@ -48,7 +48,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void A_stop_or_a_volume_change_glides_over_one_block_instead_of_jumping()
+    public void AStopOrAVolumeChangeGlidesOverOneBlockInsteadOfJumping()
     {
         var mixer = new AudioMixer(Rate);
         var voice = mixer.Play(Constant(0.8f, 1000), SoundSettings.Default with { Loop = true, Group = SoundGroup.Music });
@@ -70,7 +70,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void Positioned_sounds_lean_to_the_side_they_are_on_and_fade_with_distance()
+    public void PositionedSoundsLeanToTheSideTheyAreOnAndFadeWithDistance()
     {
         var mixer = new AudioMixer(Rate) { FullPanDistance = 20f, ReferenceDistance = 5f, Rolloff = 1f };
         mixer.SetListenerPosition(new Vector3(10, 0, -10));
@@ -97,7 +97,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void Muting_a_group_silences_only_its_sounds_and_a_full_mixer_lets_the_oldest_effect_go()
+    public void MutingAGroupSilencesOnlyItsSoundsAndAFullMixerLetsTheOldestEffectGo()
     {
         var mixer = new AudioMixer(Rate) { MaxVoices = 2 };
         mixer.Play(Constant(0.25f, 1000), SoundSettings.Default with { Loop = true, Group = SoundGroup.Music });
@@ -115,7 +115,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void A_pile_of_loud_sounds_is_turned_down_below_the_ceiling_and_the_level_comes_back_after()
+    public void APileOfLoudSoundsIsTurnedDownBelowTheCeilingAndTheLevelComesBackAfter()
     {
         var mixer = new AudioMixer(Rate) { Ceiling = 0.9f };
         var quiet = Render(Play(mixer, 0.5f, 2000, loop: true), 10);
@@ -138,7 +138,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void The_pump_renders_each_frames_share_of_sound_into_a_wav_that_reads_back()
+    public void ThePumpRendersEachFramesShareOfSoundIntoAWavThatReadsBack()
     {
         var path = Path.Combine(Path.GetTempPath(), $"plumo-pump-{Guid.NewGuid():N}.wav");
         try

@@ -20,7 +20,7 @@ public class SoundSourceTests
     }
 
     [Fact]
-    public void Play_replaces_the_sources_clip_while_one_shots_are_laid_over_it()
+    public void PlayReplacesTheSourcesClipWhileOneShotsAreLaidOverIt()
     {
         var (_, output, source) = Setup();
         source.Clip = Music;
@@ -46,7 +46,7 @@ public class SoundSourceTests
     }
 
     [Fact]
-    public void Stop_ends_the_clip_and_the_one_shots_and_a_one_shot_ends_by_itself_after_its_length()
+    public void StopEndsTheClipAndTheOneShotsAndAOneShotEndsByItselfAfterItsLength()
     {
         var (world, output, source) = Setup();
         source.PlayOneShot(Shot);
@@ -68,7 +68,7 @@ public class SoundSourceTests
     }
 
     [Fact]
-    public void Without_an_output_or_while_disabled_a_source_is_silent()
+    public void WithoutAnOutputOrWhileDisabledASourceIsSilent()
     {
         var (_, _, silent) = Setup(withOutput: false);
         silent.Clip = Music;
@@ -91,7 +91,7 @@ public class SoundSourceTests
     }
 
     [Fact]
-    public void A_looping_sound_stops_when_its_source_is_destroyed_or_its_scene_is_replaced()
+    public void ALoopingSoundStopsWhenItsSourceIsDestroyedOrItsSceneIsReplaced()
     {
         var (world, output, source) = Setup();
         var music = world.Create("Music").AddComponent<SoundSource>();
@@ -112,7 +112,7 @@ public class SoundSourceTests
     }
 
     [Fact]
-    public void Positions_reach_the_output_from_spatial_sources_and_from_the_listener_every_frame()
+    public void PositionsReachTheOutputFromSpatialSourcesAndFromTheListenerEveryFrame()
     {
         var (world, output, source) = Setup();
         var camera = world.Create("Camera");
@@ -137,6 +137,6 @@ public class SoundSourceTests
     [InlineData(-30f, 10f, 0f, -1f)]
     [InlineData(5f, 10f, 0.75f, 1f)]
     [InlineData(5f, 0f, 0.25f, 0.25f)]
-    public void Pan_follows_the_sideways_distance_from_the_listener(float sourceX, float range, float ownPan, float expected) =>
+    public void PanFollowsTheSidewaysDistanceFromTheListener(float sourceX, float range, float ownPan, float expected) =>
         Assert.Equal(expected, SoundPanning.PanFor(new Vector3(1, 9, 0), new Vector3(1 + sourceX, -3, 0), range, ownPan), 5);
 }

@@ -17,7 +17,7 @@ public class ToneBuilderTests
     // Each piece is rounded to the nearest sample on its own (halves to even).
     [Theory]
     [MemberData(nameof(Lengths))]
-    public void The_clip_has_one_sample_per_tick_of_what_was_written(string what, Func<ToneBuilder, ToneBuilder> write, int samples)
+    public void TheClipHasOneSamplePerTickOfWhatWasWritten(string what, Func<ToneBuilder, ToneBuilder> write, int samples)
     {
         var clip = write(new ToneBuilder(22050)).Build(what);
         Assert.Equal(samples, clip.SampleCount);
@@ -26,7 +26,7 @@ public class ToneBuilderTests
     }
 
     [Fact]
-    public void Loud_layers_are_scaled_into_range_and_the_envelope_fades_both_ends()
+    public void LoudLayersAreScaledIntoRangeAndTheEnvelopeFadesBothEnds()
     {
         var clip = new ToneBuilder(22050)
             .Tone(Waveform.Square, 200, 1f)
@@ -43,7 +43,7 @@ public class ToneBuilderTests
     }
 
     [Fact]
-    public void A_sine_tone_crosses_zero_twice_per_cycle_at_its_volume()
+    public void ASineToneCrossesZeroTwicePerCycleAtItsVolume()
     {
         var clip = new ToneBuilder(44100).Tone(Waveform.Sine, 441, 1f, volume: 0.5f, Envelope.Flat).Build("a");
         var s = clip.Samples.Span;
@@ -59,7 +59,7 @@ public class ToneBuilderTests
     }
 
     [Fact]
-    public void Noise_is_the_same_for_the_same_seed()
+    public void NoiseIsTheSameForTheSameSeed()
     {
         float[] Make(int seed) => new ToneBuilder(8000).Noise(0.1f, seed: seed).Build("n").Samples.ToArray();
         Assert.Equal(Make(3), Make(3));
@@ -73,7 +73,7 @@ public class ToneBuilderTests
     [InlineData("F#3", 184.997f)]
     [InlineData("Bb2", 116.541f)]
     [InlineData("c5", 523.251f)]
-    public void Note_names_give_equal_tempered_frequencies(string note, float hz) =>
+    public void NoteNamesGiveEqualTemperedFrequencies(string note, float hz) =>
         Assert.Equal(hz, ToneBuilder.NoteFrequency(note), 2);
 
     [Theory]
@@ -81,14 +81,14 @@ public class ToneBuilderTests
     [InlineData("C")]
     [InlineData("C4:x")]
     [InlineData("C4:0")]
-    public void Malformed_notes_fail_naming_the_note(string token)
+    public void MalformedNotesFailNamingTheNote(string token)
     {
         var error = Assert.Throws<FormatException>(() => new ToneBuilder().Notes(Waveform.Sine, 120, "C4 " + token));
         Assert.Contains(token.Split(':')[0], error.Message);
     }
 
     [Fact]
-    public void A_loop_lays_what_ran_past_its_end_over_its_start_and_a_peak_sets_the_loudest_sample()
+    public void ALoopLaysWhatRanPastItsEndOverItsStartAndAPeakSetsTheLoudestSample()
     {
         ToneBuilder Write() => new ToneBuilder(1000).At(0.2f).Tone(Waveform.Triangle, 50, 0.3f).At(0.9f).Tone(Waveform.Sine, 30, 0.25f, 0.5f);
         var straight = Write().Build("straight").Samples.ToArray();
@@ -106,7 +106,7 @@ public class ToneBuilderTests
     }
 
     [Fact]
-    public void Noise_colours_move_its_energy_up_or_down_and_vibrato_makes_the_pitch_waver()
+    public void NoiseColoursMoveItsEnergyUpOrDownAndVibratoMakesThePitchWaver()
     {
         // How much of a signal lives in its fastest changes: the mean square of its steps over its mean square.
         float Roughness(NoiseColour colour)

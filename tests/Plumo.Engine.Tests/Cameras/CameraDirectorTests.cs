@@ -13,7 +13,7 @@ public class CameraDirectorTests
     [InlineData(NotLive.InactiveParent, "Middle")]
     [InlineData(NotLive.Disabled, "Middle")]
     [InlineData(NotLive.Destroyed, "Middle")]
-    public void The_live_camera_with_the_highest_priority_is_shown(NotLive how, string expected)
+    public void TheLiveCameraWithTheHighestPriorityIsShown(NotLive how, string expected)
     {
         // Cuts, so that a destruction (which takes effect at the end of the frame) is seen at once.
         var world = new CameraWorld(CameraBlend.Cut);
@@ -44,7 +44,7 @@ public class CameraDirectorTests
     [Theory]
     [InlineData(0.6f, 36)]
     [InlineData(1.4f, 84)]
-    public void A_priority_change_eases_in_and_out_over_exactly_the_set_duration(float seconds, int frames)
+    public void APriorityChangeEasesInAndOutOverExactlyTheSetDuration(float seconds, int frames)
     {
         var world = new CameraWorld(CameraBlend.EaseInOut(seconds));
         var from = world.Camera("From", 0f, 0f, priority: 10, size: 5f);
@@ -79,7 +79,7 @@ public class CameraDirectorTests
     }
 
     [Fact]
-    public void The_blend_in_force_at_the_change_is_the_one_used()
+    public void TheBlendInForceAtTheChangeIsTheOneUsed()
     {
         var world = new CameraWorld(CameraBlend.EaseInOut(5f));
         var game = world.Camera("Game", 0f, 0f, priority: 8);
@@ -110,7 +110,7 @@ public class CameraDirectorTests
     [Theory]
     [InlineData(CameraBlendStyle.Cut, 2f)]
     [InlineData(CameraBlendStyle.EaseInOut, 0f)]
-    public void A_cut_shows_the_new_camera_in_the_frame_of_the_change(CameraBlendStyle style, float seconds)
+    public void ACutShowsTheNewCameraInTheFrameOfTheChange(CameraBlendStyle style, float seconds)
     {
         var world = new CameraWorld(new CameraBlend(style, seconds));
         world.Camera("From", 0f, 0f, priority: 5, size: 5f);
@@ -127,7 +127,7 @@ public class CameraDirectorTests
     }
 
     [Fact]
-    public void A_change_during_a_blend_starts_from_the_blended_view()
+    public void AChangeDuringABlendStartsFromTheBlendedView()
     {
         var world = new CameraWorld(CameraBlend.EaseInOut(1f));
         var a = world.Camera("A", 0f, 0f, priority: 5);
@@ -149,7 +149,7 @@ public class CameraDirectorTests
     }
 
     [Fact]
-    public void Equal_priorities_keep_the_camera_shown_else_the_first_created()
+    public void EqualPrioritiesKeepTheCameraShownElseTheFirstCreated()
     {
         var world = new CameraWorld(CameraBlend.Cut);
         var first = world.Camera("First", 0f, 0f, priority: 5);
@@ -169,7 +169,7 @@ public class CameraDirectorTests
     }
 
     [Fact]
-    public void Without_a_live_camera_the_view_stays_and_a_returning_camera_blends_from_it()
+    public void WithoutALiveCameraTheViewStaysAndAReturningCameraBlendsFromIt()
     {
         var world = new CameraWorld(CameraBlend.EaseInOut(1f));
         var only = world.Camera("Only", 8f, 0f, priority: 5);
@@ -195,7 +195,7 @@ public class CameraBoundsTests
     [InlineData(15f, -7f, 11.11f, -7f)]    // a corner base: pulled in along x only, y still fits
     [InlineData(-19f, 11f, -11.11f, 7f)]   // past two edges: pulled in along both
     [InlineData(11.11f, 7f, 11.11f, 7f)]   // exactly at the limit
-    public void The_shown_view_keeps_inside_the_bounds(float x, float y, float shownX, float shownY)
+    public void TheShownViewKeepsInsideTheBounds(float x, float y, float shownX, float shownY)
     {
         var world = new CameraWorld(CameraBlend.Cut);
         world.Host.ScreenSize = new Vector2(1280, 720);
@@ -211,7 +211,7 @@ public class CameraBoundsTests
     }
 
     [Fact]
-    public void A_view_wider_than_the_bounds_is_centred_on_them_and_a_new_screen_shape_is_followed()
+    public void AViewWiderThanTheBoundsIsCentredOnThemAndANewScreenShapeIsFollowed()
     {
         var world = new CameraWorld(CameraBlend.Cut);
         world.Director.Bounds = (new Vector2(0, 0), new Vector2(10, 40));

@@ -6,7 +6,7 @@ namespace Plumo.Engine.Tests.Cameras;
 public class FollowCameraTests
 {
     [Fact]
-    public void The_view_follows_a_moving_target_in_the_same_frame()
+    public void TheViewFollowsAMovingTargetInTheSameFrame()
     {
         // The director is created before the camera, so it must move the camera before reading it.
         var world = new CameraWorld(CameraBlend.Cut);
@@ -27,7 +27,7 @@ public class FollowCameraTests
     }
 
     [Fact]
-    public void A_blend_keeps_tracking_the_camera_it_leaves()
+    public void ABlendKeepsTrackingTheCameraItLeaves()
     {
         var world = new CameraWorld(CameraBlend.EaseInOut(1f));
         var player = world.Point("Player", 0f, 0f);
@@ -48,7 +48,7 @@ public class FollowCameraTests
     }
 
     [Fact]
-    public void Damping_lags_behind_and_settles_on_the_target()
+    public void DampingLagsBehindAndSettlesOnTheTarget()
     {
         var world = new CameraWorld(CameraBlend.Cut);
         var player = world.Point("Player", 0f, 0f);
@@ -66,7 +66,7 @@ public class FollowCameraTests
     }
 
     [Fact]
-    public void A_camera_without_a_live_target_stays_where_it_is()
+    public void ACameraWithoutALiveTargetStaysWhereItIs()
     {
         var world = new CameraWorld(CameraBlend.Cut);
         var player = world.Point("Player", 3f, 4f);

@@ -6,7 +6,7 @@ namespace Plumo.Engine.Tests.Physics;
 public class BodyMotionTests
 {
     [Fact]
-    public void A_body_moves_by_its_velocity_in_world_units_and_carries_its_child_colliders()
+    public void ABodyMovesByItsVelocityInWorldUnitsAndCarriesItsChildColliders()
     {
         Rigidbody2D free = null!, nested = null!, off = null!;
         var rig = PhysicsRig.Load((rig, scene) =>

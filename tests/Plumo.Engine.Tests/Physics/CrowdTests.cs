@@ -68,7 +68,7 @@ public class CrowdTests
         string.Join(";", rig.Scene.Objects.Select(o => $"{o.Name}@{o.Transform.Position.X:R},{o.Transform.Position.Y:R}"));
 
     [Fact]
-    public void The_grid_finds_the_same_contacts_whatever_its_cell_size()
+    public void TheGridFindsTheSameContactsWhateverItsCellSize()
     {
         // 1000 puts everything in one cell: a plain all-pairs test. 0.25 makes the big boxes too big for cells.
         var reference = Crowd(3, 1000f, solid: false);
@@ -92,7 +92,7 @@ public class CrowdTests
     [Theory]
     [InlineData(120)]
     [InlineData(30)]
-    public void Searching_contacts_pair_by_pair_or_through_the_grid_gives_the_same_match(int count)
+    public void SearchingContactsPairByPairOrThroughTheGridGivesTheSameMatch(int count)
     {
         // One game runs per process, so each run is read before the next host starts.
         var grid = Crowd(5, 0f, solid: true, count, allPairsLimit: 0);
@@ -107,7 +107,7 @@ public class CrowdTests
     }
 
     [Fact]
-    public void The_same_scene_gives_the_same_callbacks_and_positions_on_every_run()
+    public void TheSameSceneGivesTheSameCallbacksAndPositionsOnEveryRun()
     {
         // One game runs per process, so each run finishes before the next host starts.
         var first = Crowd(11, 0f, solid: true);
@@ -139,7 +139,7 @@ public class CrowdTests
     }
 
     [Fact]
-    public void OverlapCircle_reads_live_transforms_scale_and_the_layer_mask()
+    public void OverlapCircleReadsLiveTransformsScaleAndTheLayerMask()
     {
         GameObject big = null!;
         var rig = PhysicsRig.Load((rig, scene) =>

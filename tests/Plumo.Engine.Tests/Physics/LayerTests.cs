@@ -13,7 +13,7 @@ public class LayerTests
     [InlineData(3, 5, 3, 4, true)]
     [InlineData(7, 7, 7, 7, false)]
     [InlineData(31, 0, 0, 31, false)]
-    public void The_layer_matrix_decides_both_pushes_and_trigger_contacts(int layerA, int layerB, int offX, int offY, bool touch)
+    public void TheLayerMatrixDecidesBothPushesAndTriggerContacts(int layerA, int layerB, int offX, int offY, bool touch)
     {
         Rigidbody2D a = null!, b = null!;
         var rig = PhysicsRig.Load((rig, scene) =>
@@ -51,7 +51,7 @@ public class LayerTests
     [Theory]
     [InlineData(-1, 0)]
     [InlineData(0, 32)]
-    public void Layers_outside_0_to_31_are_refused(int a, int b)
+    public void LayersOutside0To31AreRefused(int a, int b)
     {
         var rig = PhysicsRig.Load((_, _) => { });
         Assert.Throws<ArgumentOutOfRangeException>(() => rig.World.SetLayerCollision(a, b, false));
@@ -59,7 +59,7 @@ public class LayerTests
     }
 
     [Fact]
-    public void A_layer_switched_back_on_collides_again()
+    public void ALayerSwitchedBackOnCollidesAgain()
     {
         var rig = PhysicsRig.Load((_, _) => { });
         rig.World.SetLayerCollision(4, 9, false);
@@ -71,7 +71,7 @@ public class LayerTests
 public class StaticChangeTests
 {
     [Fact]
-    public void A_wall_that_changes_layer_or_solidity_in_place_counts_from_the_next_step()
+    public void AWallThatChangesLayerOrSolidityInPlaceCountsFromTheNextStep()
     {
         GameObject zone = null!;
         BoxCollider2D box = null!;

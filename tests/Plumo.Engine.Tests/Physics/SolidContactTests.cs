@@ -19,7 +19,7 @@ public class SolidContactTests
 
     [Theory]
     [MemberData(nameof(Approaches))]
-    public void A_body_running_into_a_thin_wall_stops_at_it_however_fast(string mover, float speed, float angle)
+    public void ABodyRunningIntoAThinWallStopsAtItHoweverFast(string mover, float speed, float angle)
     {
         const float wallFace = 2.99f, reach = 0.25f;
         Rigidbody2D runner = null!;
@@ -45,7 +45,7 @@ public class SolidContactTests
     }
 
     [Fact]
-    public void A_crowd_cannot_push_a_body_through_a_wall()
+    public void ACrowdCannotPushABodyThroughAWall()
     {
         Rigidbody2D resting = null!, rammer = null!;
         var rig = PhysicsRig.Load((rig, scene) =>
@@ -77,7 +77,7 @@ public class SolidContactTests
 
     [Theory]
     [MemberData(nameof(Pushes))]
-    public void Two_overlapping_solid_bodies_share_the_push_unless_one_is_switched_off(
+    public void TwoOverlappingSolidBodiesShareThePushUnlessOneIsSwitchedOff(
         Vector2 a, Vector2 b, bool bOff, Vector2 aAfter, Vector2 bAfter)
     {
         Rigidbody2D first = null!, second = null!;
@@ -105,7 +105,7 @@ public class SolidContactTests
     }
 
     [Fact]
-    public void Triggers_neither_push_nor_are_pushed()
+    public void TriggersNeitherPushNorArePushed()
     {
         Rigidbody2D ghost = null!;
         var rig = PhysicsRig.Load((rig, scene) =>

@@ -7,7 +7,7 @@ namespace Plumo.Engine.Tests.Physics;
 public class TriggerContactTests
 {
     [Fact]
-    public void Enter_stay_and_exit_reach_both_sides_and_the_body_object_in_the_same_step()
+    public void EnterStayAndExitReachBothSidesAndTheBodyObjectInTheSameStep()
     {
         // The bullet moves 0.5 a step from -1.7: it overlaps the hull (reach 0.6) at -0.2 and 0.3 only.
         var rig = PhysicsRig.Load((rig, scene) =>
@@ -41,7 +41,7 @@ public class TriggerContactTests
     [InlineData(SwitchOff.Collider)]
     [InlineData(SwitchOff.OwnObject)]
     [InlineData(SwitchOff.ParentObject)]
-    public void A_switched_off_collider_ends_its_contacts_and_starts_new_ones_when_back_on(SwitchOff how)
+    public void ASwitchedOffColliderEndsItsContactsAndStartsNewOnesWhenBackOn(SwitchOff how)
     {
         CircleCollider2D probe = null!;
         GameObject holder = null!;
@@ -83,7 +83,7 @@ public class TriggerContactTests
     }
 
     [Fact]
-    public void A_handler_may_destroy_the_other_object_and_create_colliders_mid_step()
+    public void AHandlerMayDestroyTheOtherObjectAndCreateCollidersMidStep()
     {
         // One bullet lands on two targets in the same step; each target destroys it and drops a spark.
         var rig = PhysicsRig.Load((rig, scene) =>
@@ -120,7 +120,7 @@ public class TriggerContactTests
     }
 
     [Fact]
-    public void A_collider_switched_off_by_an_earlier_handler_never_meets_its_new_contacts()
+    public void AColliderSwitchedOffByAnEarlierHandlerNeverMeetsItsNewContacts()
     {
         CircleCollider2D second = null!;
         var rig = PhysicsRig.Load((rig, scene) =>
@@ -148,7 +148,7 @@ public class TriggerContactTests
     }
 
     [Fact]
-    public void Destroying_a_collider_component_ends_its_contacts_for_both_objects()
+    public void DestroyingAColliderComponentEndsItsContactsForBothObjects()
     {
         Collider2D mark = null!;
         var rig = PhysicsRig.Load((rig, scene) =>

@@ -11,7 +11,7 @@ public class ComponentLookupTests
     private sealed class Other : Component { }
 
     [Fact]
-    public void A_lookup_follows_every_change_of_the_objects_components()
+    public void ALookupFollowsEveryChangeOfTheObjectsComponents()
     {
         var (host, scene) = TestScenes.Create(_ => { });
         var go = scene.CreateObject("thing");

@@ -84,7 +84,7 @@ public class RotationTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Rotation_matches_the_cosine_and_sine_formula_to_the_bit(float x, float y, float degrees)
+    public void RotationMatchesTheCosineAndSineFormulaToTheBit(float x, float y, float degrees)
     {
         float r = degrees * Plumo.Engine.Mathematics.MathUtil.Deg2Rad;
         float c = MathF.Cos(r), s = MathF.Sin(r);

@@ -19,7 +19,7 @@ public class SteeringBehaviourTests
     [InlineData(Kind.Avoid, 1f, 4f, 4f, false)]    // on the outer radius
     [InlineData(Kind.Avoid, 1f, 4f, 3f, true)]
     [InlineData(Kind.Avoid, 1f, 4f, 0.5f, true)]
-    public void The_radii_decide_whether_an_object_counts(Kind kind, float inner, float outer, float distance, bool counts)
+    public void TheRadiiDecideWhetherAnObjectCounts(Kind kind, float inner, float outer, float distance, bool counts)
     {
         var world = new SteeringWorld();
         var (agent, context) = world.Agent();
@@ -48,7 +48,7 @@ public class SteeringBehaviourTests
     [Theory]
     [InlineData(2f, 1f)]    // the enemy at 4 is out of range: close in
     [InlineData(5f, -1f)]   // the enemy at 4 is inside range: back off
-    public void Behaviours_found_by_label_tune_closing_in_and_backing_off(float range, float expectedSign)
+    public void BehavioursFoundByLabelTuneClosingInAndBackingOff(float range, float expectedSign)
     {
         var world = new SteeringWorld();
         var (agent, context) = world.Agent();
@@ -84,7 +84,7 @@ public class SteeringBehaviourTests
     [InlineData(5f, 0.8f, 0f, 1f)]    // near the floor
     [InlineData(5f, 9.9f, 0f, -1f)]   // near the top
     [InlineData(-1f, 5f, 1f, 0f)]     // already past a wall
-    public void Arena_bounds_push_away_from_an_edge(float x, float y, float inX, float inY)
+    public void ArenaBoundsPushAwayFromAnEdge(float x, float y, float inX, float inY)
     {
         var world = new SteeringWorld();
         var (agent, context) = world.Agent(x, y);
@@ -104,7 +104,7 @@ public class SteeringBehaviourTests
     }
 
     [Fact]
-    public void An_agent_seeking_past_a_wall_stops_short_of_it()
+    public void AnAgentSeekingPastAWallStopsShortOfIt()
     {
         var world = new SteeringWorld();
         var (agent, context) = world.Agent(2f, 5f);
@@ -129,7 +129,7 @@ public class SteeringBehaviourTests
     [InlineData(0, -1f)]
     [InlineData(Perceiver.AllEnvironments, -1f)]    // both: the nearer, in environment 0, pulls harder
     [InlineData(2, 0f)]                              // no such environment: nothing perceived
-    public void Perceiver_environments_feed_the_behaviours(int environment, float expectedX)
+    public void PerceiverEnvironmentsFeedTheBehaviours(int environment, float expectedX)
     {
         var world = new SteeringWorld();
         var shared = world.Scene.CreateObject("Perception").AddComponent<Perceiver>();
@@ -157,7 +157,7 @@ public class SteeringBehaviourTests
     }
 
     [Fact]
-    public void The_filter_lets_through_only_what_the_agent_should_notice()
+    public void TheFilterLetsThroughOnlyWhatTheAgentShouldNotice()
     {
         var world = new SteeringWorld();
         var shared = world.Scene.CreateObject("Perception").AddComponent<Perceiver>();
@@ -192,7 +192,7 @@ public class SteeringBehaviourTests
     }
 
     [Fact]
-    public void Behaviours_of_one_decision_share_what_the_filter_let_through_but_each_decision_looks_again()
+    public void BehavioursOfOneDecisionShareWhatTheFilterLetThroughButEachDecisionLooksAgain()
     {
         var world = new SteeringWorld();
         var shared = world.Scene.CreateObject("Perception").AddComponent<Perceiver>();
@@ -227,7 +227,7 @@ public class SteeringBehaviourTests
     }
 
     [Fact]
-    public void Wandering_repeats_with_the_seed_and_leaves_the_games_random_numbers_alone()
+    public void WanderingRepeatsWithTheSeedAndLeavesTheGamesRandomNumbersAlone()
     {
         static (List<Vector3> Path, float NextRandom) Run(int seed)
         {

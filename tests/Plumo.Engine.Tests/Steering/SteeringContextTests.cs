@@ -12,7 +12,7 @@ public class SteeringContextTests
     [InlineData(100f, 16)]   // between two slots: only the refinement between neighbours gets this right
     [InlineData(-147f, 16)]
     [InlineData(301.7f, 32)]
-    public void A_lone_seek_target_decides_its_direction(float degrees, int resolution)
+    public void ALoneSeekTargetDecidesItsDirection(float degrees, int resolution)
     {
         var world = new SteeringWorld();
         var (agent, context) = world.Agent(1f, 2f);
@@ -47,7 +47,7 @@ public class SteeringContextTests
     [InlineData(16)]
     [InlineData(20)]
     [InlineData(37)]
-    public void Each_slot_keeps_the_strongest_cosine_share_of_what_was_written_towards_it(int resolution)
+    public void EachSlotKeepsTheStrongestCosineShareOfWhatWasWrittenTowardsIt(int resolution)
     {
         var world = new SteeringWorld();
         var (agent, context) = world.Agent();
@@ -69,7 +69,7 @@ public class SteeringContextTests
     }
 
     [Fact]
-    public void Danger_masks_the_direction_of_an_obstacle_and_the_agent_goes_round_it()
+    public void DangerMasksTheDirectionOfAnObstacleAndTheAgentGoesRoundIt()
     {
         var world = new SteeringWorld();
         var (agent, context) = world.Agent();
@@ -92,7 +92,7 @@ public class SteeringContextTests
     }
 
     [Fact]
-    public void An_avoided_object_alone_makes_the_agent_back_off()
+    public void AnAvoidedObjectAloneMakesTheAgentBackOff()
     {
         var world = new SteeringWorld();
         var (agent, context) = world.Agent();
@@ -106,7 +106,7 @@ public class SteeringContextTests
     }
 
     [Fact]
-    public void The_decision_falls_to_exactly_zero_when_nothing_is_wanted()
+    public void TheDecisionFallsToExactlyZeroWhenNothingIsWanted()
     {
         var world = new SteeringWorld();
         var (agent, context) = world.Agent();
@@ -126,7 +126,7 @@ public class SteeringContextTests
     }
 
     [Fact]
-    public void A_brain_created_before_the_context_reads_this_frames_decision()
+    public void ABrainCreatedBeforeTheContextReadsThisFramesDecision()
     {
         var world = new SteeringWorld();
         var agent = world.Point("Agent", 0f, 0f);
@@ -146,7 +146,7 @@ public class SteeringContextTests
     }
 
     [Fact]
-    public void Two_equal_targets_left_and_right_do_not_make_the_agent_twitch()
+    public void TwoEqualTargetsLeftAndRightDoNotMakeTheAgentTwitch()
     {
         // The targets wobble a little every frame, so which of the two is nearer keeps changing.
         static List<float> Headings(float hysteresis, float smoothing)
@@ -192,7 +192,7 @@ public class SteeringContextTests
     [InlineData(15)]
     [InlineData(0)]
     [InlineData(-16)]
-    public void A_ring_smaller_than_the_minimum_is_refused(int resolution)
+    public void ARingSmallerThanTheMinimumIsRefused(int resolution)
     {
         var world = new SteeringWorld();
         var (_, context) = world.Agent();

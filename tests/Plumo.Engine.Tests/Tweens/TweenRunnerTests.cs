@@ -17,7 +17,7 @@ public class TweenRunnerTests
     }
 
     [Fact]
-    public void A_colour_tween_steps_linearly_from_the_next_frame_and_completes_after_its_end_value()
+    public void AColourTweenStepsLinearlyFromTheNextFrameAndCompletesAfterItsEndValue()
     {
         var (world, runner, owner) = Setup();
         var log = new List<string>();
@@ -34,7 +34,7 @@ public class TweenRunnerTests
     }
 
     [Fact]
-    public void A_completion_can_chain_the_next_tween()
+    public void ACompletionCanChainTheNextTween()
     {
         var (world, runner, owner) = Setup();
         var tint = Color.White;
@@ -62,7 +62,7 @@ public class TweenRunnerTests
     }
 
     [Fact]
-    public void Cancel_stops_without_the_end_value_or_the_completion()
+    public void CancelStopsWithoutTheEndValueOrTheCompletion()
     {
         var (world, runner, owner) = Setup();
         var other = world.Create("Other");
@@ -83,7 +83,7 @@ public class TweenRunnerTests
     }
 
     [Fact]
-    public void A_step_callback_may_cancel_its_own_tween()
+    public void AStepCallbackMayCancelItsOwnTween()
     {
         var (world, runner, owner) = Setup();
         int steps = 0;
@@ -99,7 +99,7 @@ public class TweenRunnerTests
     }
 
     [Fact]
-    public void Tweens_keyed_by_a_destroyed_object_or_component_stop_once_it_is_gone()
+    public void TweensKeyedByADestroyedObjectOrComponentStopOnceItIsGone()
     {
         var (world, runner, owner) = Setup();
         var component = world.Create("Bar").AddComponent<Recorder>();
@@ -121,7 +121,7 @@ public class TweenRunnerTests
     }
 
     [Fact]
-    public void A_zero_length_tween_applies_its_end_value_at_its_first_step()
+    public void AZeroLengthTweenAppliesItsEndValueAtItsFirstStep()
     {
         var (world, runner, owner) = Setup();
         var values = new List<float>();
@@ -131,7 +131,7 @@ public class TweenRunnerTests
     }
 
     [Fact]
-    public void A_tween_started_during_the_updates_steps_from_the_next_frame_whatever_the_creation_order()
+    public void ATweenStartedDuringTheUpdatesStepsFromTheNextFrameWhateverTheCreationOrder()
     {
         var world = new TestWorld(frameTime: 0.1f);
         var before = world.Create("Before").AddComponent<StartTweenInFrame>();

@@ -15,7 +15,7 @@ public class PlacedWidgetTests
         Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void A_line_s_points_are_fractions_of_its_rectangle_with_y_up_and_a_shift_moves_the_rectangle_and_its_children()
+    public void ALineSPointsAreFractionsOfItsRectangleWithYUpAndAShiftMovesTheRectangleAndItsChildren()
     {
         var (_, scene) = TestScenes.Create(s => { });
         var canvas = scene.CreateObject("Canvas").AddComponent<Canvas>();
@@ -39,7 +39,7 @@ public class PlacedWidgetTests
     }
 
     [Fact]
-    public void A_skeleton_shown_by_a_widget_puts_its_origin_in_the_rectangle_and_fills_its_height_with_the_view_height()
+    public void ASkeletonShownByAWidgetPutsItsOriginInTheRectangleAndFillsItsHeightWithTheViewHeight()
     {
         var sprite = Sprite.Generate("square", 10, 10, (_, _) => Color.White, pixelsPerUnit: 10f); // 1 x 1 unit
         var data = new SkeletonData("one");

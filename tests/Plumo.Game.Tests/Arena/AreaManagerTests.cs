@@ -21,7 +21,7 @@ public class AreaManagerTests
     }
 
     [Fact]
-    public void A_new_grid_is_unowned_and_uncoloured_and_sits_on_the_floor_node()
+    public void ANewGridIsUnownedAndUncolouredAndSitsOnTheFloorNode()
     {
         using var arena = new ArenaScene();
         arena.Area.areaParent!.Position = new Vector3(5f, 3f, 2f);
@@ -39,7 +39,7 @@ public class AreaManagerTests
     }
 
     [Fact]
-    public void Nothing_is_painted_before_the_grid_exists()
+    public void NothingIsPaintedBeforeTheGridExists()
     {
         using var arena = new ArenaScene();
         arena.Scores.InitTeam(Team.BLUE);
@@ -58,7 +58,7 @@ public class AreaManagerTests
     [InlineData(1.5f, 9)]
     [InlineData(2f, 13)]
     [InlineData(3f, 29)]
-    public void A_lone_chicken_paints_every_cell_within_its_radius(float radius, int count)
+    public void ALoneChickenPaintsEveryCellWithinItsRadius(float radius, int count)
     {
         using var arena = new ArenaScene().WithUnitCells(20, radius, Team.RED);
         arena.AddChicken(Team.RED, 10, 10);
@@ -75,7 +75,7 @@ public class AreaManagerTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Two_chickens_split_their_overlap_by_nearness_and_ties_go_to_the_earlier_one(bool blueFirst)
+    public void TwoChickensSplitTheirOverlapByNearnessAndTiesGoToTheEarlierOne(bool blueFirst)
     {
         using var arena = new ArenaScene().WithUnitCells(20, 2f, Team.BLUE, Team.RED);
         arena.AddChicken(Team.BLUE, 9, 10);
@@ -100,7 +100,7 @@ public class AreaManagerTests
     [Theory]
     [InlineData(false, Team.RED)]
     [InlineData(true, Team.BLUE)]
-    public void A_chicken_that_stays_in_its_cell_paints_again_only_when_close_to_an_enemy(bool closeToEnemy, Team ownerOfBluesCell)
+    public void AChickenThatStaysInItsCellPaintsAgainOnlyWhenCloseToAnEnemy(bool closeToEnemy, Team ownerOfBluesCell)
     {
         using var arena = new ArenaScene().WithUnitCells(20, 2f, Team.BLUE, Team.RED);
         var blue = arena.AddChicken(Team.BLUE, 8, 10);
@@ -121,7 +121,7 @@ public class AreaManagerTests
     }
 
     [Fact]
-    public void A_base_is_a_flood_of_vertices_within_its_radius_and_counts_for_its_team()
+    public void ABaseIsAFloodOfVerticesWithinItsRadiusAndCountsForItsTeam()
     {
         using var arena = new ArenaScene().WithUnitCells(24, 2f, Team.BLUE);
         float spacing = 24f / 23f;
@@ -147,7 +147,7 @@ public class AreaManagerTests
     }
 
     [Fact]
-    public void A_disc_stops_at_a_base_and_hides_what_lies_behind_it()
+    public void ADiscStopsAtABaseAndHidesWhatLiesBehindIt()
     {
         using var arena = ArenaWithPlusShapedBase(5f);
         Assert.Equal(5, arena.Scores.GetTeamArea(Team.BLUE));
@@ -166,7 +166,7 @@ public class AreaManagerTests
     }
 
     [Fact]
-    public void A_chicken_standing_on_a_base_paints_nothing()
+    public void AChickenStandingOnABasePaintsNothing()
     {
         using var arena = ArenaWithPlusShapedBase(3f);
         arena.Frame();
@@ -184,7 +184,7 @@ public class AreaManagerTests
     [InlineData(11.2f, -11.2f, 46, 1)]
     [InlineData(40f, -12.1f, 46, 1)]
     [InlineData(-1000f, 1000f, 1, 46)]
-    public void A_position_beyond_the_arena_paints_as_if_it_stood_just_inside_the_edge(float x, float y, int cellX, int cellY)
+    public void APositionBeyondTheArenaPaintsAsIfItStoodJustInsideTheEdge(float x, float y, int cellX, int cellY)
     {
         // Half-unit cells, so the 0.8 margin moves the cell one step in from the edge.
         using var arena = new ArenaScene().WithGrid(24f, 48, 1f, Team.RED);
@@ -198,7 +198,7 @@ public class AreaManagerTests
     }
 
     [Fact]
-    public void Repainting_moves_one_unit_of_score_and_painting_the_owner_changes_nothing()
+    public void RepaintingMovesOneUnitOfScoreAndPaintingTheOwnerChangesNothing()
     {
         using var arena = new ArenaScene().WithUnitCells(4, 1f, Team.BLUE, Team.RED);
         var area = arena.Area;
@@ -223,7 +223,7 @@ public class AreaManagerTests
     }
 
     [Fact]
-    public void Every_pass_shows_its_colours_on_the_mesh()
+    public void EveryPassShowsItsColoursOnTheMesh()
     {
         using var arena = new ArenaScene().WithUnitCells(20, 2f, Team.BLUE);
         var mesh = arena.Area.Mesh!;
@@ -253,7 +253,7 @@ public class AreaManagerTests
     [InlineData(10, 10)]
     [InlineData(0, 1)]     // the grid's edge cuts the disc
     [InlineData(19, 19)]
-    public void A_grid_built_again_paints_with_its_new_radius_and_counts_the_walk_as_it_goes(int cx, int cy)
+    public void AGridBuiltAgainPaintsWithItsNewRadiusAndCountsTheWalkAsItGoes(int cx, int cy)
     {
         using var arena = new ArenaScene().WithUnitCells(20, 1.5f, Team.RED, Team.BLUE);
         foreach (var (radius, team) in new[] { (1.5f, Team.RED), (3f, Team.BLUE) })

@@ -6,7 +6,7 @@ namespace Plumo.Game.Tests.Arena;
 public class ArenaSceneTests
 {
     [Fact]
-    public void The_game_scene_carries_the_scores_and_an_area_grid_ready_to_be_built()
+    public void TheGameSceneCarriesTheScoresAndAnAreaGridReadyToBeBuilt()
     {
         var host = new HeadlessHost(new HostOptions { Seed = 3 });
         PlumoGame.Start(host);

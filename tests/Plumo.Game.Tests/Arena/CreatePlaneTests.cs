@@ -16,7 +16,7 @@ public class CreatePlaneTests
     }
 
     [Fact]
-    public void A_three_by_three_plane_numbers_columns_first_and_splits_each_cell_into_two_triangles()
+    public void AThreeByThreePlaneNumbersColumnsFirstAndSplitsEachCellIntoTwoTriangles()
     {
         var material = new Material();
         var plane = Functions.CreatePlane(EmptyScene(), 2f, 2f, new Vector2Int(3, 3), material);
@@ -51,7 +51,7 @@ public class CreatePlaneTests
     [InlineData(240, 250, IndexFormat.UInt16)] // exactly 60,000 vertices
     [InlineData(245, 245, IndexFormat.UInt32)] // 60,025
     [InlineData(300, 300, IndexFormat.UInt32)] // beyond what 16 bits can address
-    public void Planes_of_more_than_sixty_thousand_vertices_use_32_bit_indices(int nx, int ny, IndexFormat format)
+    public void PlanesOfMoreThanSixtyThousandVerticesUse32BitIndices(int nx, int ny, IndexFormat format)
     {
         var mesh = Functions.CreatePlane(EmptyScene(), 10f, 10f, new Vector2Int(nx, ny), new Material())
             .GetComponent<MeshRenderer>()!.Mesh!;

@@ -17,7 +17,7 @@ public class ScoreManagerTests
     [InlineData(30, 10, 0, 0.75f, 0.25f, Team.BLUE)]
     [InlineData(20, 20, 5, 20f / 45f, 20f / 45f, Team.BLUE)]
     [InlineData(10, 30, 0, 0.25f, 0.75f, Team.RED)]
-    public void Shares_are_parts_of_all_painted_vertices_and_the_winner_has_the_most(int blue, int red, int orange, float blueShare, float redShare, Team winner)
+    public void SharesArePartsOfAllPaintedVerticesAndTheWinnerHasTheMost(int blue, int red, int orange, float blueShare, float redShare, Team winner)
     {
         using var arena = new ArenaScene();
         SetCounts(arena.Scores, (Team.BLUE, blue), (Team.RED, red), (Team.ORANGE, orange));
@@ -33,7 +33,7 @@ public class ScoreManagerTests
     }
 
     [Fact]
-    public void On_equal_counts_the_team_added_first_wins()
+    public void OnEqualCountsTheTeamAddedFirstWins()
     {
         using var arena = new ArenaScene();
         SetCounts(arena.Scores, (Team.RED, 12), (Team.BLUE, 12), (Team.PURPLE, 3));
@@ -43,7 +43,7 @@ public class ScoreManagerTests
     }
 
     [Fact]
-    public void Painting_an_unowned_vertex_dilutes_every_other_team()
+    public void PaintingAnUnownedVertexDilutesEveryOtherTeam()
     {
         using var arena = new ArenaScene().WithUnitCells(4, 1f, Team.BLUE, Team.RED);
         for (int i = 0; i < 3; i++) arena.Area.PaintVertex(Team.BLUE, i);
@@ -57,7 +57,7 @@ public class ScoreManagerTests
     }
 
     [Fact]
-    public void Without_teams_there_is_no_winner_and_the_player_has_nothing()
+    public void WithoutTeamsThereIsNoWinnerAndThePlayerHasNothing()
     {
         using var arena = new ArenaScene();
 
@@ -67,7 +67,7 @@ public class ScoreManagerTests
     }
 
     [Fact]
-    public void The_player_has_nothing_while_their_team_is_not_in_the_match()
+    public void ThePlayerHasNothingWhileTheirTeamIsNotInTheMatch()
     {
         using var arena = new ArenaScene();
         SetCounts(arena.Scores, (Team.RED, 4), (Team.ORANGE, 4));
@@ -76,7 +76,7 @@ public class ScoreManagerTests
     }
 
     [Fact]
-    public void A_team_enters_once_and_only_entered_teams_can_count()
+    public void ATeamEntersOnceAndOnlyEnteredTeamsCanCount()
     {
         using var arena = new ArenaScene();
         arena.Scores.InitTeam(Team.BLUE);

@@ -62,7 +62,7 @@ public class VertexWalkTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Rings_come_out_in_the_order_of_their_parents(bool pooled)
+    public void RingsComeOutInTheOrderOfTheirParents(bool pooled)
     {
         LargeTable();
         var walk = Kept(pooled, (x, y) => WithinRings(x, y, 2));
@@ -80,7 +80,7 @@ public class VertexWalkTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Four_rings_visit_every_offset_once_ring_by_ring(bool pooled)
+    public void FourRingsVisitEveryOffsetOnceRingByRing(bool pooled)
     {
         LargeTable();
         var walk = Kept(pooled, (x, y) => WithinRings(x, y, 4));
@@ -95,7 +95,7 @@ public class VertexWalkTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Refusing_up_left_of_the_centre_cuts_off_exactly_the_up_left_quadrant(bool pooled)
+    public void RefusingUpLeftOfTheCentreCutsOffExactlyTheUpLeftQuadrant(bool pooled)
     {
         LargeTable();
         var walk = Kept(pooled, (x, y) => WithinRings(x, y, 4) && (x, y) != (-1, 1));
@@ -112,7 +112,7 @@ public class VertexWalkTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void Both_walks_reach_the_same_offsets_in_the_same_order_under_any_refusals(int seed)
+    public void BothWalksReachTheSameOffsetsInTheSameOrderUnderAnyRefusals(int seed)
     {
         VertexDistance.SetMatrix(new Vector2Int(40, 30), new Vector2Int(20, 15), new Vector2(0.5f, 0.75f));
         // Refuse a fixed random tenth of the cells past the first ring, and everything beyond eight rings.
@@ -134,7 +134,7 @@ public class VertexWalkTests
     }
 
     [Fact]
-    public void Distances_come_from_the_table_of_the_cell_size()
+    public void DistancesComeFromTheTableOfTheCellSize()
     {
         VertexDistance.SetMatrix(new Vector2Int(8, 8), new Vector2Int(4, 4), new Vector2(0.5f, 2f));
 
@@ -152,7 +152,7 @@ public class VertexWalkTests
     }
 
     [Fact]
-    public void A_second_pooled_walk_reuses_every_element_and_offset()
+    public void ASecondPooledWalkReusesEveryElementAndOffset()
     {
         LargeTable();
         PooledWalk((x, y, _) => WithinRings(x, y, 3));
@@ -170,7 +170,7 @@ public class VertexWalkTests
     }
 
     [Fact]
-    public void An_element_cannot_go_back_to_its_pool_twice()
+    public void AnElementCannotGoBackToItsPoolTwice()
     {
         LargeTable();
         var parent = VertexIndexFactory.Get(0, 0);

@@ -46,7 +46,7 @@ public class AudioManagerTests
         new() { soundKey = key, audioClip = clip, audioClips = alternatives ?? Array.Empty<AudioClip>(), volume = volume };
 
     [Fact]
-    public void The_first_matching_entry_serves_and_its_single_clip_wins_over_its_alternatives()
+    public void TheFirstMatchingEntryServesAndItsSingleClipWinsOverItsAlternatives()
     {
         var stage = new Stage(new[]
         {
@@ -64,7 +64,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void Alternatives_are_drawn_afresh_on_every_play_and_one_shots_lay_over_each_other()
+    public void AlternativesAreDrawnAfreshOnEveryPlayAndOneShotsLayOverEachOther()
     {
         var stage = new Stage(new[] { Entry(SoundEnum.SHOOT, alternatives: new[] { AltA, AltB, AltC }) });
         for (int i = 0; i < 30; i++) AudioManager.PlayAudio(SoundEnum.SHOOT, stage.Chicken);
@@ -77,7 +77,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void An_inactive_or_disabled_source_stays_silent_and_a_missing_entry_is_reported_once()
+    public void AnInactiveOrDisabledSourceStaysSilentAndAMissingEntryIsReportedOnce()
     {
         var stage = new Stage(new[] { Entry(SoundEnum.SHOOT, Single) });
         stage.Chicken.Enabled = false;
@@ -102,7 +102,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void Music_on_the_managers_own_source_replaces_itself_while_effects_lay_over_it()
+    public void MusicOnTheManagersOwnSourceReplacesItselfWhileEffectsLayOverIt()
     {
         var stage = new Stage(new[]
         {
@@ -132,7 +132,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void A_second_manager_steps_aside_and_the_first_keeps_serving()
+    public void ASecondManagerStepsAsideAndTheFirstKeepsServing()
     {
         var stage = new Stage(new[] { Entry(SoundEnum.SHOOT, Single) });
         var second = stage.Fixture.Scene.CreateObject("Second");

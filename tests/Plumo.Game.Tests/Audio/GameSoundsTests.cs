@@ -12,7 +12,7 @@ public class GameSoundsTests
     private static IEnumerable<AudioClip> ClipsOf(SoundLibrary e) => e.audioClip is AudioClip c ? new[] { c } : e.audioClips;
 
     [Fact]
-    public void Every_sound_has_clips_and_the_ones_heard_over_and_over_come_in_different_versions()
+    public void EverySoundHasClipsAndTheOnesHeardOverAndOverComeInDifferentVersions()
     {
         foreach (var key in Enum.GetValues<SoundEnum>())
         {
@@ -35,7 +35,7 @@ public class GameSoundsTests
     [InlineData(SoundEnum.MENU_TRACK, 100f, 8)]
     [InlineData(SoundEnum.THRILLER, 120f, 4)]
     [InlineData(SoundEnum.END_GAME_TRACK, 96f, 8)]
-    public void A_loop_is_whole_bars_long_and_comes_round_without_a_jump(SoundEnum key, float tempo, int bars)
+    public void ALoopIsWholeBarsLongAndComesRoundWithoutAJump(SoundEnum key, float tempo, int bars)
     {
         var clip = Entry(key).audioClip!;
         Assert.Equal((int)Math.Round(bars * 4 * 60.0 / tempo * clip.SampleRate), clip.SampleCount);
@@ -53,7 +53,7 @@ public class GameSoundsTests
     [Theory]
     [InlineData(SoundEnum.WINNER)]
     [InlineData(SoundEnum.LOSER)]
-    public void A_jingle_is_over_before_the_end_music_takes_its_place_and_dies_away(SoundEnum key)
+    public void AJingleIsOverBeforeTheEndMusicTakesItsPlaceAndDiesAway(SoundEnum key)
     {
         var clip = Entry(key).audioClip!;
         Assert.InRange(clip.Length, 1.5f, 3f);
@@ -63,7 +63,7 @@ public class GameSoundsTests
     }
 
     [Fact]
-    public void Parts_are_written_on_the_grid_of_bars_and_a_bar_that_does_not_add_up_is_refused()
+    public void PartsAreWrittenOnTheGridOfBarsAndABarThatDoesNotAddUpIsRefused()
     {
         var writer = new TrackWriter(120); // a beat is half a second, a bar two seconds
         writer.Drums(1, 1, Drum.Kick, "....x...........");

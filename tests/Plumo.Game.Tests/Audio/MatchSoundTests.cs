@@ -9,7 +9,7 @@ namespace Plumo.Game.Tests.Audio;
 public class MatchSoundTests
 {
     [Fact]
-    public void In_a_match_the_ears_follow_the_player_and_every_shot_is_heard_from_where_it_was_fired()
+    public void InAMatchTheEarsFollowThePlayerAndEveryShotIsHeardFromWhereItWasFired()
     {
         var host = new HeadlessHost(new HostOptions { Seed = 5 });
         var output = new NullSoundOutput(host.Time);

@@ -9,7 +9,7 @@ namespace Plumo.Game.Tests.Audio;
 public class SoundVolumesTests
 {
     [Fact]
-    public void The_levels_come_from_the_preferences_and_M_mutes_all_sound_across_scenes_but_not_while_typing()
+    public void TheLevelsComeFromThePreferencesAndMMutesAllSoundAcrossScenesButNotWhileTyping()
     {
         var input = new ScriptedInputDevice();
         var host = new HeadlessHost(new HostOptions { Seed = 1, Input = input });

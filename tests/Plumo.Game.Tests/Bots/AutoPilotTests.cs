@@ -19,7 +19,7 @@ public class AutoPilotTests
     }
 
     [Fact]
-    public void The_pilot_picks_bases_that_vary_from_match_to_match()
+    public void ThePilotPicksBasesThatVaryFromMatchToMatch()
     {
         // That a seed gives the same matches every time is the command line's test: it compares two runs.
         var picks = PickedBases(seed: 1, matches: 6);

@@ -34,7 +34,7 @@ public sealed class MatchStartTests : IDisposable
         Assert.Equal(5, prefs.MatchesPlayed());
         Assert.True(AreaManager.Instance!.IsCreated);
         Assert.Equal(new[] { "design Match:TeamColor", "design Match:TeamQuadrant", "design Match:Start", "progression Match start" },
-            m.Analytics.Events.Select(e => $"{e.Kind} {e.Name}{(e.Status is null ? "" : " " + e.Status)}"));
+            m.Analytics.Events.Where(e => e.Kind != "initialize").Select(e => $"{e.Kind} {e.Name}{(e.Status is null ? "" : " " + e.Status)}"));
         Assert.Equal(5f, m.Design("Match:Start").Single().Value);
 
         // Left during matchmaking, never finished: the next match still counts on.

@@ -52,4 +52,49 @@ public class AchievementSceneTests(Xunit.Abstractions.ITestOutputHelper output)
         // The run's definitions are one list, shared by every scene.
         Assert.Equal(seen.Order(), matches[^1].CompletedInList.Order());
     }
+
+    [Fact]
+    public void ProgressComesBackInTheNextLaunchFromTheSaveFile()
+    {
+        using var folder = new TempFolder();
+        var first = new HeadlessHost(new HostOptions { Seed = 1, DataFolder = folder.Data });
+        // Two matches: the results of the first are closed, so its progress is written.
+        MatchSession.Play(first, 2);
+        var before = first.Services.Get<AchievementList>()!.achievements;
+        Assert.Contains(before, a => a.completed);
+        var stored = Save.GameSave.Load(folder.SavePath, null).achievements;
+        Assert.Equal(before.Select(a => a.objectName).Order(), stored.Select(r => r.objectName).Order());
+
+        var log = new CapturingLogSink();
+        var next = new HeadlessHost(new HostOptions { Seed = 2, DataFolder = folder.Data, LogSinks = new ILogSink[] { log } });
+        PlumoGame.Start(next);
+        next.RunFrames(2);
+        Assert.Empty(log.Errors);
+        var after = next.Services.Get<AchievementList>()!.achievements;
+        Assert.NotSame(before, after);
+        foreach (var record in stored)
+        {
+            var a = after.Single(x => x.objectName == record.objectName);
+            Assert.Equal(record.completed, a.completed);
+            if (a is StatusAchievement status && status.achievementScope == AchievementScope.ALL_GAMES)
+                Assert.Equal(record.achievementData[0].data.Select(d => d.current), status.attributes.Select(g => g.current));
+        }
+        var splash = next.ActiveScene!.FindObjectOfType<SplashUI>()!;
+        Assert.Equal(stored.Count(r => r.completed).ToString(System.Globalization.CultureInfo.InvariantCulture), splash.achievementText.Text);
+    }
+
+    [Fact]
+    public void WithoutCompletionsClosingTheResultsWritesTheSaveAndReloadsAtOnce()
+    {
+        using var folder = new TempFolder();
+        var host = new HeadlessHost(new HostOptions { Seed = 1, DataFolder = folder.Data });
+        host.Services.Add(new AchievementList());
+        PlumoGame.Start(host);
+        host.RunFrames(2);
+        Assert.False(File.Exists(folder.SavePath));
+        PlumoManager.Instance!.OnCloseEndGame();
+        Assert.True(File.Exists(folder.SavePath));
+        Assert.True(host.ReloadPending);
+        Assert.Empty(host.ActiveScene!.FindObjectOfType<AchievementEndUI>()!.windows);
+    }
 }

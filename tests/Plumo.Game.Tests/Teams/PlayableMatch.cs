@@ -30,8 +30,9 @@ internal sealed class PlayableMatch
 
     public PlayableMatch(int seed = 3, DataFolder? data = null, Action<GameHost>? beforeLoad = null, Vector2? screen = null)
     {
-        Host = new HeadlessHost(new HostOptions { Seed = seed, Input = Input, DataFolder = data, LogSinks = new ILogSink[] { Log } });
+        Host = new HeadlessHost(new HostOptions { Seed = seed, Input = Input, DataFolder = data, LogSinks = new ILogSink[] { Log }, RealClock = Clock });
         if (screen is Vector2 size) Host.ScreenSize = size;
+        Analytics = new LocalAnalyticsService(clock: Clock);
         Host.Services.Add<IAnalyticsService>(Analytics);
         beforeLoad?.Invoke(Host);
         PlumoGame.Start(Host);
@@ -45,7 +46,10 @@ internal sealed class PlayableMatch
 
     public CapturingLogSink Log { get; } = new();
 
-    public LocalAnalyticsService Analytics { get; } = new();
+    public LocalAnalyticsService Analytics { get; }
+
+    /// <summary>The wall clock of the host and of the analytics timers: it moves only when a test moves it.</summary>
+    public Plumo.Engine.Timing.ManualClock Clock { get; } = new();
 
     /// <summary>Match events of the current scene, with the game time at which they fired.</summary>
     public List<(EventEnum Event, double Time)> Events { get; } = new();

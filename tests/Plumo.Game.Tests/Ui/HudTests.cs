@@ -3,6 +3,7 @@ using EventManagement;
 using Plumo.Engine.Animation;
 using Plumo.Engine.Rendering;
 using Plumo.Engine.UI;
+using Plumo.Game.SceneSetup;
 using Plumo.Game.Tests.Teams;
 using PlumoDefinitions;
 
@@ -209,6 +210,88 @@ public class HudTests
     }
 
     [Fact]
+    public void TheStandingsListTheTeamsByShareWithThePlayersRowHighlighted()
+    {
+        var m = Playing(Team.RED);
+        var scores = ScoreManager.Instance!;
+        var wanted = new Dictionary<Team, int> { [Team.BLUE] = 300, [Team.RED] = 500, [Team.ORANGE] = 100, [Team.PURPLE] = 300 };
+        var ui = m.Get<StandingsUI>("StandingsPanel");
+        // Painting goes on while the test counts: freeze everybody first.
+        foreach (var c in m.Chickens.AllChickens) c.DisableChicken();
+        foreach (var (team, count) in wanted)
+        {
+            while (scores.GetTeamArea(team) < count) scores.AddArea(team);
+            while (scores.GetTeamArea(team) > count) scores.SubtractArea(team);
+        }
+        m.Frame();
+        // Equal shares keep the order in which the teams were registered.
+        Assert.Equal(new[] { Team.RED, Team.BLUE, Team.PURPLE, Team.ORANGE }, ui.Order);
+        Assert.Equal(new[] { "RED", "BLUE", "PURPLE", "ORANGE" }, ui.names.Select(n => n.Text));
+        Assert.Equal(new[] { "41%", "25%", "25%", "8%" }, ui.shares.Select(n => n.Text));
+        Assert.Equal(new[] { 1f, 0.6f, 0.6f, 0.2f }, ui.fills.Select(f => MathF.Round(f.FillAmount, 3)));
+        Assert.Equal(ui.playerBack, ui.rowBacks[0].Color);
+        Assert.All(ui.rowBacks.Skip(1), b => Assert.Equal(ui.plainBack, b.Color));
+    }
+
+    [Fact]
+    public void TheKillFeedShowsTheLastKillsNewestFirstInTeamColoursAndFadesThem()
+    {
+        var m = Playing(Team.ORANGE);
+        var feed = m.Get<KillFeedUI>("KillFeed");
+        Assert.All(feed.rows, r => Assert.False(r.GameObject.ActiveSelf));
+
+        // A real kill: the player's shot at a hurt enemy right beside it.
+        var enemy = m.Enemies.First();
+        PlayableMatch.Place(m.Player, Vector2.Zero);
+        PlayableMatch.Place(enemy, new Vector2(1.2f, 0));
+        while (enemy.Life > 1) enemy.TakeDamage(1);
+        m.Frame();
+        Assert.True(m.Player.Fire(Vector2.UnitX, 0.8f));
+        m.RunUntil(() => !enemy.isAlive, 60, "the enemy's death");
+        string me = m.Player.GetComponent<ChickenNameController>()!.GetName();
+        string them = enemy.GetComponent<ChickenNameController>()!.GetName();
+        Assert.Equal((me, Team.ORANGE, them, enemy.team), (feed.Entries[0].Killer, feed.Entries[0].KillerTeam, feed.Entries[0].Victim, feed.Entries[0].VictimTeam));
+        Assert.Equal(me, feed.killerNames[0].Text);
+        Assert.Equal(them, feed.victimNames[0].Text);
+        Assert.Equal(GameArt.TeamColor(Team.ORANGE), feed.killerChips[0].Color);
+
+        feed.Add("b", Team.BLUE, "r", Team.RED);
+        m.Frames(30);
+        feed.Add("p", Team.PURPLE, "o", Team.ORANGE);
+        feed.Add("r", Team.RED, "p", Team.PURPLE);
+        Assert.Equal(new[] { "r", "p", "b" }, feed.killerNames.Select(t => t.Text));
+        Assert.Equal(new[] { "p", "o", "r" }, feed.victimNames.Select(t => t.Text));
+        Assert.All(feed.rows, r => Assert.True(r.GameObject.ActiveSelf));
+
+        // The oldest shown fades first; a few seconds on, all are gone.
+        m.RunUntil(() => feed.rows[2].Alpha < 1f, 600, "the oldest entry to fade");
+        Assert.Equal(1f, feed.rows[0].Alpha);
+        m.RunUntil(() => feed.rows.All(r => !r.GameObject.ActiveSelf), 600, "the feed to empty");
+        Assert.Empty(feed.Entries);
+    }
+
+    [Fact]
+    public void TheMinimapShowsTheFloorAndALivingChickensDotsWithThePlayersRingedOnTop()
+    {
+        var m = Playing(Team.BLUE);
+        var ui = m.Get<MinimapUI>("Minimap");
+        Assert.Same(AreaManager.Instance!.Mesh, ui.map.Mesh);
+        var dead = m.Enemies.First();
+        PlayableMatch.Kill(dead);
+        PlayableMatch.Place(m.Player, new Vector2(-10, 6));
+        m.Frame();
+        var dots = ui.map.Dots;
+        Assert.Equal(m.Chickens.AllChickens.Count(c => c.isAlive), dots.Count);
+        var mine = dots[^1];
+        Assert.Equal(Plumo.Engine.Mathematics.Color.White, mine.Ring);
+        Assert.Equal(GameArt.TeamColor(Team.BLUE), mine.Color);
+        // (-10, 6) in an arena 40 wide and 24 high, from its bottom-left corner.
+        Assert.Equal(0.25f, mine.At.X, 3);
+        Assert.Equal(0.75f, mine.At.Y, 3);
+        Assert.All(dots.Take(dots.Count - 1), d => Assert.True(d.Radius < mine.Radius));
+    }
+
+    [Fact]
     public void EveryHudTextReadsOverTheFloorsBrightestAndDarkestColours()
     {
         var m = Playing();
@@ -218,21 +301,23 @@ public class HudTests
         int checkedTexts = 0;
         foreach (var text in gameUi.GetComponentsInChildren<TextWidget>(includeInactive: true))
         {
-            // What lies right behind the text: the nearest panel above it in the tree, over each floor.
-            var panel = text.GameObject.GetComponentInParent<ImageWidget>();
-            Assert.NotNull(panel);
+            // What lies behind the text: every panel above it in the tree, laid over each floor in turn.
+            var panels = new List<ImageWidget>();
+            for (var t = text.Transform.Parent; t is not null; t = t.Parent)
+                if (t.GameObject.GetComponent<ImageWidget>() is { Sprite: null } panel) panels.Insert(0, panel);
+            Assert.NotEmpty(panels);
             foreach (var floor in floors)
             {
-                var behind = HudColors.Blend(floor, panel!.Color);
+                var behind = panels.Aggregate(floor, (under, panel) => HudColors.Blend(under, panel.Color));
                 float ratio = HudColors.Contrast(text.Color.WithAlpha(1f), behind);
                 float needed = text.FontSize >= 30 ? 3f : 4.5f;
-                Assert.True(ratio >= needed, $"'{text.Name}' has a contrast of {ratio:0.0} on {behind}.");
+                Assert.True(ratio >= needed, $"'{text.Name}' under '{panels[^1].Name}' has a contrast of {ratio:0.0} on {behind}.");
             }
             checkedTexts++;
         }
         Assert.True(checkedTexts >= 8);
-        // The round banner letters its team's colour in whichever ink reads on it.
+        // The round banner and the kill feed's chips letter a team's colour in whichever ink reads on it.
         foreach (var team in GameConstants.TEAM_AREA_COLORS)
-            Assert.True(HudColors.Contrast(HudColors.InkOn(team.WithAlpha(1f)), team.WithAlpha(1f)) >= 3f);
+            Assert.True(HudColors.Contrast(HudColors.InkOn(team.WithAlpha(1f)), team.WithAlpha(1f)) >= 4.5f, $"{team}");
     }
 }

@@ -90,11 +90,18 @@ public class MatchReportTests
         m.RunUntil(() => endGame.CurrentState == EndGameUI.EndWindowState.THRILLER, 120, "the suspense");
         Assert.Equal(1f, backdrop.Alpha);
 
-        // A finger on CONTINUE closes the revealed results, and the next match's scene is built.
+        // A finger on CONTINUE closes the revealed results; after the pages of the match's achievements,
+        // if it completed any, the next match's scene is built.
         m.RunUntil(() => endGame.CanClose, 300, "the reveal");
         var scene = m.Scene;
+        var pager = scene.FindObjectOfType<AchievementEndUI>()!;
         m.Tap(endGame.closeButton!);
         Assert.True(endGame.IsClosed);
+        for (int page = 0; page < 30 && m.Scene == scene; page++)
+        {
+            var window = pager.windows[pager.currentIndex];
+            m.Tap(window.nextButton.GameObject.ActiveSelf ? window.nextButton : window.closeButton);
+        }
         Assert.NotSame(scene, m.Scene);
     }
 }

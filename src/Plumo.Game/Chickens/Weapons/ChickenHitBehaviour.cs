@@ -18,6 +18,8 @@ public sealed class ChickenHitBehaviour : IBulletHitBehaviour
         int damage = (int)MathF.Floor(bullet.GetDamage());
         bool killed = target.TakeDamage(damage);
         shooter.chickenStatus.OnDamageDealt(damage);
-        if (killed) shooter.OnKill();
+        if (!killed) return;
+        shooter.OnKill();
+        KillFeedUI.Report(shooter, target);
     }
 }

@@ -11,7 +11,7 @@ public delegate void AchievementCompletedEvent(BaseAchievement achievement);
 /// finishes, keeps the achievements completed in this scene in order, and hands progress to and from the
 /// save file.
 /// </summary>
-public sealed class AchievementManager : Component
+public sealed class AchievementManager : Component, IAchievementProgress
 {
     private static readonly SceneSingleton<AchievementManager> single = new();
 
@@ -96,18 +96,26 @@ public sealed class AchievementManager : Component
         }
     }
 
-    /// <summary>The state of the match that the checks read.</summary>
-    public VerificationPayload BuildPayload() => new()
-    {
-        chickens = chickensManager?.Chickens ?? new List<ChickenController>(),
-        player = chickensManager?.Player,
-        currentWinner = scoreManager?.GetWinningTeam() ?? PlumoDefinitions.Team.NoTeam,
-    };
+    private static readonly List<ChickenController> NoChickens = new();
+    private readonly VerificationPayload framePayload = new();
 
+    /// <summary>The state of the match that the checks read, in a new payload.</summary>
+    public VerificationPayload BuildPayload() => Fill(new VerificationPayload());
+
+    private VerificationPayload Fill(VerificationPayload payload)
+    {
+        payload.chickens = chickensManager?.Chickens ?? NoChickens;
+        payload.player = chickensManager?.Player;
+        payload.currentWinner = scoreManager?.GetWinningTeam() ?? PlumoDefinitions.Team.NoTeam;
+        return payload;
+    }
+
+    // The per-frame pass fills one payload of its own again every frame, so a frame allocates nothing
+    // for it; no check keeps the payload beyond its call.
     protected override void LateUpdate()
     {
         if (!registered || CheckOnUpdate is null) return;
-        CallVerificationOnUpdateFunctions(BuildPayload());
+        CallVerificationOnUpdateFunctions(Fill(framePayload));
     }
 
     private void OnGameFinished()

@@ -28,7 +28,15 @@ public sealed class TimerUI : Component
         timeSpaceWidth = timeSpace.GetRect(Scene.UI.CanvasSize).Width;
         handleYOffset = handleTransform.AnchoredPosition.Y;
         sessionTime = 0f;
+        // Every second of the match as text, made once, so the clock makes no strings while it runs.
+        int longest = Math.Max(0, SecondsLeft(0f, timeManager.GetSessionTime()));
+        texts = new string[Math.Min(longest, MaxCachedSeconds) + 1];
+        for (int i = 0; i < texts.Length; i++) texts[i] = Format(i);
     }
+
+    private const int MaxCachedSeconds = 60 * 60;
+
+    private string[] texts = Array.Empty<string>();
 
     protected override void Update()
     {
@@ -40,7 +48,7 @@ public sealed class TimerUI : Component
         // A new string only when the shown second changes.
         if (left == shownSeconds) return;
         shownSeconds = left;
-        timerText.Text = Format(left);
+        timerText.Text = left < texts.Length ? texts[left] : Format(left);
     }
 
     /// <summary>How much of the match has gone, 0 to 1; 0 while the clock has no length.</summary>

@@ -11,7 +11,7 @@ namespace Plumo.Game.SceneSetup;
 /// <summary>The start screen: the title, the name field, the best share, the achievements and the map of bases.</summary>
 internal static class StartScreen
 {
-    public static GameObject Build(EngineScene scene, Transform canvas, PlumoSettings settings, MetaflowManager metaflow, SpawnerManager spawner, SceneValues values, AchievementManager achievements)
+    public static GameObject Build(EngineScene scene, Transform canvas, PlumoSettings settings, MetaflowManager metaflow, SpawnerManager spawner, SceneValues values, AchievementManager achievements, PlayerManager player)
     {
         var root = scene.CreateObject("StartUI", canvas);
         var back = root.AddComponent<ImageWidget>();
@@ -22,6 +22,7 @@ internal static class StartScreen
         Text(scene, root.Transform, "Title", "PLUMO", topLeft, new Vector2(300, 110), new Vector2(520, 140), 120, Accent);
         var tagline = Text(scene, root.Transform, "Tagline", "Paint the arena. Rule the roost.", topLeft, new Vector2(300, 200), new Vector2(540, 40), 28, Ink);
         tagline.Shadow = false;
+        RewardedVideoScreen.BuildButton(scene, root.Transform);
 
         // The player's name.
         var nameLabel = Text(scene, root.Transform, "NameLabel", "YOUR NAME", topLeft, new Vector2(300, 290), new Vector2(420, 34), 24, Ink);
@@ -45,8 +46,10 @@ internal static class StartScreen
         var achievementLabel = Text(scene, root.Transform, "AchievementLabel", "ACHIEVEMENTS", topLeft, new Vector2(330, 530), new Vector2(240, 30), 22, Cream, TextAlign.Left);
         achievementLabel.Shadow = false;
 
-        // The player's look.
-        var lookPanel = PanelBox(scene, root.Transform, "LookPanel", topLeft, new Vector2(300, 640), new Vector2(420, 120), Panel, 26);
+        var showAchievements = Button(scene, root.Transform, "AchievementsButton", "SEE ACHIEVEMENTS", topLeft, new Vector2(300, 625), new Vector2(360, 68), 28, Accent);
+
+        // The player's look, under the map.
+        var lookPanel = PanelBox(scene, root.Transform, "LookPanel", topLeft, new Vector2(922, 652), new Vector2(420, 110), Panel, 26);
         var picker = lookPanel.GameObject.AddComponent<SkinPickerUI>();
         picker.achievements = achievements;
         picker.previous = Button(scene, lookPanel.Transform, "LookPrevious", "<", new Vector2(0f, 0.5f), new Vector2(36, 0), new Vector2(52, 60), 30, Accent);
@@ -83,6 +86,11 @@ internal static class StartScreen
             .ToArray();
         var hint = Text(scene, root.Transform, "MapHint", "Tap a base, or press 1 to 4, to start", new Vector2(0.72f, 0.5f), new Vector2(0, mapSize.Y / 2 + 34), new Vector2(600, 34), 24, Ink);
         hint.Shadow = false;
+
+        // Last, so that it draws over the whole start screen.
+        var panel = AchievementScreens.BuildPanel(scene, root.Transform, player);
+        splash.achievementPanelUI = panel;
+        showAchievements.Clicked += panel.ShowWindow;
         return root;
     }
 }

@@ -16,9 +16,12 @@ public static class HudColors
         return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 
-    /// <summary>The dark or the light ink, whichever stands out more on <paramref name="background"/>.</summary>
+    /// <summary>
+    /// Black or white, whichever stands out more on <paramref name="background"/>: on the team colours
+    /// either reaches at least 4.5:1, which the softer inks do not on purple.
+    /// </summary>
     public static Color InkOn(Color background) =>
-        Contrast(DarkInk, background) >= Contrast(LightInk, background) ? DarkInk : LightInk;
+        Contrast(Color.Black, background) >= Contrast(Color.White, background) ? Color.Black : Color.White;
 
     /// <summary>The colour seen where <paramref name="over"/> is laid on an opaque <paramref name="under"/>.</summary>
     public static Color Blend(Color under, Color over) =>

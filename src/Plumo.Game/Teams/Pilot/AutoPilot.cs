@@ -60,6 +60,7 @@ public sealed class AutoPilot : Component, IInputHandler
             ReleaseAll();
             if (match is not null && !match.TimerStarted) PickBase(dt);
             CloseResults(dt);
+            TurnPages(dt);
             return;
         }
         Steer(player, dt);
@@ -86,6 +87,23 @@ public sealed class AutoPilot : Component, IInputHandler
         if (results.closeButton is { IsVisible: true } button) button.Click();
         else results.CloseEndGame();
     }
+
+    /// <summary>Reads each page of the achievement pager for a moment, then presses its next or close button.</summary>
+    private void TurnPages(float dt)
+    {
+        var pager = Scene.FindObjectOfType<AchievementEndUI>();
+        if (pager is null || !pager.IsShowing) return;
+        pageTimer += dt;
+        if (pageTimer < pageTime) return;
+        pageTimer = 0f;
+        var page = pager.windows[pager.currentIndex];
+        (page.nextButton.IsActiveAndEnabled ? page.nextButton : page.closeButton).Click();
+    }
+
+    private float pageTimer;
+
+    /// <summary>Seconds the pilot looks at each achievement page.</summary>
+    public float pageTime = 1f;
 
     private void Steer(ChickenController player, float dt)
     {

@@ -53,8 +53,14 @@ public sealed class PaintUI : Component
         // A new string only when the number changes: this runs every frame.
         if (percent == shown) return;
         shown = percent;
-        scoreText.Text = percent.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        scoreText.Text = Number(percent);
     }
+
+    private static readonly string[] Numbers = Enumerable.Range(0, 101).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    // The texts 0 to 100 are made once: a share that moves makes no new strings.
+    private static string Number(int percent) =>
+        percent >= 0 && percent < Numbers.Length ? Numbers[percent] : percent.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The number the bar shows for a share: the percentage rounded up, so any paint at all shows.</summary>
     public static int Percent(float share) => float.IsNaN(share) ? 0 : (int)MathF.Ceiling(share * 100f);

@@ -19,12 +19,12 @@ internal static class KillAndDeathScreens
 
     internal static void BuildKillStreak(EngineScene scene, Transform root)
     {
-        var window = PanelBox(scene, root, "KillStreak", new Vector2(1f, 0.5f), new Vector2(-112, -60), new Vector2(190, 150), HudPanel, 26);
+        var window = PanelBox(scene, root, "KillStreak", new Vector2(1f, 0.5f), new Vector2(-108, -10), new Vector2(180, 120), HudPanel, 26);
         window.Shift = StreakHidden;
         window.Alpha = 0f;
-        var label = Text(scene, window.Transform, "StreakLabel", "KILL STREAK", TopCentre, new Vector2(0, 26), new Vector2(180, 28), 24, HudColors.LightInk);
+        var label = Text(scene, window.Transform, "StreakLabel", "KILL STREAK", TopCentre, new Vector2(0, 22), new Vector2(170, 26), 22, HudColors.LightInk);
         label.Shadow = false;
-        var number = Text(scene, window.Transform, "StreakNumber", "0", Centre, new Vector2(0, 18), new Vector2(150, 90), 80, ScreenBuilder.Accent);
+        var number = Text(scene, window.Transform, "StreakNumber", "0", Centre, new Vector2(0, 14), new Vector2(150, 76), 64, ScreenBuilder.Accent);
         var windowClips = window.GameObject.AddComponent<ClipPlayer>();
         windowClips.AddClip(Slide(UIAnimationName.SHOW_SPREE_ANIMATION_NAME, StreakHidden, Vector2.Zero, 0f, 1f));
         windowClips.AddClip(Slide(UIAnimationName.HIDE_SPREE_ANIMATION_NAME, Vector2.Zero, StreakHidden, 1f, 0f));

@@ -17,7 +17,7 @@ namespace Plumo.Game.SceneSetup;
 internal static class HudScreen
 {
     /// <summary>The HUD's panels: darker than the menus', so light text reads over the brightest floor.</summary>
-    public static readonly Color HudPanel = new(0.1f, 0.075f, 0.06f, 0.8f);
+    public static readonly Color HudPanel = new(0.1f, 0.075f, 0.06f, 0.85f);
 
     internal static readonly Color Track = new(0.28f, 0.23f, 0.2f, 1f);
     internal static readonly Vector2 TopLeft = Vector2.Zero;
@@ -35,6 +35,9 @@ internal static class HudScreen
         BuildPaintBar(scene, root, managers);
         BuildTimer(scene, root, managers.Time);
         BuildCrowns(scene, root, managers, Math.Max(1, values.roundsNumber - 1));
+        BuildStandings(scene, root, managers.Scores);
+        BuildKillFeed(scene, root);
+        BuildMinimap(scene, root, values);
         BuildObjective(scene, root);
         KillAndDeathScreens.BuildKillStreak(scene, root);
         root.GameObject.AddComponent<NativeUI>().gameObjectsToHide = controls;
@@ -206,6 +209,94 @@ internal static class HudScreen
         clip.Alpha().Add(0f, 0f).Add(0.12f, 1f).Add(2.3f, 1f).Add(2.6f, 0f);
         clip.AddEvent(2.6f, nameof(WinningTeamTextUI.OnAnimationEnd));
         return clip;
+    }
+
+    // ---- standings ----
+
+    private static void BuildStandings(EngineScene scene, Transform root, ScoreManager scores)
+    {
+        const int teams = 4;
+        const float rowHeight = 26, gap = 4, top = 12;
+        var panel = PanelBox(scene, root, "StandingsPanel", TopLeft, new Vector2(138, 96 + (top * 2 + teams * rowHeight + (teams - 1) * gap) / 2),
+            new Vector2(236, top * 2 + teams * rowHeight + (teams - 1) * gap), HudPanel, 20);
+        var ui = panel.GameObject.AddComponent<StandingsUI>();
+        ui.scoreManager = scores;
+        ui.rowBacks = new ImageWidget[teams];
+        ui.fills = new ImageWidget[teams];
+        ui.names = new TextWidget[teams];
+        ui.shares = new TextWidget[teams];
+        for (int i = 0; i < teams; i++)
+        {
+            float y = top + rowHeight / 2 + i * (rowHeight + gap);
+            var back = PanelBox(scene, panel.Transform, $"Row{i}", new Vector2(0.5f, 0f), new Vector2(0, y), new Vector2(220, rowHeight), Color.Clear, 10);
+            var name = Text(scene, back.Transform, "Name", "", new Vector2(0f, 0.5f), new Vector2(46, 0), new Vector2(80, rowHeight), 17, HudColors.LightInk, TextAlign.Left);
+            name.Shadow = false;
+            var track = PanelBox(scene, back.Transform, "Track", new Vector2(0f, 0.5f), new Vector2(128, 0), new Vector2(84, 12), Track, 6);
+            var fill = PanelBox(scene, track.Transform, "Fill", TopLeft, Vector2.Zero, Vector2.Zero, Color.White, 6);
+            fill.Stretch();
+            fill.Fill = FillMethod.Horizontal;
+            var share = Text(scene, back.Transform, "Share", "0%", new Vector2(1f, 0.5f), new Vector2(-24, 0), new Vector2(44, rowHeight), 17, HudColors.LightInk, TextAlign.Right);
+            share.Shadow = false;
+            ui.rowBacks[i] = back;
+            ui.fills[i] = fill;
+            ui.names[i] = name;
+            ui.shares[i] = share;
+        }
+    }
+
+    // ---- kill feed ----
+
+    private static void BuildKillFeed(EngineScene scene, Transform root)
+    {
+        const int rows = 3;
+        const float height = 30, gap = 6, chip = 148;
+        var holder = Add<Widget>(scene, root, "KillFeed");
+        holder.Place(TopRight, new Vector2(-18 - (chip * 2 + 36) / 2, 170 + (rows * height + (rows - 1) * gap) / 2), new Vector2(chip * 2 + 36, rows * height + (rows - 1) * gap));
+        var ui = holder.GameObject.AddComponent<KillFeedUI>();
+        ui.rows = new Widget[rows];
+        ui.killerChips = new ImageWidget[rows];
+        ui.killerNames = new TextWidget[rows];
+        ui.victimChips = new ImageWidget[rows];
+        ui.victimNames = new TextWidget[rows];
+        for (int i = 0; i < rows; i++)
+        {
+            var row = PanelBox(scene, holder.Transform, $"Kill{i}", new Vector2(0.5f, 0f), new Vector2(0, height / 2 + i * (height + gap)), new Vector2(chip * 2 + 36, height), HudPanel, 12);
+            var (killerChip, killerName) = NameChip(scene, row.Transform, "Killer", new Vector2(chip / 2, 0), new Vector2(chip, height - 4));
+            var arrow = Add<ImageWidget>(scene, row.Transform, "Arrow");
+            arrow.Place(Centre, Vector2.Zero, new Vector2(18, 18));
+            arrow.Sprite = GameArt.MoveMarker();
+            var (victimChip, victimName) = NameChip(scene, row.Transform, "Victim", new Vector2(chip * 1.5f + 36, 0), new Vector2(chip, height - 4));
+            ui.rows[i] = row;
+            ui.killerChips[i] = killerChip;
+            ui.killerNames[i] = killerName;
+            ui.victimChips[i] = victimChip;
+            ui.victimNames[i] = victimName;
+        }
+    }
+
+    private static (ImageWidget Chip, TextWidget Name) NameChip(EngineScene scene, Transform row, string name, Vector2 at, Vector2 size)
+    {
+        var chip = PanelBox(scene, row, name, new Vector2(0f, 0.5f), at, size, Color.White, 10);
+        var text = Text(scene, chip.Transform, "Name", "", Centre, Vector2.Zero, size - new Vector2(8, 0), 18, HudColors.DarkInk);
+        text.Shadow = false;
+        return (chip, text);
+    }
+
+    // ---- minimap ----
+
+    /// <summary>Between the two sticks at the bottom, on a dark frame.</summary>
+    private static void BuildMinimap(EngineScene scene, Transform root, SceneValues values)
+    {
+        const float width = 220;
+        float height = width * values.AreaSize.Y / values.AreaSize.X;
+        var frame = PanelBox(scene, root, "MinimapFrame", new Vector2(0.5f, 1f), new Vector2(0, -18 - (height + 12) / 2), new Vector2(width + 12, height + 12), HudPanel, 14);
+        var map = Add<GridMapWidget>(scene, frame.Transform, "Minimap");
+        map.Stretch(6);
+        map.Ground = ArenaSceneParts.Grass;
+        map.CornerRadius = 8;
+        var ui = map.GameObject.AddComponent<MinimapUI>();
+        ui.map = map;
+        ui.areaSize = values.AreaSize;
     }
 
     // ---- objective ----

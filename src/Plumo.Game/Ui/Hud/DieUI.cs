@@ -14,6 +14,9 @@ public sealed class DieUI : Component
 
     public const int MaxDots = 3;
 
+    // The word with none to three dots, made once.
+    private static readonly string[] WithDots = Enumerable.Range(0, MaxDots + 1).Select(n => GameConstants.RESPAWN_TEXT + new string('.', n)).ToArray();
+
     public TextWidget respawnText = null!;
     public ClipPlayer anim = null!;
 
@@ -57,7 +60,7 @@ public sealed class DieUI : Component
     {
         numberOfDots++;
         if (numberOfDots > MaxDots) ResetText();
-        else respawnText.Text += ".";
+        else respawnText.Text = WithDots[numberOfDots];
     }
 
     private void ResetText()

@@ -93,6 +93,24 @@ public static class AchievementBadges
         return Cached("badge-" + name, () => Draw(name, design));
     }
 
+    /// <summary>Laid over the badge of an achievement still open: the medallion greyed and darkened, with a small padlock.</summary>
+    public static Sprite OpenOverlay() => Cached("badge-open", () => Sprite.Generate("Badge open", Size, Size, (x, y) =>
+    {
+        var p = new Vector2(x, y);
+        var c = Over(Color.Clear, new Color(0.25f, 0.24f, 0.24f, 0.68f), Cover(Circle(p, new Vector2(0.5f, 0.5f), 0.49f), Px));
+        // A padlock at the lower right: shackle, then body.
+        float shackle = MathF.Max(MathF.Abs(Circle(p, new Vector2(0.76f, 0.3f), 0.065f)) - 0.02f, 0.3f - p.Y);
+        float body = Box(p, new Vector2(0.76f, 0.22f), new Vector2(0.1f, 0.08f), 0.02f);
+        float lockShape = MathF.Min(shackle, body);
+        c = Over(c, Outline, Cover(lockShape - 0.02f, Px));
+        c = Over(c, new Color(0.85f, 0.85f, 0.8f, 1f), Cover(lockShape, Px));
+        return c;
+    }));
+
+    /// <summary>A plain white disc, tinted by the image that shows it (the pager's page dots).</summary>
+    public static Sprite Dot() => Cached("ui-dot", () => Sprite.Generate("Dot", 48, 48, (x, y) =>
+        Over(Color.Clear, Color.White, Cover(Circle(new Vector2(x, y), new Vector2(0.5f, 0.5f), 0.46f), 1f / 48))));
+
     private static Sprite Draw(string name, Design d)
     {
         var rim = Color.Lerp(d.Medal, Color.Black, 0.35f);

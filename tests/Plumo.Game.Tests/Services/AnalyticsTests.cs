@@ -1,0 +1,138 @@
+using System.Text.Json.Nodes;
+using Plumo.Engine.Diagnostics;
+using Plumo.Engine.Hosting;
+using Plumo.Engine.Timing;
+using Plumo.Game.SceneSetup;
+using Plumo.Game.Services;
+using PlumoDefinitions;
+
+namespace Plumo.Game.Tests.Services;
+
+public class AnalyticsTests
+{
+    /// <summary>
+    /// Timer scripts: "s" start, "p" pause, "r" resume, a number advances the wall clock by that many
+    /// seconds; the timer is stopped at the end.
+    /// </summary>
+    [Theory]
+    [InlineData("s 2 p 5 r 1", 3000)]
+    [InlineData("s 2 p p 5 r r 1", 3000)]  // a second pause or resume changes nothing
+    [InlineData("s 4 s 1.5", 1500)]        // a second start begins again from zero
+    [InlineData("s 0.25 p 9", 250)]        // stopped while paused
+    [InlineData("p 3 r 2", 0)]             // pausing and resuming a key that has no timer makes none
+    [InlineData("3", 0)]
+    public void TimersMeasureWallClockMillisecondsWithoutThePauses(string script, long expected)
+    {
+        var clock = new ManualClock();
+        var service = new LocalAnalyticsService(clock: clock);
+        service.StartTimer("other"); // a timer of another key runs on through all of it
+        foreach (var step in script.Split(' '))
+        {
+            switch (step)
+            {
+                case "s": service.StartTimer("video"); break;
+                case "p": service.PauseTimer("video"); break;
+                case "r": service.ResumeTimer("video"); break;
+                default: clock.Advance(double.Parse(step, System.Globalization.CultureInfo.InvariantCulture)); break;
+            }
+        }
+        Assert.Equal(expected, service.StopTimer("video"));
+        Assert.Equal(0, service.StopTimer("video")); // a stopped timer is gone
+        Assert.Equal((long)Math.Round(clock.Seconds * 1000), service.StopTimer("other"));
+    }
+
+    [Fact]
+    public void EveryEventIsOneJsonLineWithItsValues()
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, LocalAnalyticsService.FileName);
+        var clock = new ManualClock();
+        var service = new LocalAnalyticsService(path, clock);
+        service.Initialize();
+        service.DesignEvent("Match:Start", 3);
+        service.ProgressionEvent(ProgressionStatus.Fail, "Match", 41);
+        service.StartTimer("video");
+        clock.Advance(15.2);
+        service.AdEvent(AdAction.RewardReceived, AdType.RewardedVideo, "local", "video", service.StopTimer("video"));
+        service.AdEvent(AdAction.FailedShow, AdType.RewardedVideo, "local", "video", AdError.Unknown);
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(
+            new[]
+            {
+                """{"kind":"initialize","name":""}""",
+                """{"kind":"design","name":"Match:Start","value":3}""",
+                """{"kind":"progression","name":"Match","status":"fail","score":41}""",
+                """{"kind":"timer","name":"video","status":"start"}""",
+                """{"kind":"timer","name":"video","status":"stop","duration":15200}""",
+                """{"kind":"ad","name":"video","action":"rewardReceived","adType":"rewardedVideo","adNetwork":"local","duration":15200}""",
+                """{"kind":"ad","name":"video","action":"failedShow","adType":"rewardedVideo","adNetwork":"local","reason":"unknown"}""",
+            },
+            lines);
+        Assert.Equal(lines.Length, service.Events.Count);
+    }
+
+    [Fact]
+    public void AFailingDiskKeepsTheEventsInMemoryWarnsOnceAndTheMatchesPlayOn()
+    {
+        using var folder = new TempFolder();
+        // A folder where the log file should be: every append fails.
+        Directory.CreateDirectory(Path.Combine(folder.Path, LocalAnalyticsService.FileName));
+        var log = new CapturingLogSink();
+        var host = new HeadlessHost(new HostOptions { Seed = 5, DataFolder = folder.Data, LogSinks = new ILogSink[] { log } });
+        AnalyticsManager.analyticsInitialized = false;
+        PlumoGame.Start(host, new GameOptions { Autoplay = true });
+
+        var rows = MatchSession.Play(host, 1);
+
+        Assert.Single(rows);
+        var service = Assert.IsType<LocalAnalyticsService>(host.Services.Get<IAnalyticsService>());
+        Assert.Contains(service.Events, e => e.Kind == "progression" && e.Status is "complete" or "fail");
+        Assert.Single(log.Warnings, w => w.Message.StartsWith("Analytics could not be written", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Two whole matches of the real game with the pilot, through the scene reload between them: the log
+    /// file holds the start of the service once, then for each match the base's team and index, the
+    /// match count, the start, the result with the player team's share and the closing of the results.
+    /// </summary>
+    [Fact]
+    public void TwoPilotedMatchesWriteEveryMatchEventInOrderWithItsValues()
+    {
+        using var folder = new TempFolder();
+        var host = new HeadlessHost(new HostOptions { Seed = 11, DataFolder = folder.Data });
+        AnalyticsManager.analyticsInitialized = false;
+        PlumoGame.Start(host, new GameOptions { Autoplay = true });
+        var baseTeams = new List<Team[]>();
+        var rows = MatchSession.Play(host, 2, onMatch: _ =>
+        {
+            var spawner = host.ActiveScene!.FindObjectOfType<SpawnerManager>()!;
+            baseTeams.Add(Enumerable.Range(0, 4).Select(spawner.GetTeamByBaseIndex).ToArray());
+        });
+
+        var lines = File.ReadAllLines(Path.Combine(folder.Path, LocalAnalyticsService.FileName))
+            .Select(l => JsonNode.Parse(l)!.AsObject()).ToList();
+        string Line(JsonObject o) => string.Join(" ", o.Select(p => $"{p.Key}={p.Value}"));
+
+        var expected = new List<string> { "kind=initialize name=" };
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            int quadrant = Array.IndexOf(baseTeams[i], row.PlayerTeam);
+            Assert.True(quadrant >= 0);
+            string result = row.Winner == row.PlayerTeam ? "complete" : "fail";
+            int score = (int)MathF.Floor(row.Shares[row.PlayerTeam] * 100f);
+            expected.AddRange(new[]
+            {
+                $"kind=design name=Match:TeamColor value={(int)row.PlayerTeam}",
+                $"kind=design name=Match:TeamQuadrant value={quadrant}",
+                $"kind=design name=Match:Start value={i + 1}",
+                "kind=progression name=Match status=start",
+                $"kind=progression name=Match status={result} score={score}",
+                "kind=design name=Match:CloseScore",
+            });
+        }
+        Assert.Equal(expected, lines.Select(Line));
+        Assert.Equal(2, host.Preferences.MatchesPlayed());
+    }
+}
