@@ -98,9 +98,10 @@ public sealed class GridImageTests
         Assert.True(image.PackRegions(mesh));
         Assert.True(image.HoldsRegions);
         Assert.Equal([red, blue], image.Palette);
-        Assert.Equal(((byte)255, (byte)0, (byte)0, (byte)0), PixelAt(image, 0, 1)); // red: channel 0
-        Assert.Equal(((byte)0, (byte)0, (byte)0, (byte)0), PixelAt(image, 0, 0));   // bare: no channel
-        Assert.Equal(((byte)0, (byte)255, (byte)0, (byte)0), PixelAt(image, 1, 1)); // blue: channel 1
+        // Each painted pixel is strongest in its colour's channel; a bare one is nobody's in full.
+        Assert.Equal(0, Strongest(image, 0, 1)); // red: channel 0
+        Assert.Equal(1, Strongest(image, 1, 1)); // blue: channel 1
+        Assert.DoesNotContain((byte)255, Channels(image, 0, 0));
 
         // Red goes away and comes back: it keeps its channel, and new colours take the free ones.
         var c3 = new Color(0.1f, 0.1f, 0.1f, 1f);
@@ -108,8 +109,8 @@ public sealed class GridImageTests
         mesh.SetColors([c3, c4, blue, blue, bare, red]);
         Assert.True(image.PackRegions(mesh));
         Assert.Equal([red, blue, c3, c4], image.Palette);
-        Assert.Equal(((byte)0, (byte)0, (byte)255, (byte)0), PixelAt(image, 0, 1)); // c3: channel 2
-        Assert.Equal(((byte)255, (byte)0, (byte)0, (byte)0), PixelAt(image, 2, 0)); // red still channel 0
+        Assert.Equal(2, Strongest(image, 0, 1)); // c3: channel 2
+        Assert.Equal(0, Strongest(image, 2, 0)); // red is still channel 0
 
         // A fifth colour does not fit: the pixels stay as they were; a plain pack follows and says so.
         var before = image.Pixels.ToArray();
@@ -118,6 +119,36 @@ public sealed class GridImageTests
         Assert.Equal(before, image.Pixels);
         image.Pack(mesh);
         Assert.False(image.HoldsRegions);
+    }
+
+    private static byte[] Channels(GridImage image, int x, int y)
+    {
+        var (r, g, b, a) = PixelAt(image, x, y);
+        return [r, g, b, a];
+    }
+
+    private static int Strongest(GridImage image, int x, int y)
+    {
+        var c = Channels(image, x, y);
+        return Array.IndexOf(c, c.Max());
+    }
+
+    [Fact]
+    public void Regions_are_softened_over_one_pixel_full_inside_and_empty_away_from_them()
+    {
+        var paint = new Color(0.8f, 0.2f, 0.3f, 0.6f);
+        var mesh = Grid(5, 5, (c, r) => new Vector3(c, r, 0f));
+        // A 3 × 3 block of paint in the middle of bare ground.
+        mesh.SetColors(Enumerable.Range(0, 25).Select(i => i / 5 is >= 1 and <= 3 && i % 5 is >= 1 and <= 3 ? paint : new Color(0, 1, 0, 0)).ToArray());
+        var image = GridImage.TryCreate(mesh)!;
+        Assert.True(image.PackRegions(mesh));
+
+        Assert.Equal(255, PixelAt(image, 2, 2).R);                // all around it painted
+        Assert.Equal(16, PixelAt(image, 0, 0).R);                 // touching the block at one corner: 1/16
+        Assert.Equal(0, PixelAt(image, 0, 0).G);                  // no other colour anywhere
+        Assert.InRange(PixelAt(image, 1, 2).R, 100, 220);          // inside, at the block's edge
+        Assert.InRange(PixelAt(image, 0, 2).R, 30, 100);           // outside, next to the block
+        Assert.Equal(PixelAt(image, 1, 2).R, PixelAt(image, 3, 2).R); // the same on every side
     }
 
     [Fact]

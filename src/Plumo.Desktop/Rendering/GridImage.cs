@@ -111,10 +111,10 @@ internal sealed class GridImage
     }
 
     /// <summary>
-    /// Writes the mesh's colours as regions: channel k of a pixel is full where the vertex wears
-    /// <see cref="Palette"/>[k] and empty elsewhere; a transparent vertex is empty in every channel.
-    /// Filtering then gives each colour a smooth field whose contour is the region's edge, and where two
-    /// regions meet neither bleeds into the other. Fails, leaving the pixels as they were, when the mesh
+    /// Writes the mesh's colours as regions: channel k of a pixel says how much of the vertex and its
+    /// neighbours wear <see cref="Palette"/>[k] (full inside a region, empty far from it, softened over a
+    /// pixel at its edge); a transparent vertex adds to no channel. Filtering then gives each colour a
+    /// smooth field whose contour is the region's edge, and where two regions meet neither bleeds into the other. Fails, leaving the pixels as they were, when the mesh
     /// wears more painted colours than there are channels.
     /// </summary>
     public bool PackRegions(Mesh mesh)
@@ -134,8 +134,33 @@ internal sealed class GridImage
             if (colors[i].A <= 0f) continue;
             px[pixelOfVertex[i] * 4 + RegionOf(colors[i])] = 255;
         }
+        Soften(px);
         HoldsRegions = true;
         return true;
+    }
+
+    private ushort[]? softened;
+
+    /// <summary>
+    /// Blurs every channel by one pixel ([1 2 1] / 4 along each axis, the edges held): filtered on the GPU,
+    /// the softened image gives the regions rounded, smooth contours from a single read.
+    /// </summary>
+    private void Soften(byte[] px)
+    {
+        int w = Width, h = Height;
+        var across = softened ??= new ushort[px.Length];
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            int o = (y * w + x) * 4, left = (y * w + Math.Max(0, x - 1)) * 4, right = (y * w + Math.Min(w - 1, x + 1)) * 4;
+            for (int c = 0; c < 4; c++) across[o + c] = (ushort)(px[left + c] + 2 * px[o + c] + px[right + c]);
+        }
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            int o = (y * w + x) * 4, up = (Math.Max(0, y - 1) * w + x) * 4, down = (Math.Min(h - 1, y + 1) * w + x) * 4;
+            for (int c = 0; c < 4; c++) px[o + c] = (byte)((across[up + c] + 2 * across[o + c] + across[down + c] + 8) / 16);
+        }
     }
 
     private int RegionOf(EColor c)

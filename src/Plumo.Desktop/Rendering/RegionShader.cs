@@ -6,11 +6,11 @@ using EColor = Plumo.Engine.Mathematics.Color;
 namespace Plumo.Desktop.Rendering;
 
 /// <summary>
-/// Draws a region image (<see cref="GridImage.PackRegions"/>) as paint on grass: every channel is
-/// smoothed into a cubic field, the edge of the paint is where the fields add up to one half, softened
-/// over about a pixel whatever the zoom, and where two colours meet the stronger field wins, again with
-/// a one-pixel blend. A little value noise gives the grass its patches and the paint its grain, and the
-/// paint darkens slightly towards its edge, as a layer of paint does.
+/// Draws a region image (<see cref="GridImage.PackRegions"/>) as paint on grass: every channel, softened
+/// when packed and filtered here, is a smooth field; the edge of the paint is where the fields add up to
+/// one half, blended over about a pixel whatever the zoom, and where two colours meet the stronger field
+/// wins, again with a one-pixel blend. One read of the image per pixel keeps it cheap on software OpenGL. A tiling noise picture, made once, gives the grass its patches and the paint its
+/// grain, and the paint darkens slightly towards its edge, as a layer of paint does.
 /// </summary>
 internal sealed class RegionShader : IDisposable
 {
@@ -35,6 +35,7 @@ internal sealed class RegionShader : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform sampler2D texture1;
         uniform vec4 palette[4];
         uniform vec3 ground;
         uniform vec2 cells;
@@ -42,49 +43,9 @@ internal sealed class RegionShader : IDisposable
 
         const float edgeLevel = 0.45;
 
-        // The cubic B-spline of the image at uv, from four filtered reads: along each axis the texel
-        // pairs (i-1, i) and (i+1, i+2) are each read once, at the point between them that the
-        // filter weighs as their two spline weights.
-        vec4 smoothed(vec2 uv)
-        {
-            vec2 p = uv * cells - 0.5;
-            vec2 i = floor(p);
-            vec2 t = p - i;
-            vec2 t2 = t * t;
-            vec2 t3 = t2 * t;
-            vec2 w0 = (1.0 - 3.0 * t + 3.0 * t2 - t3) / 6.0;
-            vec2 w1 = (4.0 - 6.0 * t2 + 3.0 * t3) / 6.0;
-            vec2 w3 = t3 / 6.0;
-            vec2 w2 = 1.0 - w0 - w1 - w3;
-            vec2 lowWeight = w0 + w1;
-            vec2 highWeight = w2 + w3;
-            vec2 low = (i - 0.5 + w1 / lowWeight) / cells;
-            vec2 high = (i + 1.5 + w3 / highWeight) / cells;
-            vec4 bottom = lowWeight.x * texture(texture0, vec2(low.x, low.y)) + highWeight.x * texture(texture0, vec2(high.x, low.y));
-            vec4 top = lowWeight.x * texture(texture0, vec2(low.x, high.y)) + highWeight.x * texture(texture0, vec2(high.x, high.y));
-            return lowWeight.y * bottom + highWeight.y * top;
-        }
-
-        float scatter(vec2 p)
-        {
-            vec3 q = fract(vec3(p.xyx) * 0.1031);
-            q += dot(q, q.yzx + 33.33);
-            return fract((q.x + q.y) * q.z);
-        }
-
-        float patches(vec2 p)
-        {
-            vec2 i = floor(p);
-            vec2 f = p - i;
-            vec2 s = f * f * (3.0 - 2.0 * f);
-            float a = mix(scatter(i), scatter(i + vec2(1.0, 0.0)), s.x);
-            float b = mix(scatter(i + vec2(0.0, 1.0)), scatter(i + vec2(1.0, 1.0)), s.x);
-            return mix(a, b, s.y);
-        }
-
         void main()
         {
-            vec4 field = smoothed(fragTexCoord);
+            vec4 field = texture(texture0, fragTexCoord);
             float total = field.r + field.g + field.b + field.a;
             float strongest = max(max(field.r, field.g), max(field.b, field.a));
             vec4 change = fwidth(field);
@@ -96,9 +57,10 @@ internal sealed class RegionShader : IDisposable
             float soft = max(fwidth(total), 1e-4);
             float cover = smoothstep(edgeLevel - soft, edgeLevel + soft, total);
 
-            vec2 cell = fragTexCoord * cells;
-            float broad = patches(cell * 0.23);
-            float grain = patches(cell * 1.9);
+            // The ground's and the paint's texture: broad patches in red, a grain eight times finer in green.
+            vec2 look = texture(texture1, fragTexCoord * cells * (0.23 / 16.0)).rg;
+            float broad = look.r;
+            float grain = look.g;
             vec3 grass = ground * (0.9 + 0.12 * broad + 0.07 * grain);
             float depth = smoothstep(edgeLevel, edgeLevel + 0.4, total);
             paint *= (0.84 + 0.16 * depth) * (0.96 + 0.06 * grain);
@@ -108,7 +70,8 @@ internal sealed class RegionShader : IDisposable
         """;
 
     private Shader shader;
-    private int paletteAt, groundAt, cellsAt;
+    private Texture2D noise;
+    private int paletteAt, groundAt, cellsAt, noiseAt;
     private bool tried;
     private readonly Vector4[] palette = new Vector4[GridImage.MaxRegions];
 
@@ -135,6 +98,62 @@ internal sealed class RegionShader : IDisposable
         paletteAt = GetShaderLocation(shader, "palette");
         groundAt = GetShaderLocation(shader, "ground");
         cellsAt = GetShaderLocation(shader, "cells");
+        noiseAt = GetShaderLocation(shader, "texture1");
+        noise = NoiseTexture();
+    }
+
+    /// <summary>Side of the noise picture, and its broad and fine lattices (cells across it): both tile.</summary>
+    private const int NoiseSize = 256, BroadLattice = 16, GrainLattice = 128;
+
+    /// <summary>
+    /// Smooth value noise that tiles: red with <see cref="BroadLattice"/> cells across, green with
+    /// <see cref="GrainLattice"/>, from a fixed seed so the ground looks the same every run.
+    /// </summary>
+    private static unsafe Texture2D NoiseTexture()
+    {
+        var random = new Random(1234);
+        float[] broad = Lattice(random, BroadLattice), grain = Lattice(random, GrainLattice);
+        var pixels = new byte[NoiseSize * NoiseSize * 4];
+        for (int y = 0; y < NoiseSize; y++)
+        for (int x = 0; x < NoiseSize; x++)
+        {
+            int o = (y * NoiseSize + x) * 4;
+            pixels[o] = ColorExtensions.ToByte(Sample(broad, BroadLattice, x, y));
+            pixels[o + 1] = ColorExtensions.ToByte(Sample(grain, GrainLattice, x, y));
+            pixels[o + 3] = 255;
+        }
+        Texture2D texture;
+        fixed (byte* data = pixels)
+        {
+            texture = LoadTextureFromImage(new Image
+            {
+                Data = data, Width = NoiseSize, Height = NoiseSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        SetTextureWrap(texture, TextureWrap.Repeat);
+        return texture;
+    }
+
+    private static float[] Lattice(Random random, int n)
+    {
+        var values = new float[n * n];
+        for (int i = 0; i < values.Length; i++) values[i] = random.NextSingle();
+        return values;
+    }
+
+    // The lattice's value at pixel (x, y), eased between its four corners; the lattice wraps.
+    private static float Sample(float[] lattice, int n, int x, int y)
+    {
+        float px = (x + 0.5f) * n / NoiseSize, py = (y + 0.5f) * n / NoiseSize;
+        int ix = (int)MathF.Floor(px), iy = (int)MathF.Floor(py);
+        float fx = px - ix, fy = py - iy;
+        fx = fx * fx * (3 - 2 * fx);
+        fy = fy * fy * (3 - 2 * fy);
+        float At(int i, int j) => lattice[(j % n) * n + i % n];
+        float bottom = At(ix, iy) + (At(ix + 1, iy) - At(ix, iy)) * fx;
+        float top = At(ix, iy + 1) + (At(ix + 1, iy + 1) - At(ix, iy + 1)) * fx;
+        return bottom + (top - bottom) * fy;
     }
 
     /// <summary>Starts drawing with the image's palette over the ground; what is drawn until <see cref="End"/> uses it.</summary>
@@ -148,6 +167,7 @@ internal sealed class RegionShader : IDisposable
         SetShaderValue(shader, groundAt, new Vector3(ground.R, ground.G, ground.B), ShaderUniformDataType.Vec3);
         SetShaderValue(shader, cellsAt, new Vector2(image.Width, image.Height), ShaderUniformDataType.Vec2);
         BeginShaderMode(shader);
+        SetShaderValueTexture(shader, noiseAt, noise);
     }
 
     public void End() => EndShaderMode();
@@ -155,6 +175,8 @@ internal sealed class RegionShader : IDisposable
     public void Dispose()
     {
         if (shader.Id != 0) UnloadShader(shader);
+        if (noise.Id != 0) UnloadTexture(noise);
         shader = default;
+        noise = default;
     }
 }

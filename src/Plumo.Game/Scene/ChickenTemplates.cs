@@ -55,6 +55,8 @@ public static class ChickenTemplates
         new("Player chicken", scene =>
         {
             var root = BuildChicken(scene, "PlayerChicken", values, out var chicken);
+            // The look picked on the start screen; none is the team's.
+            chicken.skinKey = ChickenSkins.PlayerLook(scene.Host);
             chicken.aimDirectionImage = AddAim(scene, root);
             AddOwnRing(scene, root);
             AddNameTag<PlayerNameController>(scene, root);

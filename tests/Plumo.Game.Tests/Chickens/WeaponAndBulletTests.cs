@@ -199,4 +199,34 @@ public class WeaponAndBulletTests
         Assert.InRange(behind, 150, 250);
         Assert.True(shares.Max() > 0.95f);
     }
+
+    [Fact]
+    public void ABulletsStreakGrowsOutOfTheMuzzleNeverLongerThanItsFlightInItsShootersColour()
+    {
+        var arena = new ChickenScene();
+        var chicken = arena.Spawn(Team.PURPLE, Vector2.Zero);
+        arena.Frame();
+        Assert.True(chicken.Fire(new Vector2(1, 0), 0f));
+        var bullet = Assert.Single(arena.Bullets());
+        var trail = bullet.GetComponentInChildren<BulletTrail>()!;
+        var streak = trail.GetComponent<Plumo.Engine.Rendering.SpriteRenderer>()!;
+        float length = streak.Sprite!.WorldSize.X;
+        var from = bullet.Transform.Position;
+
+        var scales = new List<float>();
+        for (int i = 0; i < 12 && bullet.IsAlive; i++)
+        {
+            arena.Frame();
+            float flown = Vector3.Distance(bullet.Transform.Position, from);
+            float shown = trail.Transform.LocalScale.X * length;
+            Assert.InRange(shown, 0f, flown + 1e-4f);
+            scales.Add(trail.Transform.LocalScale.X);
+        }
+        // It starts short, reaches its full length, and stays there.
+        Assert.True(scales[0] < 0.5f, $"The first frame's streak is {scales[0]:0.00} of its length.");
+        Assert.Equal(1f, scales[^1], 3);
+        var purple = GameConstants.TEAM_AREA_COLORS[(int)Team.PURPLE];
+        Assert.True(streak.Color.B > streak.Color.G && streak.Color.R > streak.Color.G, $"The streak is {streak.Color}, not purple.");
+        Assert.True(MathF.Abs(streak.Color.B - (purple.B + (1 - purple.B) * 0.1f)) < 0.02f);
+    }
 }

@@ -39,6 +39,33 @@ public static class ChickenSkins
 
     public static Look? Find(string id) => Looks.FirstOrDefault(l => l.Id == id);
 
+    /// <summary>The preference that keeps the look the player picked; empty (or absent) is the team's look.</summary>
+    public const string PlayerLookKey = "player-skin-key";
+
+    /// <summary>The look the player picked on the start screen, or empty (the team's look) when none, or an unknown one, is stored.</summary>
+    public static string StoredPlayerLook(Plumo.Engine.Storage.PreferencesStore prefs)
+    {
+        var id = prefs.GetString(PlayerLookKey, "", 64);
+        return Find(id) is null ? "" : id;
+    }
+
+    /// <summary>The look the player's chicken wears: the stored pick while it is open to the player, otherwise the team's (empty).</summary>
+    public static string PlayerLook(Plumo.Engine.Hosting.GameHost host)
+    {
+        var id = StoredPlayerLook(host.Preferences);
+        if (Find(id) is not { } look) return "";
+        var achievements = host.Services.Get<Achievement.AchievementList>();
+        return look.UnlockedBy is null || (achievements is not null && IsOpen(look, achievements)) ? id : "";
+    }
+
+    /// <summary>Whether the player may wear the look: it needs no achievement, or its achievement is completed.</summary>
+    public static bool IsOpen(Look look, Achievement.AchievementList achievements) =>
+        look.UnlockedBy is not string key || achievements.GetAchievements().Any(a => a.objectName == key && a.completed);
+
+    /// <summary>The name of the achievement that opens a look, as the game shows it.</summary>
+    public static string OpenedBy(Look look, Achievement.AchievementList achievements) =>
+        achievements.achievements.FirstOrDefault(a => a.objectName == look.UnlockedBy)?.achievementName ?? look.UnlockedBy ?? "";
+
     /// <summary>The skin manager's catalogue: every look, with a template per team.</summary>
     public static SkinManager.SkinObject[] Catalogue() =>
         Looks.Select(look => new SkinManager.SkinObject

@@ -120,6 +120,7 @@ internal static class ResultScreen
             var skeleton = look.AddComponent<SkeletonAnimation>();
             skeleton.Data = ChickenSkeleton.Data;
             skeleton.SetSkin(ChickenSkins.SkinName(ChickenSkins.Plain, team));
+            look.AddComponent<TeamLook>().team = team;
             var view = look.AddComponent<SkeletonWidget>();
             view.Place(Top, new Vector2(0, 150), new Vector2(170, 190));
             view.ViewHeight = 1.3f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
+using Plumo.Engine.Animation;
 using PlumoDefinitions;
 using static Plumo.Game.SceneSetup.ScreenBuilder;
 using EngineScene = Plumo.Engine.Scenes.Scene;
@@ -47,6 +48,23 @@ internal static class StartScreen
         achievementLabel.Shadow = false;
 
         var showAchievements = Button(scene, root.Transform, "AchievementsButton", "SEE ACHIEVEMENTS", topLeft, new Vector2(300, 625), new Vector2(360, 68), 28, Accent);
+
+        // The player's look, under the map.
+        var lookPanel = PanelBox(scene, root.Transform, "LookPanel", topLeft, new Vector2(922, 652), new Vector2(420, 110), Panel, 26);
+        var picker = lookPanel.GameObject.AddComponent<SkinPickerUI>();
+        picker.achievements = achievements;
+        picker.previous = Button(scene, lookPanel.Transform, "LookPrevious", "<", new Vector2(0f, 0.5f), new Vector2(36, 0), new Vector2(52, 60), 30, Accent);
+        picker.next = Button(scene, lookPanel.Transform, "LookNext", ">", new Vector2(1f, 0.5f), new Vector2(-36, 0), new Vector2(52, 60), 30, Accent);
+        var chicken = scene.CreateObject("LookChicken", lookPanel.Transform);
+        picker.preview = chicken.AddComponent<SkeletonAnimation>();
+        picker.preview.Data = ChickenSkeleton.Data;
+        var view = chicken.AddComponent<SkeletonWidget>();
+        view.Place(new Vector2(0f, 0.5f), new Vector2(118, -6), new Vector2(104, 104));
+        view.ViewHeight = 1.5f;
+        view.Origin = new Vector2(0.5f, 0.42f);
+        picker.title = Text(scene, lookPanel.Transform, "LookTitle", "", new Vector2(0f, 0.5f), new Vector2(262, -16), new Vector2(180, 34), 24, Cream);
+        picker.note = Text(scene, lookPanel.Transform, "LookNote", "", new Vector2(0f, 0.5f), new Vector2(262, 18), new Vector2(186, 30), 15, Cream.WithAlpha(0.85f));
+        picker.note.Shadow = false;
 
         var splash = root.AddComponent<SplashUI>();
         splash.achievementManager = achievements;
