@@ -2,7 +2,8 @@ using Utils;
 
 /// <summary>
 /// Hands out the bots' nicknames from a built-in list in a shuffled order, so names do not repeat until
-/// the list is used up. Its order lives for the whole run, across scene reloads.
+/// the list is used up. Its order lives for the whole run, across scene reloads; a new game host is a new
+/// run and starts a new order, so a seeded run names its bots the same way whatever ran before it.
 /// </summary>
 public static class BotNameManager
 {
@@ -50,32 +51,28 @@ public static class BotNameManager
 
     private static List<string>? _botNameList;
     private static int nameIndex = -1;
-
-    private static List<string> botNameList
-    {
-        get
-        {
-            if (_botNameList is null)
-            {
-                _botNameList = new List<string>(_botNameListHardcoded);
-                Functions.Shuffle(_botNameList);
-            }
-            return _botNameList;
-        }
-    }
+    private static Plumo.Engine.Hosting.GameHost? run;
 
     /// <summary>How many entries the built-in list has.</summary>
     public static int NameCount => _botNameListHardcoded.Length;
 
     public static string GetBotName()
     {
-        nameIndex++;
-        var list = botNameList;
-        if (nameIndex >= list.Count)
+        var host = Plumo.Engine.Hosting.GameHost.Current;
+        if (_botNameList is null || !ReferenceEquals(run, host))
         {
-            Functions.Shuffle(list);
+            // The first name of a run: the built-in list in a fresh shuffled order.
+            run = host;
+            _botNameList = new List<string>(_botNameListHardcoded);
+            Functions.Shuffle(_botNameList);
+            nameIndex = -1;
+        }
+        nameIndex++;
+        if (nameIndex >= _botNameList.Count)
+        {
+            Functions.Shuffle(_botNameList);
             nameIndex = 0;
         }
-        return list[nameIndex];
+        return _botNameList[nameIndex];
     }
 }

@@ -62,3 +62,22 @@ public class BotNameTests
         Assert.NotEqual(walk, newWalk);
     }
 }
+
+public class SeededRunTests
+{
+    [Fact]
+    public void TwoRunsWithOneSeedInOneProcessPlayTheSameMatches()
+    {
+        // A bot's name is drawn from the seeded numbers when a walk starts; a run left over from
+        // earlier hosts must not shift that draw.
+        string Play()
+        {
+            using var folder = new TempFolder();
+            var host = new Plumo.Engine.Hosting.HeadlessHost(new Plumo.Engine.Hosting.HostOptions { Seed = 5, DataFolder = folder.Data });
+            return string.Join("\n", Plumo.Game.SceneSetup.MatchSession.Play(host, 2).Select(Plumo.Game.SceneSetup.MatchSession.Format));
+        }
+
+        var first = Play();
+        Assert.Equal(first, Play());
+    }
+}

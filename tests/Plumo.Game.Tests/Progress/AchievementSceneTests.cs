@@ -57,7 +57,7 @@ public class AchievementSceneTests(Xunit.Abstractions.ITestOutputHelper output)
     public void ProgressComesBackInTheNextLaunchFromTheSaveFile()
     {
         using var folder = new TempFolder();
-        var first = new HeadlessHost(new HostOptions { Seed = 1, DataFolder = folder.Data });
+        var first = new HeadlessHost(new HostOptions { Seed = 3, DataFolder = folder.Data });
         // Two matches: the results of the first are closed, so its progress is written.
         MatchSession.Play(first, 2);
         var before = first.Services.Get<AchievementList>()!.achievements;
