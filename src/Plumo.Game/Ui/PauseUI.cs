@@ -3,9 +3,9 @@ using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
 
 /// <summary>
-/// Pauses a running match: Esc, P or the gamepad's Start, or the window losing the player (focus lost, minimised), stops
-/// the match clock, the game time and every routine and shows the pause screen; Esc, P, Start, B or "RESUME"
-/// carries on where the match stood, "QUIT MATCH" leaves it for the start screen.
+/// Pauses a running match: Esc, P or the gamepad's Start, or the window losing the player (focus lost,
+/// minimised), stops the match clock, the game time and every routine and shows the pause screen; Esc,
+/// P, Start, B or "RESUME" carries on where the match stood, "QUIT MATCH" leaves it for the start screen.
 /// </summary>
 public sealed class PauseUI : Component
 {
