@@ -3,11 +3,9 @@ namespace Plumo.Desktop.Tests;
 /// <summary>A fresh folder under the system's temporary folder, removed afterwards.</summary>
 internal sealed class TempFolder : IDisposable
 {
-    public TempFolder()
-    {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "plumo-desktop-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
-    }
+    // A folder of its own straight under the temporary folder: a shared parent made by another user
+    // (an earlier run as root) could not be written into.
+    public TempFolder() => Path = Directory.CreateTempSubdirectory("plumo-desktop-tests").FullName;
 
     public string Path { get; }
 
