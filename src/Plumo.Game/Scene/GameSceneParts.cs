@@ -194,7 +194,9 @@ public sealed class GameSceneParts
 
     /// <summary>
     /// The canvas with the start, matchmaking, game and result screens, the match bootstrap, the screen
-    /// switcher and the sticks' driver; with <paramref name="autoplay"/>, the pilot that plays the player.
+    /// switcher, the pause, settings and help screens, the keyboard navigation and the sticks' driver; with
+    /// <paramref name="autoplay"/>, the pilot that plays the player (and a window in the background does
+    /// not pause the game).
     /// </summary>
     public GameSceneParts AddScreens(bool autoplay)
     {

@@ -10,6 +10,7 @@ namespace Plumo.Game.SceneSetup;
 /// are the only home of these values: every key must be there, an unknown key, a wrong type or a value
 /// out of range stops the load with a message that names the file and the key.
 /// A test or a benchmark changes a value with <c>with</c>: <c>SceneValues.Load() with { maxLife = 9 }</c>.
+/// A new value takes three lines: its key in the file, its property here, and its range in <see cref="Validate"/>.
 /// </summary>
 public sealed record SceneValues
 {
