@@ -93,6 +93,7 @@ public sealed class TextInputWidget : Widget, IPointerHandler
     public void Focus()
     {
         IsFocused = true;
+        Scene.UI.BeginEditing(this);
         AllSelected = text.Length > 0;
         caret = text.Length;
         heldKey = Key.None;
@@ -102,6 +103,7 @@ public sealed class TextInputWidget : Widget, IPointerHandler
     {
         if (!IsFocused) return;
         IsFocused = false;
+        Scene.UI.EndEditing(this);
         AllSelected = false;
         Submitted?.Invoke();
     }

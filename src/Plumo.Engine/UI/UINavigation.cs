@@ -38,22 +38,30 @@ public sealed class UINavigation : Component
         }
         if (input.Pointers.Any(p => p.Pressed)) shown = false;
 
+        var step = Step(input);
+        var delta = Cycle(input);
+        // Without a shown focus and without a navigation key there is nothing to look up this frame.
+        if (!shown && step is null && delta is null)
+        {
+            Publish();
+            return;
+        }
         CollectCandidates();
         if (focused is not null && !candidates.Contains(focused)) focused = null;
 
-        if (Step(input) is Vector2 step)
+        if (step is Vector2 direction)
         {
             if (!shown || focused is null)
             {
                 shown = candidates.Count > 0;
                 focused ??= candidates.FirstOrDefault();
             }
-            else focused = Move(focused, step) ?? focused;
+            else focused = Move(focused, direction) ?? focused;
         }
-        else if (Cycle(input) is int delta && candidates.Count > 0)
+        else if (delta is int by && candidates.Count > 0)
         {
-            int at = focused is null || !shown ? (delta > 0 ? -1 : 0) : candidates.IndexOf(focused);
-            focused = candidates[((at + delta) % candidates.Count + candidates.Count) % candidates.Count];
+            int at = focused is null || !shown ? (by > 0 ? -1 : 0) : candidates.IndexOf(focused);
+            focused = candidates[((at + by) % candidates.Count + candidates.Count) % candidates.Count];
             shown = true;
         }
         else if (shown && focused is not null && Activated(input))
@@ -67,8 +75,7 @@ public sealed class UINavigation : Component
 
     private void Publish() => Scene.UI.KeyboardFocus = Focused is { IsVisible: true } f ? f : null;
 
-    private bool AnyFieldEditing() =>
-        Scene.UI.VisibleWidgets().Any(w => w is TextInputWidget { IsFocused: true });
+    private bool AnyFieldEditing() => Scene.UI.IsEditingText;
 
     /// <summary>The controls that can take the focus, in drawing order, above the topmost modal backdrop.</summary>
     private void CollectCandidates()

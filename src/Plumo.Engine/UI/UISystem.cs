@@ -103,4 +103,16 @@ public sealed class UISystem
     /// <summary>The widget the keyboard or gamepad has reached, drawn with a focus ring; none while the pointer is in use.</summary>
     public Widget? KeyboardFocus { get; set; }
 
+    private TextInputWidget? editingField;
+
+    /// <summary>A text field is being edited and owns the keyboard: typed letters and digits are text, not commands.</summary>
+    public bool IsEditingText => editingField is { IsFocused: true, IsActiveAndEnabled: true };
+
+    internal void BeginEditing(TextInputWidget field) => editingField = field;
+
+    internal void EndEditing(TextInputWidget field)
+    {
+        if (editingField == field) editingField = null;
+    }
+
 }

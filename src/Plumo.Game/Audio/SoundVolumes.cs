@@ -59,7 +59,7 @@ public sealed class SoundVolumes : Component, IInputHandler
     {
         if (!input.WasPressed(Key.M)) return;
         // An M typed into a name is a letter, not a switch.
-        if (Scene.FindObjectsOfType<TextInputWidget>().Any(t => t.IsFocused)) return;
+        if (Scene.UI.IsEditingText) return;
         SetMuted(!Muted);
     }
 

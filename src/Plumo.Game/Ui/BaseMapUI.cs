@@ -45,7 +45,7 @@ public sealed class BaseMapUI : Component
     {
         var input = Host.InputState;
         // A digit typed into the name field is part of the name.
-        if (Scene.UI.VisibleWidgets().Any(w => w is TextInputWidget { IsFocused: true })) return;
+        if (Scene.UI.IsEditingText) return;
         for (int i = 0; i < NumberKeys.Length && i < baseButtons.Length; i++)
             if (input.WasPressed(NumberKeys[i]) && Reachable(baseButtons[i]))
             {
