@@ -52,7 +52,8 @@ internal static class HelpScreen
             "Left stick: run\nTap the right stick: quick shot\nHold and drag it: aim\nFurther out: a longer shot");
 
         var close = Button(scene, t, "HelpCloseButton", "GOT IT", Centre, new Vector2(0, 270), new Vector2(260, 64), 30, Accent);
-        var open = Button(scene, startScreen, "HelpButton", "HOW TO PLAY", Vector2.Zero, new Vector2(922, 640), new Vector2(300, 60), 26, Secondary);
+        // In the top row with the video and the settings, clear of the look picker under the map.
+        var open = Button(scene, startScreen, "HelpButton", "HOW TO PLAY", Vector2.Zero, new Vector2(635, 50), new Vector2(220, 56), 24, Secondary);
 
         var help = scene.CreateObject("Help").AddComponent<HelpUI>();
         help.screen = root;
