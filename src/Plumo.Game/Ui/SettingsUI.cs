@@ -43,21 +43,35 @@ public sealed class SettingsUI : Component
         var prefs = Host.Preferences;
         Host.Display.Fullscreen = prefs.GetInt(FULLSCREEN_KEY, 0, 0, 1) == 1;
         Host.Display.ShowFrameRate = prefs.GetInt(SHOW_FPS_KEY, 0, 0, 1) == 1;
-        Host.Display.Changed += StoreDisplay;
+        Host.Display.Changed += OnDisplayChanged;
         ApplyAimMode(StoredAimMode);
 
-        musicDown.Clicked += () => volumes?.SetMusicVolume(Step(volumes.MusicVolume, -1));
-        musicUp.Clicked += () => volumes?.SetMusicVolume(Step(volumes.MusicVolume, +1));
-        effectsDown.Clicked += () => volumes?.SetEffectsVolume(Step(volumes.EffectsVolume, -1));
-        effectsUp.Clicked += () => volumes?.SetEffectsVolume(Step(volumes.EffectsVolume, +1));
+        // Each choice is shown again as soon as it is made; nothing changes between choices.
+        On(musicDown, () => volumes?.SetMusicVolume(Step(volumes.MusicVolume, -1)));
+        On(musicUp, () => volumes?.SetMusicVolume(Step(volumes.MusicVolume, +1)));
+        On(effectsDown, () => volumes?.SetEffectsVolume(Step(volumes.EffectsVolume, -1)));
+        On(effectsUp, () => volumes?.SetEffectsVolume(Step(volumes.EffectsVolume, +1)));
         fullscreenButton.Clicked += () => Host.Display.Fullscreen = !Host.Display.Fullscreen;
         frameRateButton.Clicked += () => Host.Display.ShowFrameRate = !Host.Display.ShowFrameRate;
-        aimButton.Clicked += ToggleAimMode;
+        On(aimButton, ToggleAimMode);
         backButton.Clicked += Close;
         Refresh();
     }
 
-    protected override void OnDestroy() => Host.Display.Changed -= StoreDisplay;
+    protected override void OnDestroy() => Host.Display.Changed -= OnDisplayChanged;
+
+    private void On(ButtonWidget button, Action choice) => button.Clicked += () =>
+    {
+        choice();
+        Refresh();
+    };
+
+    // Also when F11 or Alt+Enter switch fullscreen in the window.
+    private void OnDisplayChanged()
+    {
+        StoreDisplay();
+        Refresh();
+    }
 
     public void Open()
     {
@@ -79,9 +93,7 @@ public sealed class SettingsUI : Component
         if (input.WasPressed(Key.Escape) || input.GamepadButtonsPressed.Contains(GamepadButton.East))
         {
             Close();
-            return;
         }
-        Refresh();
     }
 
     public ShootJoystick.AimMode StoredAimMode =>
