@@ -33,6 +33,7 @@ internal static class GameWindow
         try
         {
             SetWindowMinSize(640, 360);
+            ProgramIcon.SetOnWindow();
             SetExitKey(KeyboardKey.Null); // Escape belongs to the game
             SetTargetFPS(options.FrameTimes ? 0 : 60);
             Rlgl.DisableBackfaceCulling(); // the floor's triangles face away from the camera
@@ -80,6 +81,12 @@ internal static class GameWindow
                     return 1;
                 }
                 EndDrawing();
+                if (frame == 1)
+                {
+                    if (times is not null) Console.WriteLine(FrameTimes.FirstFrame(DateTimeOffset.UtcNow));
+                    // What the first screen did not need is made while the player looks at it.
+                    PlumoGame.PrepareInBackground();
+                }
                 if (last) break;
             }
             if (times is not null) Console.WriteLine(FrameTimes.Report(times, ScreenSize()));

@@ -105,6 +105,14 @@ public sealed class PreferencesStore
         Save();
     }
 
+    // Written by the node itself, which needs no reflection.
+    private static byte[] Indented(JsonObject root)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true })) root.WriteTo(writer);
+        return buffer.WrittenSpan.ToArray();
+    }
+
     private void Save()
     {
         if (path is null || !mayWrite) return;
@@ -112,7 +120,7 @@ public sealed class PreferencesStore
         foreach (var (k, v) in values) root[k] = v.DeepClone();
         try
         {
-            DataFolder.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true }));
+            DataFolder.WriteAtomically(path, Indented(root));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Plumo.Engine.Diagnostics;
 using Plumo.Engine.Timing;
 
@@ -18,8 +19,16 @@ public sealed class LocalAnalyticsService : IAnalyticsService
     {
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
+        Converters =
+        {
+            new JsonStringEnumConverter<AdAction>(JsonNamingPolicy.CamelCase),
+            new JsonStringEnumConverter<AdType>(JsonNamingPolicy.CamelCase),
+            new JsonStringEnumConverter<AdError>(JsonNamingPolicy.CamelCase),
+        },
+        TypeInfoResolver = AnalyticsJson.Default,
     };
+
+    private static readonly JsonTypeInfo<AnalyticsEvent> EventJson = (JsonTypeInfo<AnalyticsEvent>)Json.GetTypeInfo(typeof(AnalyticsEvent));
 
     private readonly string? path;
     private readonly IRealClock clock;
@@ -103,7 +112,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         if (path is null) return;
         try
         {
-            File.AppendAllText(path, JsonSerializer.Serialize(e, Json) + "\n");
+            File.AppendAllText(path, JsonSerializer.Serialize(e, EventJson) + "\n");
             writeFailed = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -114,3 +123,8 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         }
     }
 }
+
+/// <summary>An event's shape, worked out when the game is built rather than by reflection at run time.</summary>
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(AnalyticsEvent))]
+internal sealed partial class AnalyticsJson : JsonSerializerContext;
