@@ -82,6 +82,13 @@ public sealed class MatchWorld
 
     public void Frame() => Host.RunFrame(Host.FrameTime);
 
+    /// <summary>A benchmark of frames that logged errors measured something other than the game: it fails.</summary>
+    public void ThrowIfErrorsWereLogged()
+    {
+        var errors = Log.Errors.ToList();
+        if (errors.Count > 0) throw new InvalidOperationException($"{errors.Count} errors logged, the first: {errors[0].Message}");
+    }
+
     /// <summary>Shots fired so far by all chickens of the match.</summary>
     public int Shots() => ChickensManager.Instance is { } m ? m.AllChickens.Sum(c => c.chickenStatus.Shots) : 0;
 

@@ -19,11 +19,7 @@ public class ScaleBenchmarks
     public void SetupFortyEight() => world = new MatchWorld(MatchMoment.InPlay, chickensPerTeam: 12);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        var errors = world.Log.Errors.ToList();
-        if (errors.Count > 0) throw new InvalidOperationException($"{errors.Count} errors logged, the first: {errors[0].Message}");
-    }
+    public void Cleanup() => world.ThrowIfErrorsWereLogged();
 
     [Benchmark(Baseline = true)]
     public void TwelveChickens() => world.Frame();
