@@ -191,8 +191,8 @@ public class SteeringBehaviourTests
         Assert.Equal(new[] { enemy }, Collect(filter.Perceived(Perceiver.AllEnvironments)));
     }
 
-    [Fact]
-    public void BehavioursOfOneDecisionShareWhatTheFilterLetThroughButEachDecisionLooksAgain()
+    // An agent at the origin that looks through the filter on its own object at a perceiver of one environment.
+    private static (SteeringWorld World, Perceiver Shared, GameObject Agent, SteeringContext Context, SteeringFilter Filter) PerceivingAgent()
     {
         var world = new SteeringWorld();
         var shared = world.Scene.CreateObject("Perception").AddComponent<Perceiver>();
@@ -200,6 +200,13 @@ public class SteeringBehaviourTests
         var (agent, context) = world.Agent();
         var filter = agent.AddComponent<SteeringFilter>();
         filter.Perceiver = shared;
+        return (world, shared, agent, context, filter);
+    }
+
+    [Fact]
+    public void BehavioursOfOneDecisionShareWhatTheFilterLetThroughButEachDecisionLooksAgain()
+    {
+        var (world, shared, agent, context, filter) = PerceivingAgent();
         int asked = 0;
         filter.Accepts = _ => { asked++; return true; };
         var seek = agent.AddComponent<SeekBehaviour>();
@@ -232,12 +239,7 @@ public class SteeringBehaviourTests
         // Perceived through the filter, against the same objects handed over as plain targets.
         (float[] Interest, float[] Danger, List<string> Asked) Decide(bool perceived)
         {
-            var world = new SteeringWorld();
-            var shared = world.Scene.CreateObject("Perception").AddComponent<Perceiver>();
-            shared.EnsureEnvironments(1);
-            var (agent, context) = world.Agent();
-            var filter = agent.AddComponent<SteeringFilter>();
-            filter.Perceiver = shared;
+            var (world, shared, agent, context, filter) = PerceivingAgent();
             var asked = new List<string>();
             filter.Accepts = seen => { asked.Add(seen.Name); return true; };
             var seek = agent.AddComponent<SeekBehaviour>();
