@@ -226,7 +226,7 @@ public sealed class GameSaveTests : IDisposable
 
         var second = Sample();
         second.playerData.Kills = 99;
-        second.Save(path, log, s => new FailingStream(s, failAfter: before.Length / 2));
+        new SaveFile(path, log).Save(second, s => new FailingStream(s, failAfter: before.Length / 2));
 
         Assert.Equal(before, File.ReadAllBytes(path));
         Assert.Contains("cannot be written", Assert.Single(sink.Errors).Message);
