@@ -65,6 +65,7 @@ public sealed class DataFolder
             held.SetLength(0);
             held.Write(System.Text.Encoding.ASCII.GetBytes($"{Environment.ProcessId}\n"));
             held.Flush();
+            RemoveStrayTemporaryFiles();
             return held;
         }
         catch (NotARegularFileException e)
@@ -96,7 +97,7 @@ public sealed class DataFolder
     {
         var dir = System.IO.Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) CreateFolder(dir);
-        var temp = $"{path}.{Guid.NewGuid():N}.tmp";
+        var temp = TemporaryPathFor(path);
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = RegularFile.OwnerOnly;
         try
@@ -114,6 +115,31 @@ public sealed class DataFolder
             throw;
         }
     }
+
+    /// <summary>
+    /// Removes the temporary files of writes that a killed game never finished. Each write picks a fresh
+    /// name, so they would pile up; once the folder is held, nothing else is writing them.
+    /// </summary>
+    private void RemoveStrayTemporaryFiles()
+    {
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(Path, "*.tmp"))
+                if (IsTemporaryName(System.IO.Path.GetFileName(file))) TryDelete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only tidiness is lost.
+        }
+    }
+
+    private const int TemporarySuffixLength = 1 + 32 + 4; // ".", a fresh name's 32 hexadecimal digits, ".tmp"
+
+    private static string TemporaryPathFor(string path) => $"{path}.{Guid.NewGuid():N}.tmp";
+
+    private static bool IsTemporaryName(string name) =>
+        name.Length > TemporarySuffixLength && name.EndsWith(".tmp", StringComparison.Ordinal) && name[^TemporarySuffixLength] == '.' &&
+        name.AsSpan(name.Length - TemporarySuffixLength + 1, 32).ContainsAnyExcept("0123456789abcdef") is false;
 
     /// <summary>A folder the game makes is its owner's alone; one that exists is left as it is.</summary>
     private static void CreateFolder(string path)

@@ -65,4 +65,19 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(open, File.GetUnixFileMode(shared));
         Assert.Empty(Directory.GetFileSystemEntries(shared));
     }
+
+    [Fact]
+    public void TemporaryFilesOfWritesAKilledGameNeverFinishedGoWhenTheFolderIsHeld()
+    {
+        var stray = Path.Combine(dir, $"savedGame.gd.{Guid.NewGuid():N}.tmp");
+        File.WriteAllText(stray, "half a save");
+        string[] others = ["savedGame.gd", "notes.tmp", "savedGame.gd.tmp", $"x.{new string('g', 32)}.tmp"];
+        foreach (var name in others) File.WriteAllText(Path.Combine(dir, name), "kept");
+
+        using (new DataFolder(dir).Lock())
+        {
+            Assert.False(File.Exists(stray));
+            Assert.All(others, name => Assert.True(File.Exists(Path.Combine(dir, name)), name));
+        }
+    }
 }
