@@ -73,13 +73,13 @@ catch (DataFolderException e)
 }
 catch (Exception e)
 {
-    Console.Error.WriteLine($"plumo: stopped by an error: {e.Message}");
+    Console.Error.WriteLine(ErrorLine($"stopped by an error: {e.Message}"));
     Console.Error.WriteLine(e);
     return Failure;
 }
 
 // One line, ending in one full stop however the message it quotes ends.
-static string ErrorLine(string message) => $"plumo: {message.Trim().TrimEnd('.')}.";
+static string ErrorLine(string message) => $"plumo: {Log.Clause(message)}.";
 
 static int RunHeadless(LaunchOptions options, DataFolder folder, GameOptions game)
 {

@@ -1,3 +1,4 @@
+using Plumo.Engine.Diagnostics;
 using Plumo.Engine.Storage;
 using Plumo.Game.Progress.Nrbf;
 using Save;
@@ -25,7 +26,7 @@ internal static class SaveDump
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            error.WriteLine($"plumo: the save file '{path}' cannot be read: {e.Message.Trim().TrimEnd('.')}.");
+            error.WriteLine($"plumo: the save file '{path}' cannot be read: {Log.Clause(e.Message)}.");
             return Failure;
         }
         output.WriteLine(NrbfJson.ToIndentedString(GameSaveFormat.ToGraph(save)));

@@ -128,7 +128,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Analytics never stops a match: the event stays in memory, and one warning tells of the trouble.
-            if (!writeFailed) log?.Warning($"Analytics could not be written to {path}: {ex.Message}");
+            if (!writeFailed) log?.Warning($"Analytics could not be written to {path}: {Log.Clause(ex.Message)}.");
             writeFailed = true;
         }
     }

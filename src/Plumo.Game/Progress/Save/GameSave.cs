@@ -47,7 +47,7 @@ public sealed class GameSave
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             found = SaveFileState.Unreadable;
-            log?.Error($"The save file '{path}' cannot be read: {Clause(e.Message)}. A new save is used and the file is left as it is, so this run's progress is not written over it.");
+            log?.Error($"The save file '{path}' cannot be read: {Log.Clause(e.Message)}. A new save is used and the file is left as it is, so this run's progress is not written over it.");
             return new GameSave();
         }
         try
@@ -65,12 +65,9 @@ public sealed class GameSave
     private static GameSave Damaged(string path, Log? log, Exception e, out SaveFileState found)
     {
         found = SaveFileState.Damaged;
-        log?.Error($"The save file '{path}' cannot be read: {Clause(e.Message)}. A new save is used; the damaged file is kept as '{DamagedPathOf(path)}' when the next save is written.");
+        log?.Error($"The save file '{path}' cannot be read: {Log.Clause(e.Message)}. A new save is used; the damaged file is kept as '{DamagedPathOf(path)}' when the next save is written.");
         return new GameSave();
     }
-
-    /// <summary>A message made to stand inside a sentence: the sentence's own full stop ends it.</summary>
-    internal static string Clause(string message) => message.Trim().TrimEnd('.');
 
     /// <summary>
     /// Replaces the file at <paramref name="path"/> with this record in one step: a failure while
@@ -85,7 +82,7 @@ public sealed class GameSave
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            log?.Error($"The save file '{path}' cannot be written: {Clause(e.Message)}. The previous save is kept.");
+            log?.Error($"The save file '{path}' cannot be written: {Log.Clause(e.Message)}. The previous save is kept.");
         }
     }
 

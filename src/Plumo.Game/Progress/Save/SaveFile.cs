@@ -79,7 +79,7 @@ public sealed class SaveFile
             held = GameSaveFormat.ToBytes(save);
             // A full disk fails every save: said once, until a save gets through again.
             if (!writeFailing)
-                log?.Error($"The save file '{path}' cannot be written: {GameSave.Clause(e.Message)}. The previous save is kept; this run's progress is kept in memory and written at the next save that succeeds.");
+                log?.Error($"The save file '{path}' cannot be written: {Log.Clause(e.Message)}. The previous save is kept; this run's progress is kept in memory and written at the next save that succeeds.");
             writeFailing = true;
         }
     }
