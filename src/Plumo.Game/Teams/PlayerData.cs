@@ -1,4 +1,5 @@
 using Status;
+using Utils;
 
 /// <summary>The player's totals over every match, and the dynamic difficulty's saved level.</summary>
 public sealed class PlayerData
@@ -18,20 +19,37 @@ public sealed class PlayerData
     public int DifficultyLevel = 2;
     public int DifficultyLevelScore;
 
-    /// <summary>Adds one match's counters to the totals; the difficulty fields are not touched.</summary>
+    /// <summary>Adds one match's counters to the totals, each stopping at the largest integer; the difficulty fields are not touched.</summary>
     public void MergeWithStatus(ChickenStatus playerStatus)
     {
-        Kills += playerStatus.Kills;
-        Deaths += playerStatus.Deaths;
-        DamageDealt += playerStatus.DamageDealt;
-        DamageTaken += playerStatus.DamageTaken;
-        DistanceTravelled += playerStatus.DistanceTravelled;
-        Shots += playerStatus.Shots;
-        ShotsTaken += playerStatus.ShotsTaken;
-        ShotsHit += playerStatus.ShotsHit;
-        ShotsMissed += playerStatus.ShotsMissed;
-        Victories += playerStatus.Wins;
-        Defeats += playerStatus.Loses;
-        Crowns += playerStatus.CrownsGot;
+        Kills = Counters.Add(Kills, playerStatus.Kills);
+        Deaths = Counters.Add(Deaths, playerStatus.Deaths);
+        DamageDealt = Counters.Add(DamageDealt, playerStatus.DamageDealt);
+        DamageTaken = Counters.Add(DamageTaken, playerStatus.DamageTaken);
+        DistanceTravelled = Counters.Add(DistanceTravelled, playerStatus.DistanceTravelled);
+        Shots = Counters.Add(Shots, playerStatus.Shots);
+        ShotsTaken = Counters.Add(ShotsTaken, playerStatus.ShotsTaken);
+        ShotsHit = Counters.Add(ShotsHit, playerStatus.ShotsHit);
+        ShotsMissed = Counters.Add(ShotsMissed, playerStatus.ShotsMissed);
+        Victories = Counters.Add(Victories, playerStatus.Wins);
+        Defeats = Counters.Add(Defeats, playerStatus.Loses);
+        Crowns = Counters.Add(Crowns, playerStatus.CrownsGot);
+    }
+
+    /// <summary>The totals as a stored record is taken in: a negative count (a damaged or edited file) is 0.</summary>
+    public void DropNegativeCounts()
+    {
+        Kills = Counters.FromStore(Kills);
+        Deaths = Counters.FromStore(Deaths);
+        DamageDealt = Counters.FromStore(DamageDealt);
+        DamageTaken = Counters.FromStore(DamageTaken);
+        DistanceTravelled = Counters.FromStore(DistanceTravelled);
+        Shots = Counters.FromStore(Shots);
+        ShotsTaken = Counters.FromStore(ShotsTaken);
+        ShotsHit = Counters.FromStore(ShotsHit);
+        ShotsMissed = Counters.FromStore(ShotsMissed);
+        Victories = Counters.FromStore(Victories);
+        Defeats = Counters.FromStore(Defeats);
+        Crowns = Counters.FromStore(Crowns);
     }
 }

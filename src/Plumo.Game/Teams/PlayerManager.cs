@@ -57,7 +57,11 @@ public sealed class PlayerManager : Component
         if (spawnedPlayer is not null) handler(spawnedPlayer);
     }
 
-    public void LoadPlayerData(PlayerData data) => PlayerSavedData = data;
+    public void LoadPlayerData(PlayerData data)
+    {
+        data.DropNegativeCounts();
+        PlayerSavedData = data;
+    }
 
     public PlayerData SavePlayerData() => PlayerSavedData;
 
