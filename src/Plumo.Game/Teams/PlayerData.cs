@@ -20,36 +20,28 @@ public sealed class PlayerData
     public int DifficultyLevelScore;
 
     /// <summary>Adds one match's counters to the totals, each stopping at the largest integer; the difficulty fields are not touched.</summary>
-    public void MergeWithStatus(ChickenStatus playerStatus)
-    {
-        Kills = Counters.Add(Kills, playerStatus.Kills);
-        Deaths = Counters.Add(Deaths, playerStatus.Deaths);
-        DamageDealt = Counters.Add(DamageDealt, playerStatus.DamageDealt);
-        DamageTaken = Counters.Add(DamageTaken, playerStatus.DamageTaken);
-        DistanceTravelled = Counters.Add(DistanceTravelled, playerStatus.DistanceTravelled);
-        Shots = Counters.Add(Shots, playerStatus.Shots);
-        ShotsTaken = Counters.Add(ShotsTaken, playerStatus.ShotsTaken);
-        ShotsHit = Counters.Add(ShotsHit, playerStatus.ShotsHit);
-        ShotsMissed = Counters.Add(ShotsMissed, playerStatus.ShotsMissed);
-        Victories = Counters.Add(Victories, playerStatus.Wins);
-        Defeats = Counters.Add(Defeats, playerStatus.Loses);
-        Crowns = Counters.Add(Crowns, playerStatus.CrownsGot);
-    }
+    public void MergeWithStatus(ChickenStatus s) =>
+        Add(s.Kills, s.Deaths, s.DamageDealt, s.DamageTaken, s.DistanceTravelled, s.Shots, s.ShotsTaken, s.ShotsHit, s.ShotsMissed,
+            s.Wins, s.Loses, s.CrownsGot);
 
     /// <summary>The totals as a stored record is taken in: a negative count (a damaged or edited file) is 0.</summary>
-    public void DropNegativeCounts()
+    public void DropNegativeCounts() => Add(0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+
+    // Adding counts as none of a negative total, so adding nothing is what takes a stored record in.
+    private void Add(int kills, int deaths, int damageDealt, int damageTaken, int distance, int shots, int shotsTaken, int shotsHit,
+        int shotsMissed, int victories, int defeats, int crowns)
     {
-        Kills = Counters.FromStore(Kills);
-        Deaths = Counters.FromStore(Deaths);
-        DamageDealt = Counters.FromStore(DamageDealt);
-        DamageTaken = Counters.FromStore(DamageTaken);
-        DistanceTravelled = Counters.FromStore(DistanceTravelled);
-        Shots = Counters.FromStore(Shots);
-        ShotsTaken = Counters.FromStore(ShotsTaken);
-        ShotsHit = Counters.FromStore(ShotsHit);
-        ShotsMissed = Counters.FromStore(ShotsMissed);
-        Victories = Counters.FromStore(Victories);
-        Defeats = Counters.FromStore(Defeats);
-        Crowns = Counters.FromStore(Crowns);
+        Kills = Counters.Add(Kills, kills);
+        Deaths = Counters.Add(Deaths, deaths);
+        DamageDealt = Counters.Add(DamageDealt, damageDealt);
+        DamageTaken = Counters.Add(DamageTaken, damageTaken);
+        DistanceTravelled = Counters.Add(DistanceTravelled, distance);
+        Shots = Counters.Add(Shots, shots);
+        ShotsTaken = Counters.Add(ShotsTaken, shotsTaken);
+        ShotsHit = Counters.Add(ShotsHit, shotsHit);
+        ShotsMissed = Counters.Add(ShotsMissed, shotsMissed);
+        Victories = Counters.Add(Victories, victories);
+        Defeats = Counters.Add(Defeats, defeats);
+        Crowns = Counters.Add(Crowns, crowns);
     }
 }
