@@ -167,4 +167,32 @@ public class SceneReloadTests
         host.SetApplicationFocus(true);
         Assert.DoesNotContain("faulty.focus", heard);
     }
+
+    private sealed class StopsInUpdate : Component
+    {
+        public List<string> Heard = null!;
+        public int StopAtFrame;
+        private int frame;
+
+        protected override void Update()
+        {
+            if (++frame == StopAtFrame) Host.RequestStop();
+            Heard.Add($"update {frame}");
+        }
+
+        protected override void LateUpdate() => Heard.Add($"late {frame}");
+    }
+
+    [Fact]
+    public void AStopAskedForDuringAFrameLetsThatFrameFinishAndRunsNoMore()
+    {
+        var heard = new List<string>();
+        var host = new HeadlessHost(new HostOptions());
+        host.Scenes.Register("S", s => s.CreateObject("c").AddComponent(new StopsInUpdate { Heard = heard, StopAtFrame = 2 }));
+        host.LoadScene("S");
+
+        Assert.Equal(2, host.RunFrames(10));
+        Assert.Equal(new[] { "update 1", "late 1", "update 2", "late 2" }, heard);
+        Assert.Equal(0, host.RunFrames(5));
+    }
 }
