@@ -33,9 +33,6 @@ internal static unsafe class DisplayLoss
         }
     }
 
-    /// <summary>The run has closed its files itself; a loss from here on (while the window closes) only ends the process.</summary>
-    public static void Forget() => closing = null;
-
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int OnIOError(nint display)
     {

@@ -39,7 +39,7 @@ internal sealed class StopSignals : IDisposable
     /// <summary>From now on a signal stops <paramref name="frames"/>; one that came before stops it at once.</summary>
     public void Stop(GameHost frames)
     {
-        host = frames;
+        Volatile.Write(ref host, frames);
         if (Signal is not null) frames.RequestStop();
     }
 

@@ -97,6 +97,7 @@ public sealed class SaveManagerTests : IDisposable
         var before = File.ReadAllBytes(folder.SavePath);
 
         var m = new PlayableMatch(data: folder.Data);
+        Assert.Equal(Math.Max(counters, 0), PlayerManager.Instance!.PlayerSavedData.Deaths);
         PlayToTheEnd(m, kills: 1);
         CloseResults(m);
         m.Frames(3);
