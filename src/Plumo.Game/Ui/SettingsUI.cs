@@ -6,7 +6,8 @@ using Sounds;
 /// <summary>
 /// The settings screen, over the start screen or the pause screen: the music and effects volumes,
 /// fullscreen, how the shoot stick aims, and the frame-rate display. Every choice is kept in the
-/// preferences and read back at the next start; Esc, the gamepad's B or "BACK" closes the screen.
+/// preferences and read back at the next start; the back action (Esc, the gamepad's B) or "BACK" closes
+/// the screen. The fullscreen action (F11, Alt+Enter) is heard here on every screen.
 /// </summary>
 public sealed class SettingsUI : Component
 {
@@ -66,7 +67,7 @@ public sealed class SettingsUI : Component
         Refresh();
     };
 
-    // Also when F11 or Alt+Enter switch fullscreen in the window.
+    // Also when the fullscreen action switches it.
     private void OnDisplayChanged()
     {
         StoreDisplay();
@@ -88,12 +89,11 @@ public sealed class SettingsUI : Component
 
     protected override void Update()
     {
+        var input = PlumoActions.Player(Host);
+        // The window takes this up at its next frame, wherever the player is.
+        if (input.WasPressed(PlumoActions.Fullscreen)) Host.Display.Fullscreen = !Host.Display.Fullscreen;
         if (!IsOpen) return;
-        var input = Host.InputState;
-        if (input.WasPressed(Key.Escape) || input.GamepadButtonsPressed.Contains(GamepadButton.East))
-        {
-            Close();
-        }
+        if (input.WasPressed(PlumoActions.Back)) Close();
     }
 
     public ShootJoystick.AimMode StoredAimMode =>
