@@ -5,7 +5,7 @@ using Sounds;
 
 /// <summary>
 /// The settings screen, over the start screen or the pause screen: the music and effects volumes,
-/// fullscreen, how the shoot stick aims, and the frame-rate display. Every choice is kept in the
+/// fullscreen, how the shoot stick aims, the frame-rate display, and the controls page. Every choice is kept in the
 /// preferences and read back at the next start; the back action (Esc, the gamepad's B) or "BACK" closes
 /// the screen. The fullscreen action (F11, Alt+Enter) is heard here on every screen.
 /// </summary>
@@ -22,6 +22,8 @@ public sealed class SettingsUI : Component
     public ButtonWidget musicDown = null!, musicUp = null!, effectsDown = null!, effectsUp = null!;
     public TextWidget musicValue = null!, effectsValue = null!;
     public ButtonWidget fullscreenButton = null!, aimButton = null!, frameRateButton = null!, backButton = null!;
+    public ButtonWidget? controlsButton;
+    public ControlsUI? controls;
 
     private SoundVolumes? volumes;
     private long closedOnFrame = -1;
@@ -56,6 +58,7 @@ public sealed class SettingsUI : Component
         frameRateButton.Clicked += () => Host.Display.ShowFrameRate = !Host.Display.ShowFrameRate;
         On(aimButton, ToggleAimMode);
         backButton.Clicked += Close;
+        if (controlsButton is not null) controlsButton.Clicked += () => controls?.Open();
         Refresh();
     }
 
@@ -83,6 +86,7 @@ public sealed class SettingsUI : Component
     public void Close()
     {
         if (!IsOpen) return;
+        controls?.Close();
         screen.SetActive(false);
         closedOnFrame = Time.FrameCount;
     }
@@ -93,6 +97,8 @@ public sealed class SettingsUI : Component
         // The window takes this up at its next frame, wherever the player is.
         if (input.WasPressed(PlumoActions.Fullscreen)) Host.Display.Fullscreen = !Host.Display.Fullscreen;
         if (!IsOpen) return;
+        // Back over the controls page closes that page only.
+        if (controls is { IsOpen: true } or { ClosedThisFrame: true }) return;
         if (input.WasPressed(PlumoActions.Back)) Close();
     }
 
