@@ -17,7 +17,7 @@ public sealed class InputActions
 
     private readonly List<PlayerInput> players = new();
     private Vector2 lastMouse;
-    private bool mouseSeen, touchesLastFrame;
+    private bool mouseSeen, touchesLastFrame, padWasPushed;
 
     public InputActions()
     {
@@ -84,8 +84,12 @@ public sealed class InputActions
             mouseSeen = true;
         }
 
+        // A stick or trigger counts when it is pushed, not while it stays pushed: a key pressed meanwhile is news.
+        bool padPushed = PadPushed(s), padPushedNow = padPushed && !padWasPushed;
+        padWasPushed = padPushed;
+
         if (touchPressed) return InputDeviceKind.Touch;
-        if (s.GamepadButtonsPressed.Count > 0 || PadPushed(s)) return InputDeviceKind.Gamepad;
+        if (s.GamepadButtonsPressed.Count > 0 || padPushedNow) return InputDeviceKind.Gamepad;
         if (s.KeysPressed.Count > 0 || s.TypedText.Count > 0 || mousePressed || s.MouseButtonsPressed.Count > 0 || mouseMoved)
             return InputDeviceKind.KeyboardMouse;
         return null;

@@ -145,6 +145,7 @@ public sealed class ControlsUI : Component
         StopListening();
         Bindings.ResetToDefaults();
         Bindings.Save(Host.Preferences);
+        Refresh();
         status.Text = "Every control is back to its default.";
     }
 
