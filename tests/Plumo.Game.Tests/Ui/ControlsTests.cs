@@ -126,6 +126,40 @@ public class ControlsTests
     }
 
     [Fact]
+    public void AGamepadSlotTakesAButtonOrAStickPushAndTheNewButtonFires()
+    {
+        var m = new PlayableMatch();
+        m.Input.GamepadPresent = true;
+        OpenControls(m);
+        m.Tap(Slot(m, PlumoActions.Fire, "Pad0"));
+        m.Press(GamepadButton.RightShoulder);
+        Assert.Equal("FIRE: RB.", TextOf(m, "ControlsStatus"));
+
+        m.Tap(Slot(m, PlumoActions.MoveUp, "Pad0"));
+        m.Input.GamepadLeftStick = new Vector2(0.1f, -0.9f);
+        m.Frame();
+        m.Input.GamepadLeftStick = Vector2.Zero;
+        m.Frame();
+        Assert.Equal("Left stick down was on RUN DOWN: swapped, RUN DOWN now has Left stick up.", TextOf(m, "ControlsStatus"));
+        m.Press(Key.Escape);
+        m.Press(Key.Escape);
+
+        m.Press(Key.One);
+        m.RunUntilPlaying();
+        m.FreezeBots();
+        m.Input.GamepadRightTrigger = 1f;
+        m.Frames(3);
+        Assert.False(m.ShootStick.IsPressed);
+        m.Input.GamepadRightTrigger = 0f;
+        m.Input.GamepadButtonDown(GamepadButton.RightShoulder);
+        m.Frames(3);
+        Assert.True(m.ShootStick.IsPressed);
+        m.Input.GamepadButtonUp(GamepadButton.RightShoulder);
+        m.Frames(2);
+        Assert.False(m.ShootStick.IsPressed);
+    }
+
+    [Fact]
     public void StoredBindingsAreReadAtTheNextStartAndADamagedOneKeepsItsDefaultWithOneError()
     {
         using var folder = new TempFolder();
