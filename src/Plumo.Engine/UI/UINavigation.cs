@@ -7,8 +7,8 @@ namespace Plumo.Engine.UI;
 /// <summary>
 /// Moves a visible focus between the buttons and text fields on screen with the menu actions (by
 /// default Tab and Shift+Tab and the arrows, or a gamepad's d-pad and left stick), and presses the
-/// focused one with the confirm action (Enter, Space or the gamepad's A). Only what lies above the topmost modal backdrop (a full-screen
-/// raycast target that is no control itself) can take the focus. The focus shows from the first
+/// focused one with the confirm action (Enter, Space or the gamepad's A). Only what lies above the
+/// topmost modal backdrop (a full-screen raycast target that is no control itself) can take the focus. The focus shows from the first
 /// navigation key and hides again when the pointer is used; while a text field is being edited the
 /// keyboard belongs to it.
 /// </summary>

@@ -5,7 +5,8 @@ using Plumo.Engine.UI;
 /// <summary>
 /// Pauses a running match: the pause action (Esc, P or the gamepad's Start), or the window losing the
 /// player (focus lost, minimised), stops the match clock, the game time and every routine and shows the
-/// pause screen; pause, back (B) or "RESUME" carries on where the match stood, "QUIT MATCH" leaves it for the start screen.
+/// pause screen; pause, back (B) or "RESUME" carries on where the match stood, "QUIT MATCH" leaves it
+/// for the start screen.
 /// </summary>
 public sealed class PauseUI : Component
 {

@@ -5,9 +5,9 @@ using Sounds;
 
 /// <summary>
 /// The settings screen, over the start screen or the pause screen: the music and effects volumes,
-/// fullscreen, how the shoot stick aims, the frame-rate display, and the controls page. Every choice is kept in the
-/// preferences and read back at the next start; the back action (Esc, the gamepad's B) or "BACK" closes
-/// the screen. The fullscreen action (F11, Alt+Enter) is heard here on every screen.
+/// fullscreen, how the shoot stick aims, the frame-rate display, and the controls page. Every choice
+/// is kept in the preferences and read back at the next start; the back action (Esc, the gamepad's B)
+/// or "BACK" closes the screen. The fullscreen action (F11, Alt+Enter) is heard here on every screen.
 /// </summary>
 public sealed class SettingsUI : Component
 {
