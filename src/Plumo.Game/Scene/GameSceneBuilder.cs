@@ -18,7 +18,7 @@ public static class GameSceneBuilder
             .AddArena()
             .AddChickens()
             .AddCameras()
-            .AddScreens(options?.Autoplay == true);
+            .AddScreens(options?.Autoplay == true, options?.Pilot ?? PilotKind.Standard);
     }
 
     internal static GameObject BuildMatchmakingScreen(EngineScene scene, Transform canvas)

@@ -198,7 +198,7 @@ public sealed class GameSceneParts
     /// <paramref name="autoplay"/>, the pilot that plays the player (and a window in the background does
     /// not pause the game).
     /// </summary>
-    public GameSceneParts AddScreens(bool autoplay)
+    public GameSceneParts AddScreens(bool autoplay, PilotKind pilotKind = PilotKind.Standard)
     {
         var canvas = Scene.CreateObject("Canvas").AddComponent<Canvas>();
         Settings = Scene.CreateObject("Settings").AddComponent<PlumoSettings>();
@@ -236,6 +236,7 @@ public sealed class GameSceneParts
             var pilot = Managers.AddComponent<AutoPilot>();
             pilot.moveJoystick = Player.moveJoystick;
             pilot.shootJoystick = Player.shootJoystick;
+            pilot.kind = pilotKind;
         }
         return this;
     }

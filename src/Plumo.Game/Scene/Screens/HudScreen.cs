@@ -31,7 +31,13 @@ internal static class HudScreen
     {
         // The death screen lies under the rest of the HUD: it dims the arena, not the hearts.
         KillAndDeathScreens.BuildDeathScreen(scene, root);
-        BuildHearts(scene, root);
+        var glow = Add<ImageWidget>(scene, root, "LastHeartGlow");
+        glow.Stretch();
+        glow.Sprite = GameArt.EdgeGlow();
+        var hearts = BuildHearts(scene, root);
+        var warning = glow.GameObject.AddComponent<LastHeartUI>();
+        warning.lifeBar = hearts;
+        warning.glow = glow;
         BuildPaintBar(scene, root, managers);
         BuildTimer(scene, root, managers.Time);
         BuildCrowns(scene, root, managers, Math.Max(1, values.roundsNumber - 1));
@@ -50,7 +56,7 @@ internal static class HudScreen
     /// <summary>The player's hearts; the hearts count hits, not life (see <see cref="LifeBarUI"/>).</summary>
     public const int HeartCount = 3;
 
-    private static void BuildHearts(EngineScene scene, Transform root)
+    private static LifeBarUI BuildHearts(EngineScene scene, Transform root)
     {
         var panel = PanelBox(scene, root, "LifePanel", TopLeft, new Vector2(138, 48), new Vector2(236, 76), HudPanel, 26);
         var hearts = new LifeHeartUI[HeartCount];
@@ -74,6 +80,7 @@ internal static class HudScreen
         var bar = panel.GameObject.AddComponent<LifeBarUI>();
         bar.hearts = hearts;
         bar.maxLife = bar.currentLife = hearts.Length;
+        return bar;
     }
 
     /// <summary>A hit: the heart jumps, shrinks back past its size and settles.</summary>
