@@ -86,6 +86,7 @@ public sealed class GameSceneParts
         Achievements.achievementList = AchievementsOfTheRun(Scene.Host);
         Chickens = Managers.AddComponent<ChickensManager>();
         Skins = Managers.AddComponent<SkinManager>();
+        Skins.ReservedSkin = () => ChickenSkins.PlayerLook(Scene.Host);
         Skins.skins = ChickenSkins.Catalogue();
         AI = Managers.AddComponent<AIManager>();
         Difficulty = Managers.AddComponent<DifficultyManager>();

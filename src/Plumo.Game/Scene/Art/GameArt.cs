@@ -161,6 +161,19 @@ public static partial class GameArt
         });
     });
 
+    /// <summary>A white triangle pointing down inside a dark rim, to be tinted: reads on light and dark ground alike.</summary>
+    public static Sprite OutlinedPointer() => Cached("outlined-pointer", () =>
+    {
+        const int w = 40, h = 30;
+        return Sprite.Generate("Outlined pointer", w, h, (x, y) =>
+        {
+            var p = new Vector2(x * w, y * h);
+            float d = Triangle(p, new Vector2(w - 5, h - 4), new Vector2(w / 2f, 5), new Vector2(5, h - 4));
+            var c = Over(Color.Clear, new Color(0.1f, 0.07f, 0.06f, 0.9f), Cover(d - 3.5f, 1f));
+            return Over(c, Color.White, Cover(d, 1f));
+        });
+    });
+
     /// <summary>A small bright bullet with a soft glow, pointing along +x.</summary>
     public static Sprite Bullet() => Cached("bullet", () =>
     {
