@@ -161,6 +161,15 @@ public sealed class GameSceneParts
     /// <summary>How much beyond the arena the view may show, in world units: enough for its rim.</summary>
     private const float ArenaEdgeShown = 0.3f;
 
+    /// <summary>
+    /// Where on screen the player's chicken stays, as fractions of the half view: clear of the HUD's
+    /// top bar and side panels, the minimap and the sticks at 16:9 (the tightest shape the HUD is laid
+    /// out for; taller and wider windows leave it more room). Near a wall the view goes past the arena
+    /// rather than push the chicken under a panel.
+    /// </summary>
+    public static readonly (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) ChickenFraming =
+        (new(-0.45f, -0.3f), new(0.45f, 0.18f));
+
     /// <summary>The main camera and its director, the start, game and death cameras, and the listener that follows the player.</summary>
     public GameSceneParts AddCameras()
     {
@@ -172,6 +181,7 @@ public sealed class GameSceneParts
         // The view stays on the arena: at a corner base it shows the arena's edge, not the ground beyond.
         var keep = Values.AreaSize / 2f + new System.Numerics.Vector2(ArenaEdgeShown);
         Director.Bounds = (-keep, keep);
+        Director.SafeArea = ChickenFraming;
 
         StartCamera = Camera("StartCamera", 20, cameras.startSize);
         GameCamera = Camera("GameCamera", 8, cameras.gameSize);

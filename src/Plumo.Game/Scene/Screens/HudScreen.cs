@@ -47,7 +47,21 @@ internal static class HudScreen
         BuildObjective(scene, root);
         KillAndDeathScreens.BuildKillStreak(scene, root);
         root.GameObject.AddComponent<NativeUI>().gameObjectsToHide = controls;
+        // The kill feed makes way row by row: its frame is as tall as a full feed, empty or not.
+        var feedRows = Enumerable.Range(0, 10).Select(i => $"Kill{i}");
+        root.GameObject.AddComponent<HudClearanceUI>().panels = ClearedPanels.Concat(feedRows)
+            .Select(name => root.Find(name)?.GameObject.GetComponent<Widget>())
+            .OfType<Widget>()
+            .Concat(controls.Select(c => c.GetComponent<Widget>()).OfType<Widget>())
+            .ToArray();
     }
+
+    /// <summary>The panels that make way for the player's chicken and its bullets (the sticks too).</summary>
+    public static readonly string[] ClearedPanels =
+    [
+        "LifePanel", "StandingsPanel", "PaintPanel", "TimerPanel", "CrownPanel", "MinimapFrame",
+        "ObjectivePanel", "KillStreak", "BannerBg",
+    ];
 
     // ---- hearts ----
 
