@@ -58,13 +58,14 @@ public class OwnMarkerTests
         Assert.Single(m.Scene.FindObjectsOfType<OwnChickenRing>());
     }
 
-    // The marker is light with a dark rim: on the grass and on every team's paint one of the two stands out clearly (a contrast of at least 3:1, as for large text).
+    // The marker is light with a dark rim: on the grass and on every team's paint, in either palette, one of the two stands out clearly (a contrast of at least 3:1, as for large text).
     [Fact]
     public void TheMarkerStandsOutOnTheGrassAndOnEveryTeamsPaint()
     {
         var floors = new List<(string Name, Color Colour)> { ("grass", ArenaSceneParts.Grass) };
-        foreach (var team in ChickenSkins.Teams)
-            floors.Add(($"{team} paint", GameConstants.TEAM_AREA_COLORS[(int)team]));
+        foreach (var colourBlind in new[] { false, true })
+            foreach (var team in ChickenSkins.Teams)
+                floors.Add(($"{team} paint{(colourBlind ? " (colour-blind-safe)" : "")}", TeamPalette.AreaColor(team, colourBlind)));
         foreach (var (name, floor) in floors)
         {
             double best = Math.Max(Contrast(OwnChickenRing.MarkerLight, floor), Contrast(OwnChickenRing.MarkerDark, floor));
