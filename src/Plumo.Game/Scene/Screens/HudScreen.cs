@@ -349,10 +349,12 @@ internal static class HudScreen
     /// <summary>The objective pops in, stays long enough to read, then fades and hides.</summary>
     private static AnimationClip ObjectiveShow()
     {
-        var clip = new AnimationClip(ObjectiveClip, 5.5f);
+        // As long as the bots spare the player: the card costs no one anything to read.
+        const float length = GameConstants.OPENING_CARD_TIME;
+        var clip = new AnimationClip(ObjectiveClip, length);
         clip.WidgetScale().Add(0f, 0.6f).Add(0.22f, 1.04f).Add(0.34f, 1f);
-        clip.Alpha().Add(0f, 0f).Add(0.18f, 1f).Add(4.9f, 1f).Add(5.5f, 0f);
-        clip.Active().Add(0f, true).Add(5.5f, false);
+        clip.Alpha().Add(0f, 0f).Add(0.18f, 1f).Add(length - 0.6f, 1f).Add(length, 0f);
+        clip.Active().Add(0f, true).Add(length, false);
         return clip;
     }
 
