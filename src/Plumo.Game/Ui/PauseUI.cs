@@ -3,10 +3,10 @@ using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
 
 /// <summary>
-/// Pauses a running match: the pause action (Esc, P or the gamepad's Start), or the window losing the
-/// player (focus lost, minimised), stops the match clock, the game time and every routine and shows the
-/// pause screen; pause, back (B) or "RESUME" carries on where the match stood, "QUIT MATCH" leaves it
-/// for the start screen.
+/// Pauses a match, from the chickens' arrival on: the pause action (Esc, P or the gamepad's Start), or
+/// the window losing the player (focus lost, minimised), stops the match clock, the game time and every
+/// routine and shows the pause screen; pause, back (B) or "RESUME" carries on where the match stood,
+/// "QUIT MATCH" leaves it for the start screen.
 /// </summary>
 public sealed class PauseUI : Component
 {
@@ -35,11 +35,16 @@ public sealed class PauseUI : Component
         quitButton.Clicked += Quit;
         if (settingsButton is not null) settingsButton.Clicked += () => settings?.Open();
         Host.ApplicationFocusChanged += OnApplicationFocus;
+        EventManagement.EventManager.StartListening(EventManagement.EventEnum.MATCHMAKING_STARTED, () => arriving = true);
+        EventManagement.EventManager.StartListening(EventManagement.EventEnum.GAME_STARTED, () => arriving = false);
     }
 
     protected override void OnDestroy() => Host.ApplicationFocusChanged -= OnApplicationFocus;
 
-    private static bool MatchRunning => PlumoManager.Instance is { TimerStarted: true };
+    // From the base's choice until the match starts the chickens arrive one by one: that is part of the match too.
+    private bool arriving;
+
+    private bool MatchRunning => arriving || PlumoManager.Instance is { TimerStarted: true };
 
     protected override void Update()
     {
