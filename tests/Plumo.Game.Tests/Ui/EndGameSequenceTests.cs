@@ -125,6 +125,25 @@ public class EndGameSequenceTests
     }
 
     [Fact]
+    public void AFloorThatChangesAfterTheFinishMovesNeitherTheScreenNorTheJingleNorTheReport()
+    {
+        // The player's team, BLUE, leads by one vertex when the match ends; the floor then goes on
+        // changing under the results until RED is ahead.
+        var rig = new EndGameRig(new[] { 1000, 999, 10, 10 });
+        EventManager.TriggerEvent(EventEnum.GAME_STARTED);
+        rig.Frames(1);
+        rig.Finish();
+        for (int i = 0; i < 5; i++) rig.Scores.AddArea(Team.RED);
+        Assert.True(rig.RunUntil(() => rig.EndGame.CurrentState == EndWindowState.WINNER));
+
+        Assert.Equal(Team.BLUE, ScoreManager.LeaderOf(rig.EndGame.TeamsScores));
+        Assert.Equal("WINNER once", rig.MusicPlayed()[^1]);
+        var report = rig.Analytics.Events.Single(e => e.Kind == "progression");
+        Assert.Equal("complete", report.Status);
+        Assert.Equal(49, report.Score);
+    }
+
+    [Fact]
     public void WithoutASoundPanelTheMatchMusicPlaysOn()
     {
         var rig = new EndGameRig(new[] { 4, 3, 2, 1 }, withSound: false);

@@ -163,7 +163,7 @@ internal static class HudScreen
         banner.Place(TopCentre, new Vector2(0, 180), new Vector2(10, 10));
         var bannerBg = PanelBox(scene, banner.Transform, "BannerBg", Centre, Vector2.Zero, new Vector2(300, 90), Color.White, 30);
         var bannerText = Text(scene, bannerBg.Transform, "BannerText", "", Centre, new Vector2(0, -4), new Vector2(200, 60), 50, HudColors.DarkInk);
-        var caption = Text(scene, bannerBg.Transform, "BannerCaption", "TAKES THE ROUND CROWN", Centre, new Vector2(0, 36), new Vector2(400, 26), 22, HudColors.DarkInk);
+        var caption = Text(scene, bannerBg.Transform, "BannerCaption", ScoreUI.Caption(1), Centre, new Vector2(0, 36), new Vector2(400, 26), 22, HudColors.DarkInk);
         caption.Shadow = false;
         var clips = banner.GameObject.AddComponent<ClipPlayer>();
         clips.AddClip(BannerShow());

@@ -191,7 +191,7 @@ internal static class ResultScreen
             lines.Add(new MatchReportUI.ChartLine { team = team, line = line });
         }
         report.lines = lines.ToArray();
-        var title = Text(scene, panel.Transform, "ChartTitle", "SHARE OF THE ARENA", Top, new Vector2(0, 150), new Vector2(440, 26), 20, Cream.WithAlpha(0.75f));
+        var title = Text(scene, panel.Transform, "ChartTitle", "SHARE OF THE PAINTED FLOOR", Top, new Vector2(0, 150), new Vector2(440, 26), 20, Cream.WithAlpha(0.75f));
         title.Shadow = false;
 
         // The player's figures in two columns.
