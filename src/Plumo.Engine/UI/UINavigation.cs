@@ -40,13 +40,25 @@ public sealed class UINavigation : Component
 
         var step = Step(input);
         var delta = Cycle(input);
-        // Without a shown focus and without a navigation key there is nothing to look up this frame.
-        if (!shown && step is null && delta is null)
+        var requested = Scene.UI.RequestedFocus;
+        // Without a shown focus, a request or a navigation key there is nothing to look up this frame.
+        if (!shown && step is null && delta is null && requested is null)
         {
             Publish();
             return;
         }
         CollectCandidates();
+        if (requested is not null && candidates.Contains(requested))
+        {
+            // The screen that opened chose its main button; a key of this same frame acts on it next frame.
+            Scene.UI.RequestedFocus = null;
+            focused = requested;
+            shown = true;
+            Publish();
+            return;
+        }
+        // A request waits for its control to come on screen; it lapses when the control is gone or the player moves first.
+        if (requested is not null && (!requested.IsAlive || step is not null || delta is not null || input.Pointers.Any(p => p.Pressed))) Scene.UI.RequestedFocus = null;
         if (focused is not null && !candidates.Contains(focused)) focused = null;
 
         if (step is Vector2 direction)

@@ -103,6 +103,15 @@ public sealed class UISystem
     /// <summary>The widget the keyboard or gamepad has reached, drawn with a focus ring; none while the pointer is in use.</summary>
     public Widget? KeyboardFocus { get; set; }
 
+    /// <summary>
+    /// Asks the keyboard's focus to go to <paramref name="control"/> as soon as it is on screen: a screen
+    /// that opens puts it on its main button, so Enter works at once. A later request replaces it.
+    /// </summary>
+    public void RequestFocus(Widget control) => RequestedFocus = control;
+
+    /// <summary>The control a screen asked to focus, until the navigation has given it the focus.</summary>
+    public Widget? RequestedFocus { get; internal set; }
+
     private TextInputWidget? editingField;
 
     /// <summary>A text field is being edited and owns the keyboard: typed letters and digits are text, not commands.</summary>

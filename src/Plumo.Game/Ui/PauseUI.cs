@@ -58,6 +58,7 @@ public sealed class PauseUI : Component
         if (Host.Paused || !MatchRunning) return;
         Host.Paused = true;
         screen.SetActive(true);
+        Scene.UI.RequestFocus(resumeButton);
     }
 
     public void Resume()

@@ -79,8 +79,23 @@ public sealed class RewardedVideoUI : Component
             End(ShowResult.Finished);
             return;
         }
+        bool couldSkip = CanSkip;
+        // Enter and Space press SKIP as soon as it shows, as a click would.
+        var input = Host.InputState;
+        if (couldSkip && (input.WasPressed(Plumo.Engine.Input.Key.Enter) || input.WasPressed(Plumo.Engine.Input.Key.Space)))
+        {
+            Skip();
+            return;
+        }
         Show();
+        if (!skippableShown && CanSkip)
+        {
+            skippableShown = true;
+            Scene.UI.RequestFocus(skipButton);
+        }
     }
+
+    private bool skippableShown;
 
     public void Skip()
     {

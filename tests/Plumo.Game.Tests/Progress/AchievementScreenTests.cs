@@ -288,6 +288,33 @@ public class AchievementScreenTests
         Assert.NotSame(pager.Scene, s.Scene);
     }
 
+    [Fact]
+    public void ThePagerOpensOnNextKeepsTheFocusThereOnEveryPageAndRightAndLeftTurnThePages()
+    {
+        var defs = new[] { Open("one", 3, AchievementScope.IN_GAME), Open("two", 2, AchievementScope.IN_GAME), Open("three", 1, AchievementScope.IN_GAME) };
+        var s = new Screens(defs);
+        var navigation = s.Find<UINavigation>();
+        foreach (var d in defs) s.Manager.CompleteAchievement(d);
+        PlumoManager.Instance!.OnCloseEndGame();
+        var pager = s.Find<AchievementEndUI>();
+        s.Host.RunFrames(30);
+        // No Tab first: Enter presses NEXT at once.
+        Assert.Same(pager.windows[0].nextButton, navigation.Focused);
+        var steps = new (Key Key, int Page)[] { (Key.Enter, 1), (Key.Left, 0), (Key.Right, 1), (Key.Right, 2), (Key.Right, 2) };
+        foreach (var (key, page) in steps)
+        {
+            s.Tap(key);
+            s.Host.RunFrames(30);
+            Assert.Equal(page, pager.currentIndex);
+            Assert.Same(pager.windows[page].MainButton, navigation.Focused);
+        }
+        Assert.Same(pager.windows[2].closeButton, navigation.Focused);
+        Assert.False(s.Host.ReloadPending);
+        s.Input.KeyDown(Key.Enter);
+        s.Host.RunFrames(1);
+        Assert.NotSame(pager.Scene, s.Scene);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

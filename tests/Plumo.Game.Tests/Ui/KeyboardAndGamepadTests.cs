@@ -63,7 +63,7 @@ public class KeyboardAndGamepadTests
         var m = new PlayableMatch();
         m.StartPlaying();
         m.Press(Key.Escape);
-        m.Press(Key.Down);
+        // The screen opens on RESUME.
         Assert.Equal("ResumeButton", m.Scene.UI.KeyboardFocus?.Name);
         m.Press(Key.Down);
         Assert.Equal("PauseSettingsButton", m.Scene.UI.KeyboardFocus?.Name);
@@ -74,5 +74,21 @@ public class KeyboardAndGamepadTests
         m.Press(Key.Enter);
         Assert.False(m.Host.Paused);
         Assert.True(PlumoManager.Instance!.TimerStarted);
+    }
+
+    [Theory]
+    [InlineData("HelpButton", "HelpCloseButton")]
+    [InlineData("AchievementsButton", "Close")]
+    public void AScreenOpenedFromTheStartScreenOpensWithItsMainButtonFocused(string opener, string main)
+    {
+        var m = new PlayableMatch();
+        m.Tap(m.Get<ButtonWidget>(opener));
+        m.Frames(30);
+        Assert.Equal(main, m.Scene.UI.KeyboardFocus?.Name);
+        // Enter presses it without a Tab first, and the screen closes.
+        var screen = m.Scene.UI.KeyboardFocus!;
+        m.Press(Key.Enter);
+        m.Frames(30);
+        Assert.False(screen.IsActiveAndEnabled);
     }
 }

@@ -74,6 +74,7 @@ internal static class AchievementScreens
         panel.windowAnimation.AddClip(Slide(AchievementPanelUI.OpenAnimation, PanelTime, "Window", new Vector2(PanelSlide, 0), Vector2.Zero, fadeIn: true));
         panel.windowAnimation.AddClip(Slide(AchievementPanelUI.CloseAnimation, PanelTime, "Window", Vector2.Zero, new Vector2(PanelSlide, 0), fadeIn: false));
         close.Clicked += panel.OnCloseButton;
+        panel.closeButton = close;
         root.GameObject.SetActive(false);
         return panel;
     }
