@@ -213,8 +213,8 @@ public sealed class GameSceneParts
         HelpScreen.Build(Scene, startUI.Transform);
         var matchMakingUI = GameSceneBuilder.BuildMatchmakingScreen(Scene, canvas.Transform);
         var gameUI = GameSceneBuilder.BuildGameScreen(Scene, canvas.Transform, Player, new HudScreen.Managers(Scores, Clock, Metaflow), Values);
-        ResultScreen.Build(Scene, canvas.Transform, Metaflow, Achievements, Values.endGame);
-        AchievementScreens.BuildPopup(Scene, canvas.Transform, Achievements);
+        var results = ResultScreen.Build(Scene, canvas.Transform, Metaflow, Achievements, Values.endGame);
+        AchievementScreens.BuildPopup(Scene, canvas.Transform, Achievements, results);
         // The pager loads the next match once the match's achievements have been shown (or at once, if none).
         AchievementScreens.BuildPager(Scene, canvas.Transform, Achievements);
 

@@ -209,4 +209,29 @@ public class EndGameSequenceTests
             Assert.NotSame(endGame, rig.EndGame); // the next match's scene was built at the end of that frame
         }
     }
+
+    [Fact]
+    public void AnAchievementOfTheMatchsEndWaitsForTheRevealThenShowsClearOfContinue()
+    {
+        var m = new Plumo.Game.Tests.Teams.PlayableMatch();
+        m.StartPlaying(Team.BLUE);
+        var popup = m.Scene.FindObjectOfType<AchievementInGameUI>()!;
+        var results = m.Scene.FindObjectOfType<EndGameUI>()!;
+        Plumo.Game.Tests.Teams.PlayableMatch.Kill(m.Player);
+        m.Frame();
+        var achievement = m.Scene.FindObjectOfType<AchievementManager>()!.achievementList.GetAchievements().First();
+        popup.OnAchievementCompleted(achievement);
+        // All through the suspense the pop-up keeps to itself.
+        while (!results.CanClose)
+        {
+            Assert.False(popup.window!.ActiveInHierarchy, $"The pop-up showed in {results.CurrentState}, before the winner.");
+            m.Frame();
+        }
+        m.Frames(30);
+        Assert.True(popup.window!.ActiveInHierarchy);
+        var canvas = m.Scene.UI.CanvasSize;
+        var shown = popup.window.GetComponent<Plumo.Engine.UI.Widget>()!.GetRect(canvas);
+        var proceed = results.closeButton!.GetRect(canvas);
+        Assert.True(shown.Y + shown.Height < proceed.Y, $"The pop-up {shown} covers CONTINUE {proceed}.");
+    }
 }

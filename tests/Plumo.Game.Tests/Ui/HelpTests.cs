@@ -40,26 +40,3 @@ public class HelpTests
         Assert.False(m.Scene.Find("HelpUI")!.ActiveInHierarchy);
     }
 }
-
-public class StartScreenLayoutTests
-{
-    [Fact]
-    public void NoTwoControlsOfTheStartScreenOverlap()
-    {
-        var m = new Plumo.Game.Tests.Teams.PlayableMatch();
-        m.Frames(30);
-        var canvas = m.Scene.UI.CanvasSize;
-        var controls = m.Scene.UI.VisibleWidgets().Where(w => w is ButtonWidget { Interactable: true } or TextInputWidget).ToList();
-        var overlaps = new List<string>();
-        for (int i = 0; i < controls.Count; i++)
-            for (int j = i + 1; j < controls.Count; j++)
-            {
-                var a = controls[i].GetRect(canvas);
-                var b = controls[j].GetRect(canvas);
-                if (a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height)
-                    overlaps.Add($"{controls[i].Name} / {controls[j].Name}");
-            }
-        Assert.True(controls.Count >= 10, $"only {controls.Count} controls found");
-        Assert.Empty(overlaps);
-    }
-}

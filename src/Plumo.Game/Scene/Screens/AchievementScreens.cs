@@ -121,7 +121,7 @@ internal static class AchievementScreens
 
     // ---- the in-match pop-up ----
 
-    public static AchievementInGameUI BuildPopup(EngineScene scene, Transform canvas, AchievementManager manager)
+    public static AchievementInGameUI BuildPopup(EngineScene scene, Transform canvas, AchievementManager manager, EndGameUI? results = null)
     {
         var root = Add<Widget>(scene, canvas, "AchievementPopup");
         root.Stretch();
@@ -138,6 +138,9 @@ internal static class AchievementScreens
         popup.achievementIcon = icon;
         popup.achievementName = name;
         popup.window = window.GameObject;
+        // Over the revealed results it comes down from the top, over the caption, clear of CONTINUE.
+        popup.endGame = results;
+        popup.resultsPlace = (new Vector2(0.5f, 0f), new Vector2(0, 70));
         popup.achievementAnimation = root.GameObject.AddComponent<ClipPlayer>();
         popup.achievementAnimation.AddClip(PopupClip(), asDefault: true);
         return popup;

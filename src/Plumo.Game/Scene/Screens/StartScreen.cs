@@ -49,8 +49,10 @@ internal static class StartScreen
 
         var showAchievements = Button(scene, root.Transform, "AchievementsButton", "SEE ACHIEVEMENTS", topLeft, new Vector2(300, 625), new Vector2(360, 68), 28, Accent);
 
-        // The player's look, under the map.
-        var lookPanel = PanelBox(scene, root.Transform, "LookPanel", topLeft, new Vector2(922, 652), new Vector2(420, 110), Panel, 26);
+        // The player's look, under the map and its hint, wherever the window's shape puts the map.
+        var mapSize = new Vector2(600, 600 * values.AreaSize.Y / values.AreaSize.X);
+        var mapAnchor = new Vector2(0.72f, 0.5f);
+        var lookPanel = PanelBox(scene, root.Transform, "LookPanel", mapAnchor, new Vector2(0, mapSize.Y / 2 + 112), new Vector2(420, 110), Panel, 26);
         var picker = lookPanel.GameObject.AddComponent<SkinPickerUI>();
         picker.achievements = achievements;
         picker.previous = Button(scene, lookPanel.Transform, "LookPrevious", "<", new Vector2(0f, 0.5f), new Vector2(36, 0), new Vector2(52, 60), 30, Accent);
@@ -74,7 +76,6 @@ internal static class StartScreen
         splash.metaflowManager = metaflow;
 
         // The map of the arena with one start button per base.
-        var mapSize = new Vector2(600, 600 * values.AreaSize.Y / values.AreaSize.X);
         var pick = Text(scene, root.Transform, "PickLabel", "PICK YOUR BASE", new Vector2(0.72f, 0.5f), new Vector2(0, -mapSize.Y / 2 - 40), new Vector2(600, 50), 38, Ink);
         pick.Shadow = false;
         var map = PanelBox(scene, root.Transform, "Map", new Vector2(0.72f, 0.5f), Vector2.Zero, mapSize, ArenaSceneParts.Grass, 18);

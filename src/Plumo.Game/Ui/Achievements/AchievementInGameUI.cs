@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using Achievement;
 using EventManagement;
@@ -28,6 +29,17 @@ public sealed class AchievementInGameUI : Component
     /// <summary>The window the clip shows and hides; put away when the results close and the pager takes over.</summary>
     public GameObject? window;
 
+    /// <summary>
+    /// The results: while they build up to the winner no pop-up shows (one would give the result away),
+    /// and once they are revealed the pop-ups come at <see cref="resultsPlace"/>, clear of the results' controls. Optional.
+    /// </summary>
+    public EndGameUI? endGame;
+
+    /// <summary>Where the window sits over the revealed results (anchor, offset); the match's place is its own.</summary>
+    public (Vector2 Anchor, Vector2 Offset) resultsPlace = (new Vector2(0.5f, 0f), new Vector2(0, 70));
+
+    private bool placedForResults;
+
     protected override void Start()
     {
         achievementManager.RegisterOnAchievementCompleted(OnAchievementCompleted);
@@ -44,9 +56,17 @@ public sealed class AchievementInGameUI : Component
 
     public void OnAchievementCompleted(BaseAchievement achievement) => queuedAchievements.Enqueue(achievement);
 
+    /// <summary>The results are on screen but have not yet shown who won.</summary>
+    private bool RevealPending => endGame is { } e && e.CurrentState != EndGameUI.EndWindowState.DISABLED && !e.CanClose && !e.IsClosed;
+
     protected override void Update()
     {
-        if (achievementAnimation.IsPlaying || queuedAchievements.Count == 0) return;
+        if (achievementAnimation.IsPlaying || queuedAchievements.Count == 0 || RevealPending) return;
+        if (endGame is { CurrentState: not EndGameUI.EndWindowState.DISABLED } && !placedForResults && window?.GetComponent<Widget>() is { } w)
+        {
+            placedForResults = true;
+            w.Place(resultsPlace.Anchor, resultsPlace.Offset, w.SizeDelta);
+        }
         var next = queuedAchievements.Dequeue();
         achievementIcon.Sprite = next.badge;
         achievementName.Text = next.achievementName;
