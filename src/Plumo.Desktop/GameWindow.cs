@@ -58,7 +58,7 @@ internal static class GameWindow
             var times = options.FrameTimes ? new List<double>() : null;
             var clock = System.Diagnostics.Stopwatch.StartNew();
             bool seenFocus = false;
-            for (int frame = 1; !WindowShouldClose(); frame++)
+            for (int frame = 1; !WindowShouldClose() && !host.QuitRequested; frame++)
             {
                 host.ScreenSize = ScreenSize();
                 times?.Add(clock.Elapsed.TotalMilliseconds);

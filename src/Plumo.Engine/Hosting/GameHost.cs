@@ -123,6 +123,11 @@ public class GameHost
 
     public bool ReloadPending => reloadRequest is not null;
 
+    /// <summary>The game asked to end the application: the window closes after this frame; a host without one ignores it.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>
     /// While paused, a frame still reads the devices, delivers the UI's pointers, starts new components,
     /// runs the components marked <see cref="Component.RunsWhilePaused"/> and draws; game time, physics,

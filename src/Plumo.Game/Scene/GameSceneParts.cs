@@ -211,6 +211,10 @@ public sealed class GameSceneParts
         var openSettings = Button(Scene, startUI.Transform, "SettingsButton", "SETTINGS", new Vector2(1f, 0f), new Vector2(-120, 50), new Vector2(200, 56), 24, Secondary);
         openSettings.Clicked += settingsUI.Open;
         HelpScreen.Build(Scene, startUI.Transform);
+        // Leaving the game, from the corner above the title; it asks first.
+        var quitUI = Scene.CreateObject("Quit").AddComponent<QuitUI>();
+        quitUI.quitButton = Button(Scene, startUI.Transform, "QuitGameButton", "QUIT", Vector2.Zero, new Vector2(70, 32), new Vector2(110, 44), 20, Secondary);
+        quitUI.confirm = ConfirmScreen.Build(Scene, "QuitGame", "QUIT PLUMO?", "Your career and achievements are kept.", "QUIT", "STAY");
         var matchMakingUI = GameSceneBuilder.BuildMatchmakingScreen(Scene, canvas.Transform);
         var gameUI = GameSceneBuilder.BuildGameScreen(Scene, canvas.Transform, Player, new HudScreen.Managers(Scores, Clock, Metaflow), Values);
         var results = ResultScreen.Build(Scene, canvas.Transform, Metaflow, Achievements, Values.endGame);
@@ -224,7 +228,8 @@ public sealed class GameSceneParts
         ui.GameUI = gameUI;
 
         // The pilot plays unattended: a window in the background does not stop it.
-        PauseScreen.Build(Scene, pauseOnFocusLoss: !autoplay, settingsUI);
+        var pause = PauseScreen.Build(Scene, pauseOnFocusLoss: !autoplay, settingsUI);
+        pause.leaveConfirm = ConfirmScreen.Build(Scene, "LeaveMatch", "LEAVE THE MATCH?", "You go back to the start screen.", "LEAVE", "PLAY ON");
         // Every screen's buttons can be reached with the keyboard or a gamepad.
         Scene.CreateObject("Navigation").AddComponent<UINavigation>();
 

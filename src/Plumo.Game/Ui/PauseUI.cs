@@ -15,6 +15,9 @@ public sealed class PauseUI : Component
     public ButtonWidget? settingsButton;
     public SettingsUI? settings;
 
+    /// <summary>Asks before "QUIT MATCH" leaves; without one the match is left at once.</summary>
+    public ConfirmUI? leaveConfirm;
+
     /// <summary>A window that loses the player pauses the match (off for the unattended pilot).</summary>
     public bool pauseOnFocusLoss = true;
 
@@ -31,7 +34,7 @@ public sealed class PauseUI : Component
     protected override void Start()
     {
         resumeButton.Clicked += Resume;
-        quitButton.Clicked += Quit;
+        quitButton.Clicked += AskToQuit;
         if (settingsButton is not null) settingsButton.Clicked += () => settings?.Open();
         Host.ApplicationFocusChanged += OnApplicationFocus;
     }
@@ -45,6 +48,8 @@ public sealed class PauseUI : Component
         var input = Host.InputState;
         // Esc and B over the settings screen close that screen only.
         if (settings is { IsOpen: true } or { ClosedThisFrame: true }) return;
+        // Esc and B over the question answer it, not the pause.
+        if (leaveConfirm is { IsOpen: true } or { ClosedThisFrame: true }) return;
         bool toggle = input.WasPressed(Key.Escape) || input.WasPressed(Key.P) || input.GamepadButtonsPressed.Contains(GamepadButton.Start);
         // The gamepad's B backs out of the pause screen.
         bool back = Host.Paused && input.GamepadButtonsPressed.Contains(GamepadButton.East);
@@ -65,8 +70,15 @@ public sealed class PauseUI : Component
     {
         if (!Host.Paused) return;
         settings?.Close();
+        leaveConfirm?.Cancel();
         Host.Paused = false;
         screen.SetActive(false);
+    }
+
+    private void AskToQuit()
+    {
+        if (leaveConfirm is null) Quit();
+        else leaveConfirm.Ask(Quit);
     }
 
     private void Quit()

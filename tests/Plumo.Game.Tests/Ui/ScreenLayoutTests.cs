@@ -16,7 +16,7 @@ public class ScreenLayoutTests
     {
         var data = new TheoryData<string, int, int>();
         var sizes = new[] { (800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1440), (2560, 1080) };
-        foreach (var screen in new[] { "start", "settings", "help", "achievements", "pause", "results", "video" })
+        foreach (var screen in new[] { "start", "settings", "help", "achievements", "pause", "leave", "results", "video", "quit" })
             foreach (var (w, h) in sizes)
                 data.Add(screen, w, h);
         return data;
@@ -45,6 +45,11 @@ public class ScreenLayoutTests
                 m.Press(Key.Escape);
                 Assert.True(m.Host.Paused);
                 break;
+            case "leave":
+                Open(m, "pause");
+                m.Tap(m.Get<ButtonWidget>("QuitButton"));
+                break;
+            case "quit": m.Tap(m.Get<ButtonWidget>("QuitGameButton")); break;
             case "results":
                 m.StartPlaying(Team.BLUE);
                 PlayableMatch.Kill(m.Player);
