@@ -89,6 +89,8 @@ public sealed class SettingsUI : Component
     protected override void Update()
     {
         if (!IsOpen) return;
+        // M mutes and unmutes over this screen too: the volumes say so at once.
+        if (volumes is not null && volumes.Muted != shownMuted) Refresh();
         var input = Host.InputState;
         if (input.WasPressed(Key.Escape) || input.GamepadButtonsPressed.Contains(GamepadButton.East))
         {
@@ -123,10 +125,16 @@ public sealed class SettingsUI : Component
     private static float Step(float volume, int direction) =>
         Math.Clamp(MathF.Round(volume / VolumeStep) * VolumeStep + direction * VolumeStep, 0f, 1f);
 
+    /// <summary>What a volume reads while M has muted the sound.</summary>
+    public const string MutedText = "MUTED";
+
+    private bool shownMuted;
+
     private void Refresh()
     {
-        musicValue.Text = Percent(volumes?.MusicVolume ?? 1f);
-        effectsValue.Text = Percent(volumes?.EffectsVolume ?? 1f);
+        shownMuted = volumes?.Muted ?? false;
+        musicValue.Text = shownMuted ? MutedText : Percent(volumes?.MusicVolume ?? 1f);
+        effectsValue.Text = shownMuted ? MutedText : Percent(volumes?.EffectsVolume ?? 1f);
         fullscreenButton.Label = Host.Display.Fullscreen ? "FULLSCREEN: ON" : "FULLSCREEN: OFF";
         frameRateButton.Label = Host.Display.ShowFrameRate ? "FRAME RATE: SHOWN" : "FRAME RATE: HIDDEN";
         aimButton.Label = StoredAimMode == ShootJoystick.AimMode.ShootingDirection ? "AIM: WITH THE SHOOT STICK" : "AIM: WHERE YOU RUN";

@@ -39,8 +39,26 @@ internal static class HudScreen
         BuildKillFeed(scene, root);
         BuildMinimap(scene, root, values);
         BuildObjective(scene, root);
+        BuildMuteSign(scene, root, new Vector2(0, 106));
         KillAndDeathScreens.BuildKillStreak(scene, root);
         root.GameObject.AddComponent<NativeUI>().gameObjectsToHide = controls;
+    }
+
+    // ---- the mute sign ----
+
+    public const string MuteSignText = "SOUND OFF \u00b7 PRESS M";
+
+    /// <summary>A small chip at the top centre, below <paramref name="offset"/>'s row, shown while M has muted the sound.</summary>
+    public static void BuildMuteSign(EngineScene scene, Transform parent, Vector2 offset)
+    {
+        var holder = Add<Widget>(scene, parent, "MuteSignHolder");
+        holder.Stretch();
+        var chip = PanelBox(scene, holder.Transform, "MuteSign", TopCentre, offset, new Vector2(250, 34), HudPanel, 17);
+        var text = Text(scene, chip.Transform, "MuteSignText", MuteSignText, Centre, new Vector2(0, 1), new Vector2(240, 30), 19, HudColors.LightInk);
+        text.Shadow = false;
+        // Hidden until its component has seen the sound muted: never a frame of it over a sounding game.
+        chip.GameObject.SetActive(false);
+        holder.GameObject.AddComponent<MuteSignUI>().sign = chip.GameObject;
     }
 
     // ---- hearts ----
