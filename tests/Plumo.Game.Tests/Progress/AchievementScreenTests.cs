@@ -100,7 +100,7 @@ public class AchievementScreenTests
     }
 
     [Fact]
-    public void AFirstPressShowsTheDetailsWhileHeldASecondOneKeepsThemAndTheCloseButtonHidesEverything()
+    public void AClickShowsTheDetailsTheNextClickElsewhereClosesThemAndTheCloseButtonHidesEverything()
     {
         var s = new Screens(Open("a", 2, AchievementScope.ALL_GAMES, current: 2), Open("b", 1, AchievementScope.IN_GAME));
         var panel = s.Find<AchievementPanelUI>();
@@ -117,13 +117,16 @@ public class AchievementScreenTests
         Assert.Equal(at.X + 70, card.X, 3);
         Assert.Equal(350, card.Center.Y, 3);
         Assert.Equal(260 * 1.6f, card.Width, 3);
+        // A plain click leaves the card up; a click on nothing in particular takes it down.
         s.Release();
+        Assert.True(a.detailsWindow.ActiveInHierarchy);
+        s.Host.RunFrames(5);
+        Assert.True(a.detailsWindow.ActiveInHierarchy);
+        s.Click(new Vector2(20, 20));
         Assert.False(a.detailsWindow.ActiveInHierarchy);
 
         s.Press(at);
         s.Release();
-        Assert.True(a.detailsWindow.ActiveInHierarchy);
-        s.Host.RunFrames(5);
         Assert.True(a.detailsWindow.ActiveInHierarchy);
 
         // Pressing the other tile closes this one's window and opens its own.

@@ -91,4 +91,19 @@ public class KeyboardAndGamepadTests
         m.Frames(30);
         Assert.False(screen.IsActiveAndEnabled);
     }
+
+    [Fact]
+    public void TheNameFieldCountsItsLettersAndSaysWhenItIsFull()
+    {
+        var m = new PlayableMatch();
+        var count = m.Get<TextWidget>("NameCount");
+        Assert.Equal("2/12", count.Text); // "ME"
+        m.Tap(m.Get<TextInputWidget>("NameField"));
+        m.Input.Type("ABCDEFGHIJKLMNOP");
+        m.Frame();
+        Assert.Equal("ABCDEFGHIJKL", m.Get<TextInputWidget>("NameField").Text);
+        Assert.Equal("FULL 12/12", count.Text);
+        m.Press(Key.Backspace);
+        Assert.Equal("11/12", count.Text);
+    }
 }

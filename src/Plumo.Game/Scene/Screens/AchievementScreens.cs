@@ -60,7 +60,7 @@ internal static class AchievementScreens
         grid.CellSize = new Vector2(TileSize, TileSize);
         grid.Spacing = new Vector2(12, 14);
         grid.Columns = 7;
-        var hint = Text(scene, window.Transform, "Hint", "Press a badge to see what it takes. Press it again to keep it open.", TopLeft, new Vector2(775, 575), new Vector2(740, 30), 20, Cream);
+        var hint = Text(scene, window.Transform, "Hint", "Click a badge to see what it takes.", TopLeft, new Vector2(775, 575), new Vector2(740, 30), 20, Cream);
         hint.Shadow = false;
         var details = Add<Widget>(scene, window.Transform, "Details");
         details.Stretch();

@@ -33,7 +33,11 @@ internal static class StartScreen
         field.FontSize = 36;
         field.MaxLength = PlayerPreferences.NameMaxLength;
         field.Placeholder = GameConstants.PLAYER_NAME_DEFAULT;
-        field.GameObject.AddComponent<NameUI>().input = field;
+        var nameUI = field.GameObject.AddComponent<NameUI>();
+        nameUI.input = field;
+        // Over the field's right end, beside the label.
+        nameUI.countText = Text(scene, root.Transform, "NameCount", "", topLeft, new Vector2(430, 292), new Vector2(120, 28), 18, Ink, TextAlign.Right);
+        nameUI.countText.Shadow = false;
 
         // Best share and completed achievements.
         PanelBox(scene, root.Transform, "StatsPanel", topLeft, new Vector2(300, 490), new Vector2(420, 150), Panel, 26);
