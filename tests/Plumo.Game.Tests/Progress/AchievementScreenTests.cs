@@ -190,6 +190,13 @@ public class AchievementScreenTests
         var sounds = s.Output.Played.Where(p => p.Clip == chime).Select(p => p.StartTime).ToList();
         Assert.Equal(3, sounds.Count);
         for (int i = 0; i < 3; i++) Assert.Equal(shown[i].Time + AchievementInGameUI.SoundDelay, sounds[i], 1.5 * s.Host.FrameTime);
+
+        // The music stopping for the results' jingle leaves a chime that is still ringing alone.
+        popup.OnAchievementCompleted(defs[0]);
+        s.Host.RunFrames((int)(AchievementInGameUI.SoundDelay * 60) + 3);
+        Assert.Contains(s.Output.Playing, p => p.Clip == chime);
+        AudioManager.StopCurrentSound();
+        Assert.Contains(s.Output.Playing, p => p.Clip == chime);
     }
 
     [Fact]

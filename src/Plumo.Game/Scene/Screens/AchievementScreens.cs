@@ -140,6 +140,9 @@ internal static class AchievementScreens
         popup.window = window.GameObject;
         // Over the revealed results it comes down from the top, over the caption, clear of CONTINUE.
         popup.endGame = results;
+        var chime = root.GameObject.AddComponent<Plumo.Engine.Audio.SoundSource>();
+        chime.Group = chime.OneShotGroup = Plumo.Engine.Audio.SoundGroup.Effects;
+        popup.chimeSource = chime;
         popup.resultsPlace = (new Vector2(0.5f, 0f), new Vector2(0, 70));
         popup.achievementAnimation = root.GameObject.AddComponent<ClipPlayer>();
         popup.achievementAnimation.AddClip(PopupClip(), asDefault: true);

@@ -3,6 +3,7 @@ using System.Collections;
 using Achievement;
 using EventManagement;
 using Plumo.Engine.Animation;
+using Plumo.Engine.Audio;
 using Plumo.Engine.Scenes;
 using Plumo.Engine.Timing;
 using Plumo.Engine.UI;
@@ -40,6 +41,12 @@ public sealed class AchievementInGameUI : Component
 
     private bool placedForResults;
 
+    /// <summary>
+    /// The chime's own source, so the music that starts and stops around it (the results' jingle above
+    /// all) never cuts it off; without one the chime plays over the sound manager's.
+    /// </summary>
+    public SoundSource? chimeSource;
+
     protected override void Start()
     {
         achievementManager.RegisterOnAchievementCompleted(OnAchievementCompleted);
@@ -74,9 +81,10 @@ public sealed class AchievementInGameUI : Component
         StartRoutine(SoundAfterDelay());
     }
 
-    private static IEnumerator SoundAfterDelay()
+    private IEnumerator SoundAfterDelay()
     {
         yield return Wait.Seconds(SoundDelay);
-        AudioManager.PlayAudio(SoundEnum.ACHIEVEMENT_POPUP);
+        if (chimeSource is not null) AudioManager.PlayAudio(SoundEnum.ACHIEVEMENT_POPUP, chimeSource);
+        else AudioManager.PlayAudio(SoundEnum.ACHIEVEMENT_POPUP);
     }
 }
