@@ -51,7 +51,8 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
     private void DrawFocusRing(Rectangle rect, float scale, float alpha)
     {
         float pulse = 0.75f + 0.25f * MathF.Sin((float)GetTime() * 6f);
-        float gap = 5f * scale, width = 4f * scale;
+        // Gap and two rims add up to the reach the layouts keep clear of labels.
+        float width = 4f * scale, gap = UISystem.FocusRingReach * scale - 2 * width;
         float radius = MathF.Min(rect.Width, rect.Height) * 0.3f;
         Rectangle Grow(float by) => new(rect.X - by, rect.Y - by, rect.Width + 2 * by, rect.Height + 2 * by);
         var outer = Grow(gap + 2 * width);

@@ -33,6 +33,12 @@ public sealed class UINavigation : Component
         // The keys that ended an edit (Enter, Escape) belong to the field, not to the focus.
         if (editing || editedLastFrame)
         {
+            // The field being typed in is the one control with a ring, however it was reached.
+            if (Scene.UI.EditingField is { } field)
+            {
+                focused = field;
+                shown = true;
+            }
             Publish();
             return;
         }

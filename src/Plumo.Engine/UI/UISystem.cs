@@ -103,6 +103,12 @@ public sealed class UISystem
     /// <summary>The widget the keyboard or gamepad has reached, drawn with a focus ring; none while the pointer is in use.</summary>
     public Widget? KeyboardFocus { get; set; }
 
+    /// <summary>How far the focus ring reaches beyond its control, in reference units: nothing else may lie there.</summary>
+    public const float FocusRingReach = 13f;
+
+    /// <summary>The text field being edited, if one is.</summary>
+    public TextInputWidget? EditingField => IsEditingText ? editingField : null;
+
     /// <summary>
     /// Asks the keyboard's focus to go to <paramref name="control"/> as soon as it is on screen: a screen
     /// that opens puts it on its main button, so Enter works at once. A later request replaces it.

@@ -211,9 +211,9 @@ public sealed class GameSceneParts
         var openSettings = Button(Scene, startUI.Transform, "SettingsButton", "SETTINGS", new Vector2(1f, 0f), new Vector2(-120, 50), new Vector2(200, 56), 24, Secondary);
         openSettings.Clicked += settingsUI.Open;
         HelpScreen.Build(Scene, startUI.Transform);
-        // Leaving the game, from the corner above the title; it asks first.
+        // Leaving the game, beside the achievements at the foot of the left column; it asks first.
         var quitUI = Scene.CreateObject("Quit").AddComponent<QuitUI>();
-        quitUI.quitButton = Button(Scene, startUI.Transform, "QuitGameButton", "QUIT", Vector2.Zero, new Vector2(70, 32), new Vector2(110, 44), 20, Secondary);
+        quitUI.quitButton = Button(Scene, startUI.Transform, "QuitGameButton", "QUIT", Vector2.Zero, new Vector2(552, 625), new Vector2(110, 60), 22, Secondary);
         quitUI.confirm = ConfirmScreen.Build(Scene, "QuitGame", "QUIT PLUMO?", "Your career and achievements are kept.", "QUIT", "STAY");
         var matchMakingUI = GameSceneBuilder.BuildMatchmakingScreen(Scene, canvas.Transform);
         var gameUI = GameSceneBuilder.BuildGameScreen(Scene, canvas.Transform, Player, new HudScreen.Managers(Scores, Clock, Metaflow), Values);

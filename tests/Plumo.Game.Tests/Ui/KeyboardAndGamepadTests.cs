@@ -106,4 +106,30 @@ public class KeyboardAndGamepadTests
         m.Press(Key.Backspace);
         Assert.Equal("11/12", count.Text);
     }
+
+    [Fact]
+    public void TheFirstTabOnTheStartScreenGoesToTheNameThenToTheBases()
+    {
+        var m = new PlayableMatch();
+        var order = new List<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            m.Press(Key.Tab);
+            order.Add(m.Scene.UI.KeyboardFocus!.Name);
+        }
+        Assert.Equal(new[] { "NameField", "Base0", "Base1", "Base2", "Base3" }, order);
+    }
+
+    [Fact]
+    public void WhileTheNameIsTypedNoOtherControlShowsTheRing()
+    {
+        var m = new PlayableMatch();
+        // The keyboard reaches a base, then the mouse goes into the name.
+        m.Press(Key.Tab);
+        m.Press(Key.Tab);
+        Assert.Equal("Base0", m.Scene.UI.KeyboardFocus?.Name);
+        m.Tap(m.Get<TextInputWidget>("NameField"));
+        Assert.True(m.Scene.UI.IsEditingText);
+        Assert.Equal("NameField", m.Scene.UI.KeyboardFocus?.Name);
+    }
 }

@@ -65,25 +65,25 @@ public class ScreenLayoutTests
         m.Frames(40);
     }
 
-    /// <summary>The controls the player can reach now: those above the topmost full-screen backdrop.</summary>
-    private static List<Widget> Controls(PlayableMatch m)
+    /// <summary>Where the screen the player is on begins in the drawing order: after the topmost full-screen backdrop.</summary>
+    private static int TopScreenStart(PlayableMatch m)
     {
         var canvas = m.Scene.UI.CanvasSize;
         var widgets = m.Scene.UI.VisibleWidgets();
-        int from = 0;
         for (int i = widgets.Count - 1; i >= 0; i--)
         {
             var r = widgets[i].GetRect(canvas);
             if (widgets[i].RaycastTarget && widgets[i] is not IPointerHandler && r.X <= 1 && r.Y <= 1 && r.X + r.Width >= canvas.X - 1 && r.Y + r.Height >= canvas.Y - 1)
-            {
-                from = i + 1;
-                break;
-            }
+                return i + 1;
         }
-        return widgets.Skip(from)
+        return 0;
+    }
+
+    /// <summary>The controls the player can reach now: those of the screen on top.</summary>
+    private static List<Widget> Controls(PlayableMatch m) =>
+        m.Scene.UI.VisibleWidgets().Skip(TopScreenStart(m))
             .Where(w => w.EffectiveAlpha > 0.05f && w.EffectiveScale > 0.05f && w is ButtonWidget { Interactable: true } or TextInputWidget or AchievementElementUI)
             .ToList();
-    }
 
     /// <summary>What is drawn over a control and hides part of it: anything visible drawn later that is not the control's own.</summary>
     private static IEnumerable<string> DrawnOver(PlayableMatch m, Widget control)
@@ -104,6 +104,35 @@ public class ScreenLayoutTests
             float y = MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y);
             if (x > 2 && y > 2) yield return w.Name;
         }
+    }
+
+    /// <summary>The labels that the control's focus ring would cross: any text with words, not the control's own.</summary>
+    private static IEnumerable<string> UnderTheRing(PlayableMatch m, Widget control)
+    {
+        var canvas = m.Scene.UI.CanvasSize;
+        var r = control.GetRect(canvas);
+        float reach = UISystem.FocusRingReach * control.EffectiveScale;
+        var ring = new UIRect(r.X - reach, r.Y - reach, r.Width + 2 * reach, r.Height + 2 * reach);
+        foreach (var w in m.Scene.UI.VisibleWidgets().Skip(TopScreenStart(m)))
+        {
+            if (w is not TextWidget { Text.Length: > 0 } text || IsWithin(w, control) || w.EffectiveAlpha <= 0.05f) continue;
+            var b = Inked(text, canvas);
+            float x = MathF.Min(ring.X + ring.Width, b.X + b.Width) - MathF.Max(ring.X, b.X);
+            float y = MathF.Min(ring.Y + ring.Height, b.Y + b.Height) - MathF.Max(ring.Y, b.Y);
+            if (x > 1 && y > 1) yield return w.Name;
+        }
+    }
+
+    /// <summary>About where a line of text puts ink: its height is the font's, its width six tenths of the size a letter, placed as aligned.</summary>
+    private static UIRect Inked(TextWidget text, Vector2 canvas)
+    {
+        var box = text.GetRect(canvas);
+        var lines = text.Text.Split('\n');
+        float size = text.FontSize * text.EffectiveScale;
+        float width = MathF.Min(box.Width, lines.Max(l => l.Length) * size * 0.6f);
+        float height = MathF.Min(box.Height, lines.Length * size * 1.1f);
+        float x = text.Align switch { TextAlign.Left => box.X, TextAlign.Right => box.X + box.Width - width, _ => box.Center.X - width / 2 };
+        return new UIRect(x, box.Center.Y - height / 2, width, height);
     }
 
     private static bool IsWithin(Widget w, Widget control)
@@ -131,6 +160,7 @@ public class ScreenLayoutTests
             // What a click at the control's middle lands on: the control itself, not something drawn over it.
             if (!ReferenceEquals(m.Scene.UI.HitTest(a.Center), controls[i])) faults.Add($"{controls[i].Name} is out of the mouse's reach");
             foreach (var over in DrawnOver(m, controls[i])) faults.Add($"{controls[i].Name} under {over}");
+            foreach (var label in UnderTheRing(m, controls[i])) faults.Add($"{controls[i].Name}'s focus ring over {label}");
             for (int j = i + 1; j < controls.Count; j++)
             {
                 var b = controls[j].GetRect(canvas);
