@@ -51,9 +51,13 @@ public sealed class UISystem
         foreach (var child in go.Transform.Children) Collect(child.GameObject);
     }
 
+    /// <summary>The control under the mouse this frame (the one a click would reach), drawn with its hover look.</summary>
+    public IPointerHandler? Hovered { get; private set; }
+
     internal void Deliver(InputState input, Vector2 screenSize)
     {
         SetScreenSize(screenSize);
+        Hovered = input.MousePresent ? HitTest(ScreenToCanvas(input.MousePosition)) : null;
         foreach (var p in input.Pointers)
         {
             var e = new PointerEvent(p.Id, ScreenToCanvas(p.Position));

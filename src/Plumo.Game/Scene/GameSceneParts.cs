@@ -211,6 +211,7 @@ public sealed class GameSceneParts
         var openSettings = Button(Scene, startUI.Transform, "SettingsButton", "SETTINGS", new Vector2(1f, 0f), new Vector2(-120, 50), new Vector2(200, 56), 24, Secondary);
         openSettings.Clicked += settingsUI.Open;
         HelpScreen.Build(Scene, startUI.Transform);
+        HelpScreen.BuildFirstMatchTip(Scene, startUI.Transform, show: !autoplay);
         // Leaving the game, beside the achievements at the foot of the left column; it asks first.
         var quitUI = Scene.CreateObject("Quit").AddComponent<QuitUI>();
         quitUI.quitButton = Button(Scene, startUI.Transform, "QuitGameButton", "QUIT", Vector2.Zero, new Vector2(552, 625), new Vector2(110, 60), 22, Secondary);

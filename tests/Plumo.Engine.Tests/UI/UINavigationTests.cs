@@ -192,4 +192,24 @@ public class UINavigationTests
         s.Host.RunFrame(s.Host.FrameTime);
         Assert.Null(ui.RequestedFocus);
     }
+
+    [Fact]
+    public void TheControlUnderTheMouseIsTheHoveredOneAndAModalBackdropHidesThoseUnderIt()
+    {
+        var s = new Screen();
+        var ui = s.Host.ActiveScene!.UI;
+        s.Input.MousePosition = new Vector2(400, 200);
+        s.Host.RunFrame(s.Host.FrameTime);
+        Assert.Same(s.Buttons["A"], ui.Hovered);
+        s.Input.MousePosition = new Vector2(600, 300);
+        s.Host.RunFrame(s.Host.FrameTime);
+        Assert.Null(ui.Hovered);
+        s.Overlay.SetActive(true);
+        s.Input.MousePosition = new Vector2(400, 200);
+        s.Host.RunFrame(s.Host.FrameTime);
+        Assert.Null(ui.Hovered);
+        s.Input.MousePosition = new Vector2(640, 360);
+        s.Host.RunFrame(s.Host.FrameTime);
+        Assert.Same(s.Buttons["OK"], ui.Hovered);
+    }
 }

@@ -20,6 +20,7 @@ public class AchievementScreenTests
             Output = new NullSoundOutput(Host.Time);
             Host.Services.Add<ISoundOutput>(Output);
             Host.Services.Add(new AchievementList { achievements = definitions });
+            Host.Preferences.SetInt(FirstMatchTipUI.SEEN_KEY, 1);
             PlumoGame.Start(Host);
             Host.RunFrames(2);
         }

@@ -211,7 +211,7 @@ public class EndGameSequenceTests
     }
 
     [Fact]
-    public void AnAchievementOfTheMatchsEndWaitsForTheRevealThenShowsClearOfContinue()
+    public void AnAchievementOfTheMatchsEndWaitsForTheRevealThenShowsClearOfContinueOverResultsThatHideTheArena()
     {
         var m = new Plumo.Game.Tests.Teams.PlayableMatch();
         m.StartPlaying(Team.BLUE);
@@ -233,5 +233,7 @@ public class EndGameSequenceTests
         var shown = popup.window.GetComponent<Plumo.Engine.UI.Widget>()!.GetRect(canvas);
         var proceed = results.closeButton!.GetRect(canvas);
         Assert.True(shown.Y + shown.Height < proceed.Y, $"The pop-up {shown} covers CONTINUE {proceed}.");
+        // Nothing of the arena shows through the revealed results.
+        Assert.Equal(1f, m.Scene.Find("Backdrop")!.GetComponent<Plumo.Engine.UI.ImageWidget>()!.EffectiveAlpha * m.Scene.Find("Backdrop")!.GetComponent<Plumo.Engine.UI.ImageWidget>()!.Color.A, 3);
     }
 }

@@ -1,5 +1,6 @@
 using Plumo.Engine.Input;
 using Plumo.Engine.UI;
+using Plumo.Game.SceneSetup;
 using Plumo.Game.Tests.Teams;
 
 namespace Plumo.Game.Tests.Ui;
@@ -38,5 +39,27 @@ public class HelpTests
         Assert.Equal("HelpCloseButton", m.Scene.UI.KeyboardFocus?.Name);
         m.Press(Key.Enter);
         Assert.False(m.Scene.Find("HelpUI")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheFirstMatchTipShowsOnceInACareerHoldsTheBasesAndGotItPutsItAwayForGood()
+    {
+        using var folder = new TempFolder();
+        var m = new PlayableMatch(data: folder.Data, showFirstMatchTip: true);
+        var tip = m.Scene.Find("FirstMatchTip")!;
+        Assert.True(tip.ActiveInHierarchy);
+        Assert.Equal("TipCloseButton", m.Scene.UI.KeyboardFocus?.Name);
+        // The rules of the how-to-play screen, word for word.
+        Assert.Equal(HelpScreen.Rules, m.Get<TextWidget>("TipRules").Text);
+        m.Press(Key.One);
+        Assert.False(PlumoManager.Instance!.TimerStarted);
+        m.Press(Key.Enter);
+        Assert.False(tip.ActiveInHierarchy);
+
+        // The next launch of the same career goes straight to the start screen.
+        var again = new PlayableMatch(data: folder.Data, showFirstMatchTip: true);
+        Assert.False(again.Scene.Find("FirstMatchTip")!.ActiveInHierarchy);
+        again.Press(Key.One);
+        again.RunUntilPlaying();
     }
 }

@@ -16,7 +16,7 @@ public class ScreenLayoutTests
     {
         var data = new TheoryData<string, int, int>();
         var sizes = new[] { (800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1440), (2560, 1080) };
-        foreach (var screen in new[] { "start", "settings", "help", "achievements", "pause", "leave", "results", "video", "quit" })
+        foreach (var screen in new[] { "start", "settings", "help", "achievements", "pause", "leave", "results", "video", "quit", "tip" })
             foreach (var (w, h) in sizes)
                 data.Add(screen, w, h);
         return data;
@@ -36,7 +36,7 @@ public class ScreenLayoutTests
     {
         switch (screen)
         {
-            case "start": break;
+            case "start" or "tip": break;
             case "settings": m.Tap(m.Get<ButtonWidget>("SettingsButton")); break;
             case "help": m.Tap(m.Get<ButtonWidget>("HelpButton")); break;
             case "achievements": m.Tap(m.Get<ButtonWidget>("AchievementsButton")); break;
@@ -146,7 +146,7 @@ public class ScreenLayoutTests
     [MemberData(nameof(Cases))]
     public void NoControlOverlapsAnotherOrLeavesTheScreenAndTheMouseReachesEachOne(string screen, int width, int height)
     {
-        var m = new PlayableMatch(screen: new Vector2(width, height));
+        var m = new PlayableMatch(screen: new Vector2(width, height), showFirstMatchTip: screen == "tip");
         Open(m, screen);
         var canvas = m.Scene.UI.CanvasSize;
         var controls = Controls(m);
