@@ -16,7 +16,8 @@ public sealed class QuitUI : Component
 
     protected override void Start() => quitButton.Clicked += Ask;
 
-    public void Ask() => confirm.Ask(Host.RequestQuit);
+    // The game ends as a stop does: the frame finishes, the files close in order.
+    public void Ask() => confirm.Ask(Host.RequestStop);
 
     protected override void Update()
     {

@@ -118,11 +118,11 @@ public class PauseTests
         m.Press(Key.Escape);
         Assert.False(m.Scene.Find("HelpUI")!.ActiveInHierarchy);
         Assert.False(question.ActiveInHierarchy);
-        Assert.False(m.Host.QuitRequested);
+        Assert.False(m.Host.StopRequested);
 
         m.Tap(m.Get<ButtonWidget>("QuitGameButton"));
         Assert.True(question.ActiveInHierarchy);
         m.Tap(m.Get<ButtonWidget>("QuitGameConfirmButton"));
-        Assert.True(m.Host.QuitRequested);
+        Assert.True(m.Host.StopRequested);
     }
 }
