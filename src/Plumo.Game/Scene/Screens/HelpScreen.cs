@@ -44,7 +44,7 @@ internal static class HelpScreen
         view.Place(Centre, new Vector2(-420, -195), new Vector2(120, 120));
         view.ViewHeight = 1.3f;
         view.Origin = new Vector2(0.5f, 0.7f);
-        var goal = Text(scene, t, "HelpGoal", Rules, Centre, new Vector2(100, -165), new Vector2(820, 132), 19, Cream, TextAlign.Left);
+        var goal = Text(scene, t, "HelpGoal", Rules, Centre, new Vector2(100, -172), new Vector2(820, 128), 18, Cream, TextAlign.Left);
         goal.Wrap = true;
         goal.Shadow = false;
 
