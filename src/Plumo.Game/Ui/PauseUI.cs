@@ -3,8 +3,8 @@ using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
 
 /// <summary>
-/// Pauses a running match: Esc, P or the gamepad's Start, or the window losing the player (focus lost,
-/// minimised), stops the match clock, the game time and every routine and shows the pause screen; Esc,
+/// Pauses a match, from the chickens' arrival on: Esc, P or the gamepad's Start, or the window losing
+/// the player (focus lost, minimised), stops the match clock, the game time and every routine and shows the pause screen; Esc,
 /// P, Start, B or "RESUME" carries on where the match stood, "QUIT MATCH" leaves it for the start screen.
 /// </summary>
 public sealed class PauseUI : Component
@@ -37,11 +37,16 @@ public sealed class PauseUI : Component
         quitButton.Clicked += AskToQuit;
         if (settingsButton is not null) settingsButton.Clicked += () => settings?.Open();
         Host.ApplicationFocusChanged += OnApplicationFocus;
+        EventManagement.EventManager.StartListening(EventManagement.EventEnum.MATCHMAKING_STARTED, () => arriving = true);
+        EventManagement.EventManager.StartListening(EventManagement.EventEnum.GAME_STARTED, () => arriving = false);
     }
 
     protected override void OnDestroy() => Host.ApplicationFocusChanged -= OnApplicationFocus;
 
-    private static bool MatchRunning => PlumoManager.Instance is { TimerStarted: true };
+    // From the base's choice until the match starts the chickens arrive one by one: that is part of the match too.
+    private bool arriving;
+
+    private bool MatchRunning => arriving || PlumoManager.Instance is { TimerStarted: true };
 
     protected override void Update()
     {
