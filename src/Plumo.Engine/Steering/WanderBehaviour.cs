@@ -19,7 +19,7 @@ public sealed class WanderBehaviour : SteeringBehaviour
     public float Jitter { get; set; } = 90f;
 
     /// <summary>The seed of this wanderer's own source; none derives one from the host's seed and
-    /// the behaviour's place in the scene, which repeats from one run to the next.</summary>
+    /// the behaviour's place among the scene's wanderers, which repeats from one run to the next.</summary>
     public int? Seed { get; set; }
 
     public override void Contribute(SteeringContext context)
@@ -34,11 +34,17 @@ public sealed class WanderBehaviour : SteeringBehaviour
         context.AddInterest(MathUtil.FromAngle(heading), Weight);
     }
 
+    // Counted among wanderers only: a component of another kind added to the scene (a new screen, say)
+    // leaves every wanderer's seed, and so the seeded runs, as they were.
     private int IndexInScene()
     {
         var all = Scene.Components;
+        int wanderers = 0;
         for (int i = 0; i < all.Count; i++)
-            if (ReferenceEquals(all[i], this)) return i;
+        {
+            if (ReferenceEquals(all[i], this)) return wanderers;
+            if (all[i] is WanderBehaviour) wanderers++;
+        }
         return 0;
     }
 }
