@@ -5,10 +5,10 @@ using Plumo.Engine.Scenes;
 namespace Plumo.Engine.UI;
 
 /// <summary>
-/// Moves a visible focus between the buttons and text fields on screen with the keyboard (Tab and
-/// Shift+Tab, the arrows) or a gamepad (the d-pad or the left stick), and presses the focused one with
-/// Enter, Space or the gamepad's A. Only what lies above the topmost modal backdrop (a full-screen
-/// raycast target that is no control itself) can take the focus. The focus shows from the first
+/// Moves a visible focus between the buttons and text fields on screen with the menu actions (by
+/// default Tab and Shift+Tab and the arrows, or a gamepad's d-pad and left stick), and presses the
+/// focused one with the confirm action (Enter, Space or the gamepad's A). Only what lies above the
+/// topmost modal backdrop (a full-screen raycast target that is no control itself) can take the focus. The focus shows from the first
 /// navigation key and hides again when the pointer is used; while a text field is being edited the
 /// keyboard belongs to it.
 /// </summary>
@@ -28,25 +28,43 @@ public sealed class UINavigation : Component
 
     protected override void Update()
     {
-        var input = Host.InputState;
+        var input = Host.Actions.Player;
         bool editing = AnyFieldEditing();
         // The keys that ended an edit (Enter, Escape) belong to the field, not to the focus.
         if (editing || editedLastFrame)
         {
+            // The field being typed in is the one control with a ring, however it was reached.
+            if (Scene.UI.EditingField is { } field)
+            {
+                focused = field;
+                shown = true;
+            }
             Publish();
             return;
         }
-        if (input.Pointers.Any(p => p.Pressed)) shown = false;
+        if (Host.InputState.Pointers.Any(p => p.Pressed)) shown = false;
 
         var step = Step(input);
         var delta = Cycle(input);
-        // Without a shown focus and without a navigation key there is nothing to look up this frame.
-        if (!shown && step is null && delta is null)
+        var requested = Scene.UI.RequestedFocus;
+        // Without a shown focus, a request or a navigation key there is nothing to look up this frame.
+        if (!shown && step is null && delta is null && requested is null)
         {
             Publish();
             return;
         }
         CollectCandidates();
+        if (requested is not null && candidates.Contains(requested))
+        {
+            // The screen that opened chose its main button; a key of this same frame acts on it next frame.
+            Scene.UI.RequestedFocus = null;
+            focused = requested;
+            shown = true;
+            Publish();
+            return;
+        }
+        // A request waits for its control to come on screen; it lapses when the control is gone or the player moves first.
+        if (requested is not null && (!requested.IsAlive || step is not null || delta is not null || Host.InputState.Pointers.Any(p => p.Pressed))) Scene.UI.RequestedFocus = null;
         if (focused is not null && !candidates.Contains(focused)) focused = null;
 
         if (step is Vector2 direction)
@@ -100,16 +118,17 @@ public sealed class UINavigation : Component
     private static bool Covers(UIRect r, Vector2 canvas) =>
         r.X <= 1f && r.Y <= 1f && r.X + r.Width >= canvas.X - 1f && r.Y + r.Height >= canvas.Y - 1f;
 
-    /// <summary>A step in screen directions (y down) from the arrows, the d-pad or a fresh lean of the stick.</summary>
-    private Vector2? Step(InputState input)
+    /// <summary>A step in screen directions (y down) from the keys and buttons of the menu directions, or a fresh lean of their stick.</summary>
+    private Vector2? Step(PlayerInput input)
     {
+        const InputSources pressable = InputSources.All & ~InputSources.PadAxes;
         Vector2? step = null;
-        if (input.WasPressed(Key.Up) || input.GamepadButtonsPressed.Contains(GamepadButton.DPadUp)) step = -Vector2.UnitY;
-        else if (input.WasPressed(Key.Down) || input.GamepadButtonsPressed.Contains(GamepadButton.DPadDown)) step = Vector2.UnitY;
-        else if (input.WasPressed(Key.Left) || input.GamepadButtonsPressed.Contains(GamepadButton.DPadLeft)) step = -Vector2.UnitX;
-        else if (input.WasPressed(Key.Right) || input.GamepadButtonsPressed.Contains(GamepadButton.DPadRight)) step = Vector2.UnitX;
+        if (input.WasPressed(UIActions.Up, pressable)) step = -Vector2.UnitY;
+        else if (input.WasPressed(UIActions.Down, pressable)) step = Vector2.UnitY;
+        else if (input.WasPressed(UIActions.Left, pressable)) step = -Vector2.UnitX;
+        else if (input.WasPressed(UIActions.Right, pressable)) step = Vector2.UnitX;
 
-        var stick = input.GamepadPresent ? input.GamepadLeftStick : Vector2.Zero;
+        var stick = input.Vector(UIActions.Left, UIActions.Right, UIActions.Down, UIActions.Up, 0f, InputSources.PadAxes);
         bool leaning = stick.Length() >= StickThreshold;
         if (leaning && !stickLeaning && step is null)
             // The stick's y grows upwards; the screen's downwards.
@@ -118,11 +137,10 @@ public sealed class UINavigation : Component
         return step;
     }
 
-    private static int? Cycle(InputState input) =>
-        input.WasPressed(Key.Tab) ? (input.IsDown(Key.Shift) ? -1 : 1) : null;
+    private static int? Cycle(PlayerInput input) =>
+        input.WasPressed(UIActions.Next) ? 1 : input.WasPressed(UIActions.Previous) ? -1 : null;
 
-    private static bool Activated(InputState input) =>
-        input.WasPressed(Key.Enter) || input.WasPressed(Key.Space) || input.GamepadButtonsPressed.Contains(GamepadButton.South);
+    private static bool Activated(PlayerInput input) => input.WasPressed(UIActions.Confirm);
 
     private static void Activate(Widget target)
     {

@@ -51,15 +51,19 @@ public sealed class UISystem
         foreach (var child in go.Transform.Children) Collect(child.GameObject);
     }
 
+    /// <summary>The control under the mouse this frame (the one a click would reach), drawn with its hover look.</summary>
+    public IPointerHandler? Hovered { get; private set; }
+
     internal void Deliver(InputState input, Vector2 screenSize)
     {
         SetScreenSize(screenSize);
+        Hovered = input.MousePresent ? HitTest(ScreenToCanvas(input.MousePosition)) : null;
         foreach (var p in input.Pointers)
         {
             var e = new PointerEvent(p.Id, ScreenToCanvas(p.Position));
             if (p.Pressed && !captured.ContainsKey(p.Id))
             {
-                var target = HitTest(e.Position);
+                var target = HitTest(e.Position, p.Id);
                 if (target is not null)
                 {
                     captured[p.Id] = target;
@@ -88,13 +92,15 @@ public sealed class UISystem
     /// <summary>
     /// The topmost pointer target under <paramref name="point"/> (reference units), or none. A raycast
     /// target that handles no pointer (a modal backdrop) takes the press itself: nothing under it is hit.
+    /// The mouse (<paramref name="pointerId"/> <see cref="InputState.MouseId"/>) passes through widgets that ignore it.
     /// </summary>
-    public IPointerHandler? HitTest(Vector2 point)
+    public IPointerHandler? HitTest(Vector2 point, int pointerId = InputState.MouseId)
     {
         var widgets = VisibleWidgets();
         for (int i = widgets.Count - 1; i >= 0; i--)
         {
             var w = widgets[i];
+            if (w.IgnoresMouse && pointerId == InputState.MouseId) continue;
             if (w.RaycastTarget && w.GetRect(CanvasSize).Contains(point)) return w as IPointerHandler;
         }
         return null;
@@ -102,6 +108,21 @@ public sealed class UISystem
 
     /// <summary>The widget the keyboard or gamepad has reached, drawn with a focus ring; none while the pointer is in use.</summary>
     public Widget? KeyboardFocus { get; set; }
+
+    /// <summary>How far the focus ring reaches beyond its control, in reference units: nothing else may lie there.</summary>
+    public const float FocusRingReach = 13f;
+
+    /// <summary>The text field being edited, if one is.</summary>
+    public TextInputWidget? EditingField => IsEditingText ? editingField : null;
+
+    /// <summary>
+    /// Asks the keyboard's focus to go to <paramref name="control"/> as soon as it is on screen: a screen
+    /// that opens puts it on its main button, so Enter works at once. A later request replaces it.
+    /// </summary>
+    public void RequestFocus(Widget control) => RequestedFocus = control;
+
+    /// <summary>The control a screen asked to focus, until the navigation has given it the focus.</summary>
+    public Widget? RequestedFocus { get; internal set; }
 
     private TextInputWidget? editingField;
 

@@ -23,6 +23,9 @@ public sealed class SoundVolumes : Component, IInputHandler
 
     public bool Muted { get; private set; }
 
+    // M works over the pause screen too: a player who pauses to silence the game can.
+    protected override void Awake() => RunsWhilePaused = true;
+
     protected override void Start()
     {
         var prefs = Host.Preferences;
@@ -57,7 +60,7 @@ public sealed class SoundVolumes : Component, IInputHandler
 
     public void OnInput(InputState input)
     {
-        if (!input.WasPressed(Key.M)) return;
+        if (!PlumoActions.Player(Host).WasPressed(PlumoActions.Mute)) return;
         // An M typed into a name is a letter, not a switch.
         if (Scene.UI.IsEditingText) return;
         SetMuted(!Muted);

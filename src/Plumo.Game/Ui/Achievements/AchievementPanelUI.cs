@@ -42,6 +42,9 @@ public sealed class AchievementPanelUI : Component, IInputHandler
         }
     }
 
+    /// <summary>CLOSE: the keyboard's focus starts on it when the panel opens; optional.</summary>
+    public ButtonWidget? closeButton;
+
     public void ShowWindow()
     {
         waitClose = false;
@@ -49,6 +52,7 @@ public sealed class AchievementPanelUI : Component, IInputHandler
         Transform.SetAsLastSibling();
         GameObject.SetActive(true);
         career?.Refresh();
+        if (closeButton is not null) Scene.UI.RequestFocus(closeButton);
         windowAnimation.Play(OpenAnimation);
     }
 
@@ -59,10 +63,10 @@ public sealed class AchievementPanelUI : Component, IInputHandler
         waitClose = true;
     }
 
-    /// <summary>Escape closes the open panel, as its close button does.</summary>
+    /// <summary>The back action (Esc) closes the open panel, as its close button does.</summary>
     public void OnInput(InputState input)
     {
-        if (GameObject.ActiveInHierarchy && !waitClose && input.WasPressed(Key.Escape)) OnCloseButton();
+        if (GameObject.ActiveInHierarchy && !waitClose && PlumoActions.Player(Host).WasPressed(PlumoActions.Back, InputSources.Keys)) OnCloseButton();
     }
 
     protected override void Update()
