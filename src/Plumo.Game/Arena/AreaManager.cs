@@ -72,6 +72,10 @@ public sealed class AreaManager : Component
     // vertex, at a cost that follows the painting instead of the grid.
     private readonly List<int> claimedThisFrame = new();
 
+    // The vertices whose colour changed since the colours were last shown, so the mesh's back end
+    // re-sends only those.
+    private readonly List<int> recoloured = new();
+
     // The walk with its ring of elements, from which the painting's shape is worked out.
     private readonly VertexWalk walk = new();
 
@@ -163,6 +167,7 @@ public sealed class AreaManager : Component
         distanceSet = new VertexDistanceSet[totalBlocks];
         vertexDistance = new float[totalBlocks];
         claimedThisFrame.Clear();
+        recoloured.Clear();
         lastChickenVertex.Clear();
         visitedVertices = 0;
         mesh.SetColors(colors);
@@ -272,6 +277,7 @@ public sealed class AreaManager : Component
         if (old == team) return;
         if (old != Team.NoTeam) scoreManager!.SubtractArea(old);
         teamsArea[index] = team;
+        recoloured.Add(index);
         if (team == Team.NoTeam)
         {
             colors[index] = GameConstants.DEFAULT_AREA_COLOR;
@@ -334,7 +340,11 @@ public sealed class AreaManager : Component
         return true;
     }
 
-    internal void UploadColors() => mesh?.SetColors(colors);
+    internal void UploadColors()
+    {
+        mesh?.SetColors(colors, CollectionsMarshal.AsSpan(recoloured));
+        recoloured.Clear();
+    }
 
     /// <summary>
     /// Walks outwards from <paramref name="cell"/>, ring by ring, keeping each vertex within the
