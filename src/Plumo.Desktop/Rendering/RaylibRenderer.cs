@@ -32,8 +32,13 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public UiFonts Fonts => fonts;
 
+    private long framesDrawn;
+
     public void Draw(Scene scene)
     {
+        // The paint shader and its ground picture are made on the second frame, while the start screen
+        // shows, rather than in the frame the first match starts.
+        if (++framesDrawn == 2) _ = regionShader.Ready;
         textures.BeginFrame();
         var screen = scene.Host.ScreenSize;
         var camera = FirstCamera(scene);
