@@ -12,6 +12,12 @@ public sealed class PlayerController : ChickenBrain
 
     protected override void Start() => chickenController = GetComponent<ChickenController>();
 
+    // The player's chicken is one per scene: a stale one in the static would keep its whole scene in memory.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(chickenController?.GameObject, GameObject)) chickenController = null;
+    }
+
     protected override void Update()
     {
         var match = PlumoManager.Instance;
