@@ -101,7 +101,11 @@ for (int frame = 1; frame <= frames && !WindowShouldClose(); frame++)
     UpdateTexture(floor, regions);
     var camera = new Camera2D(new Vector2(sw / 2, sh / 2), Vector2.Zero, 0f, sh / 24f);
     BeginMode2D(camera);
-    DrawRectangleRec(new Rectangle(-21, -13, 42, 26), new Color(30, 50, 30, 255));
+    var edge = new Color(30, 50, 30, 255);
+    DrawRectangleRec(new Rectangle(-20.2f, -12.2f, 40.4f, 0.2f), edge);
+    DrawRectangleRec(new Rectangle(-20.2f, 12f, 40.4f, 0.2f), edge);
+    DrawRectangleRec(new Rectangle(-20.2f, -12f, 0.2f, 24f), edge);
+    DrawRectangleRec(new Rectangle(20f, -12f, 0.2f, 24f), edge);
     BeginShaderMode(shader);
     SetShaderValueV(shader, paletteAt, palette, ShaderUniformDataType.Vec4, 4);
     SetShaderValueTexture(shader, noiseAt, noise);
