@@ -33,10 +33,15 @@ for size in 1280x720 1920x1080; do
     for run in $(seq "$runs"); do
         for i in "${!names[@]}"; do
             data="$out/data-$i-$run"
-            rm -rf "$data"
-            line="$(xvfb-run -a -s "-screen 0 ${size}x24" ${commands[$i]} --size "$size" --data-dir "$data" 2>/dev/null | grep '^frame times' || true)"
-            mean="$(sed -n 's/.* mean \([0-9.]*\) ms.*/\1/p' <<<"$line")"
-            [ -n "$mean" ] || { echo "${names[$i]} at $size printed no frame times" >&2; exit 1; }
+            # A busy shared machine now and then loses a virtual display: such a run is tried again.
+            mean=""
+            for attempt in 1 2 3; do
+                rm -rf "$data"
+                line="$(xvfb-run -a -s "-screen 0 ${size}x24" ${commands[$i]} --size "$size" --data-dir "$data" 2>/dev/null | grep '^frame times' || true)"
+                mean="$(sed -n 's/.* mean \([0-9.]*\) ms.*/\1/p' <<<"$line")"
+                [ -n "$mean" ] && break
+            done
+            [ -n "$mean" ] || { echo "${names[$i]} at $size printed no frame times in three tries" >&2; exit 1; }
             echo "$mean" >>"$out/${names[$i]}-$size"
             echo "$size run $run ${names[$i]}: $line"
         done
