@@ -63,6 +63,7 @@ internal static class GameWindow
             if (!renderer.Fonts.IsTrueType)
                 host.Log.Warning("No TrueType font was found (install fonts-dejavu-core); the UI uses Raylib's built-in font.");
             PlumoGame.Start(host, game);
+            CodeWarmUp.Start(typeof(PlumoGame).Assembly, typeof(GameHost).Assembly, typeof(GameWindow).Assembly);
 
             var times = options.FrameTimes ? new List<double>() : null;
             var clock = System.Diagnostics.Stopwatch.StartNew();

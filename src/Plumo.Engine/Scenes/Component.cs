@@ -40,7 +40,12 @@ public abstract class Component
     public bool Enabled
     {
         get => enabled;
-        set => enabled = value;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            GameObject?.Scene.ActivityChanged();
+        }
     }
 
     public bool IsDestroyed { get; private set; }

@@ -142,6 +142,25 @@ public sealed class PreferencesStore
             return;
         }
         values[key] = kept;
+        if (holds > 0) unsaved = true;
+        else Save();
+    }
+
+    private int holds;
+    private bool unsaved;
+
+    /// <summary>
+    /// Keeps the changes from now on in memory until the matching <see cref="ReleaseWrites"/>, which writes
+    /// them all at once: the host holds the writes over a frame, so several changes in one frame cost one write.
+    /// </summary>
+    public void HoldWrites() => holds++;
+
+    /// <summary>Ends a <see cref="HoldWrites"/>; the last one writes whatever changed while they held.</summary>
+    public void ReleaseWrites()
+    {
+        if (holds == 0) throw new InvalidOperationException("ReleaseWrites without HoldWrites.");
+        if (--holds > 0 || !unsaved) return;
+        unsaved = false;
         Save();
     }
 
