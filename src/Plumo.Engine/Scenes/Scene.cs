@@ -24,6 +24,9 @@ public sealed class Scene
     private readonly List<GameObject> destroyObjects = new();
     private readonly List<Component> destroyComponents = new();
     private int buildDepth;
+    // The holders of the scene singletons, one slot per SceneSingleton.
+    private Component?[] singletons = Array.Empty<Component?>();
+    private static int singletonSlots;
 
     internal Scene(GameHost host, string name)
     {
@@ -153,6 +156,16 @@ public sealed class Scene
         foreach (var c in components)
             if (c is T t && c.IsAlive && (includeInactive || c.GameObject.ActiveInHierarchy)) list.Add(t);
         return list;
+    }
+
+    internal static int NewSingletonSlot() => Interlocked.Increment(ref singletonSlots) - 1;
+
+    internal Component? Singleton(int slot) => (uint)slot < (uint)singletons.Length ? singletons[slot] : null;
+
+    internal void SetSingleton(int slot, Component holder)
+    {
+        if (slot >= singletons.Length) Array.Resize(ref singletons, Math.Max(slot + 1, 2 * singletons.Length));
+        singletons[slot] = holder;
     }
 
     public GameObject? Find(string name) => objects.FirstOrDefault(o => o.IsAlive && o.Name == name);
@@ -289,5 +302,6 @@ public sealed class Scene
         pendingAwake.Clear();
         destroyObjects.Clear();
         destroyComponents.Clear();
+        Array.Clear(singletons);
     }
 }

@@ -80,7 +80,6 @@ public class AnalyticsTests
         Directory.CreateDirectory(Path.Combine(folder.Path, LocalAnalyticsService.FileName));
         var log = new CapturingLogSink();
         var host = new HeadlessHost(new HostOptions { Seed = 5, DataFolder = folder.Data, LogSinks = new ILogSink[] { log } });
-        AnalyticsManager.analyticsInitialized = false;
         PlumoGame.Start(host, new GameOptions { Autoplay = true });
 
         var rows = MatchSession.Play(host, 1);
@@ -101,7 +100,6 @@ public class AnalyticsTests
     {
         using var folder = new TempFolder();
         var host = new HeadlessHost(new HostOptions { Seed = 11, DataFolder = folder.Data });
-        AnalyticsManager.analyticsInitialized = false;
         PlumoGame.Start(host, new GameOptions { Autoplay = true });
         var baseTeams = new List<Team[]>();
         var rows = MatchSession.Play(host, 2, onMatch: _ =>
