@@ -24,7 +24,9 @@ public interface IFrameRenderer
 /// </summary>
 /// <remarks>
 /// The first-active calls, input handlers, fixed updates, updates and after-all-updates each visit the
-/// components in the order they were created; contacts go out in the order their colliders were created.
+/// components in their declared order (<see cref="Component.UpdateOrder"/>), those of one order in the
+/// order they were created; contacts go out in the order their colliders were created. Several hosts may
+/// run side by side, each on its own thread: nothing of one is seen by another.
 /// </remarks>
 public class GameHost
 {

@@ -12,6 +12,8 @@ public sealed class AnalyticsManager : Component
 
     private static readonly HostLocal<Started> started = new(() => new Started());
 
+    public AnalyticsManager() => UpdateOrder = PlumoDefinitions.RunOrders.Analytics;
+
     /// <summary>The service has been started in this run (this host) of the application; it outlives every scene.</summary>
     public static bool analyticsInitialized
     {

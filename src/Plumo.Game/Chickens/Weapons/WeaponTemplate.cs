@@ -23,6 +23,8 @@ public class WeaponTemplate : Component
 
     private BulletTemplate? _bulletData;
 
+    public WeaponTemplate() => UpdateOrder = PlumoDefinitions.RunOrders.Weapon;
+
     /// <summary>
     /// The parameters of this weapon's bullets, read from an inert copy of the bullet. The copy has no
     /// shooter, so it removes itself when it starts; the next read makes another.
