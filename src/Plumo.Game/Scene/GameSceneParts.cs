@@ -73,6 +73,7 @@ public sealed class GameSceneParts
     public GameSceneParts AddManagers()
     {
         Levels = Scene.CreateObject("Levels").AddComponent<ChickenLevelManager>();
+        Levels.builtInLevel = Values.level;
 
         Managers = Scene.CreateObject("Managers");
         Managers.AddComponent<AnalyticsManager>();
