@@ -116,8 +116,20 @@ internal sealed class LaunchCommand
         return text.ToString();
     }
 
+    /// <summary>The largest window side: past it the X server and the graphics driver fail in their own ways.</summary>
+    public const int MaxWindowSide = 16384;
+
     private void CheckCombinations(CommandResult r)
     {
+        // An option given twice holds two values, and asking it for its one value would throw.
+        foreach (var text in new[] { dataDir, screenshot, dumpSave, audioOut, exportSounds })
+        {
+            if (r.GetResult(text) is { Tokens.Count: > 1 })
+            {
+                r.AddError($"{text.Name} is given more than once; give it once.");
+                return;
+            }
+        }
         bool hasFrames = r.GetResult(frames) is not null;
         bool hasScreenshot = r.GetResult(screenshot) is not null;
         bool isHeadless = r.GetValue(headless);
@@ -148,9 +160,10 @@ internal sealed class LaunchCommand
         var parts = token.Split('x', 'X');
         var culture = System.Globalization.CultureInfo.InvariantCulture;
         if (parts.Length == 2 && int.TryParse(parts[0], System.Globalization.NumberStyles.None, culture, out var w) &&
-            int.TryParse(parts[1], System.Globalization.NumberStyles.None, culture, out var h) && w >= 640 && h >= 360)
+            int.TryParse(parts[1], System.Globalization.NumberStyles.None, culture, out var h) &&
+            w is >= 640 and <= MaxWindowSide && h is >= 360 and <= MaxWindowSide)
             return (w, h);
-        r.AddError($"--size takes a width and a height of at least 640x360, such as 1920x1080, not '{token}'.");
+        r.AddError($"--size takes a width and a height from 640x360 to {MaxWindowSide}x{MaxWindowSide}, such as 1920x1080, not '{token}'.");
         return null;
     }
 

@@ -12,7 +12,7 @@ var command = new LaunchCommand();
 var parsed = command.Parse(args);
 if (parsed.Errors.Count > 0)
 {
-    Console.Error.WriteLine($"plumo: {parsed.Errors[0].Message}");
+    Console.Error.WriteLine(ErrorLine(parsed.Errors[0].Message));
     Console.Error.WriteLine();
     Console.Error.Write(command.Usage());
     return BadUsage;
@@ -24,8 +24,16 @@ if (options.DumpSave is string save) return SaveDump.Run(save, Console.Out, Cons
 
 if (options.ExportSounds is string soundFolder)
 {
-    foreach (var path in Plumo.Desktop.Audio.SoundExport.Write(soundFolder)) Console.WriteLine(path);
-    return 0;
+    try
+    {
+        foreach (var path in Plumo.Desktop.Audio.SoundExport.Write(soundFolder)) Console.WriteLine(path);
+        return 0;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+    {
+        Console.Error.WriteLine(ErrorLine($"the sounds cannot be written to '{soundFolder}': {e.Message}"));
+        return Failure;
+    }
 }
 
 try
@@ -35,7 +43,12 @@ try
     using var inUse = folder.Lock();
     if (options.Screenshot is string shot && ScreenshotFile.Problem(shot) is string unwritable)
     {
-        Console.Error.WriteLine($"plumo: {unwritable}");
+        Console.Error.WriteLine(ErrorLine(unwritable));
+        return Failure;
+    }
+    if (options.AudioOut is string wav && ScreenshotFile.Problem(wav, "the sound") is string silent)
+    {
+        Console.Error.WriteLine(ErrorLine(silent));
         return Failure;
     }
     // The tuning is read and checked before anything runs: a damaged file stops the game here.
@@ -43,27 +56,30 @@ try
     if (options.Headless) return RunHeadless(options, folder, game);
     if (DisplayCheck.Problem() is string missing)
     {
-        Console.Error.WriteLine($"plumo: {missing}");
+        Console.Error.WriteLine(ErrorLine(missing));
         return Failure;
     }
     return GameWindow.Run(options, folder, game);
 }
 catch (GameDataException e)
 {
-    Console.Error.WriteLine($"plumo: {e.Message}");
+    Console.Error.WriteLine(ErrorLine(e.Message));
     return Failure;
 }
 catch (DataFolderException e)
 {
-    Console.Error.WriteLine($"plumo: {e.Message}");
+    Console.Error.WriteLine(ErrorLine(e.Message));
     return Failure;
 }
 catch (Exception e)
 {
-    Console.Error.WriteLine($"plumo: stopped by an error: {e.Message}");
+    Console.Error.WriteLine(ErrorLine($"stopped by an error: {e.Message}"));
     Console.Error.WriteLine(e);
     return Failure;
 }
+
+// One line, ending in one full stop however the message it quotes ends.
+static string ErrorLine(string message) => $"plumo: {Log.Clause(message)}.";
 
 static int RunHeadless(LaunchOptions options, DataFolder folder, GameOptions game)
 {

@@ -1,3 +1,5 @@
+using Plumo.Engine.Diagnostics;
+using Plumo.Engine.Storage;
 using Plumo.Game.Progress.Nrbf;
 using Save;
 
@@ -10,7 +12,7 @@ internal static class SaveDump
 
     public static int Run(string path, TextWriter output, TextWriter error)
     {
-        if (!File.Exists(path))
+        if (RegularFile.KindOf(path) == FileKind.Missing)
         {
             error.WriteLine($"plumo: there is no save file at '{path}'.");
             return Failure;
@@ -18,12 +20,13 @@ internal static class SaveDump
         GameSave save;
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // A pipe or a device is refused before the open could wait on it for ever.
+            using var file = RegularFile.Open(path, FileMode.Open, FileAccess.Read, FileShare.Read, readThroughLink: true);
             save = GameSaveFormat.Read(file);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            error.WriteLine($"plumo: the save file '{path}' cannot be read: {e.Message}");
+            error.WriteLine($"plumo: the save file '{path}' cannot be read: {Log.Clause(e.Message)}.");
             return Failure;
         }
         output.WriteLine(NrbfJson.ToIndentedString(GameSaveFormat.ToGraph(save)));

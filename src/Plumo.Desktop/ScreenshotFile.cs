@@ -1,13 +1,16 @@
 namespace Plumo.Desktop;
 
-/// <summary>Where <c>--screenshot</c> writes its picture, checked before the first frame so a bad path costs no run.</summary>
+/// <summary>
+/// Where <c>--screenshot</c> writes its picture (and <c>--audio-out</c> its sound), checked before the first
+/// frame so a bad path costs no run.
+/// </summary>
 internal static class ScreenshotFile
 {
     /// <summary>The file's full path, where the picture is first written in full before it takes the file's place.</summary>
     public static string PartPath(string fullPath) => fullPath + ".part.png";
 
-    /// <summary>Why a picture cannot be saved at <paramref name="path"/>, or none when it can. Creates no folder.</summary>
-    public static string? Problem(string path)
+    /// <summary>Why <paramref name="what"/> cannot be saved at <paramref name="path"/>, or none when it can. Creates no folder.</summary>
+    public static string? Problem(string path, string what = "the screenshot")
     {
         string full;
         try
@@ -16,11 +19,11 @@ internal static class ScreenshotFile
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            return $"the screenshot cannot be saved to '{path}': {e.Message}";
+            return $"{what} cannot be saved to '{path}': {e.Message}";
         }
         var folder = Path.GetDirectoryName(full) ?? full;
-        if (Directory.Exists(full)) return $"the screenshot cannot be saved to '{full}': that is a folder.";
-        if (!Directory.Exists(folder)) return $"the screenshot cannot be saved to '{full}': the folder '{folder}' does not exist.";
+        if (Directory.Exists(full)) return $"{what} cannot be saved to '{full}': that is a folder.";
+        if (!Directory.Exists(folder)) return $"{what} cannot be saved to '{full}': the folder '{folder}' does not exist.";
         var probe = PartPath(full);
         try
         {
@@ -29,7 +32,7 @@ internal static class ScreenshotFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"the screenshot cannot be saved to '{full}': {e.Message}";
+            return $"{what} cannot be saved to '{full}': {e.Message}";
         }
     }
 }

@@ -1,3 +1,6 @@
+using Plumo.Engine.Storage;
+using Plumo.Tests.Shared;
+
 namespace Plumo.Desktop.Tests;
 
 /// <summary>The program's answers to bad input and to a missing display, as a user sees them: exit code and standard error.</summary>
@@ -16,6 +19,16 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--frames", "10", "--audio-out", " ")]
     [InlineData("--export-sounds")]
     [InlineData("--frames", "5", "--screenshot")]
+    [InlineData("--data-dir", "a", "--data-dir", "b", "--headless", "--frames", "1")]
+    [InlineData("--dump-save", "a.gd", "--dump-save", "b.gd")]
+    [InlineData("--headless", "--frames", "1", "--frames", "2")]
+    [InlineData("--size", "16385x720")]
+    [InlineData("--size", "1280x16385")]
+    [InlineData("--size", "32767x32767")]
+    [InlineData("--size", "2147483647x2147483647")]
+    [InlineData("--size", "99999999999x720")]
+    [InlineData("--seed", "99999999999")]
+    [InlineData("extra")]
     public void BadInputGivesAOneLineErrorThenTheUsageAndExitCode2(params string[] args)
     {
         var run = DesktopProcess.RunWithoutDisplay(args);
@@ -23,6 +36,7 @@ public sealed class CommandLineTests
         Assert.True(run.ExitCode == 2, run.ToString());
         var lines = run.StdErr.Split('\n');
         Assert.StartsWith("plumo: ", lines[0]);
+        AssertOneFullStopAtTheEnd(lines[0]);
         Assert.Equal("", lines[1].Trim());
         Assert.Contains("Usage:", run.StdErr);
         Assert.Contains(UsageMarker, run.StdErr);
@@ -183,6 +197,40 @@ public sealed class CommandLineTests
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("120 frames", run.StdOut);
+    }
+
+    private static void AssertOneFullStopAtTheEnd(string line)
+    {
+        Assert.EndsWith(".", line);
+        Assert.False(line.EndsWith("..", StringComparison.Ordinal), line);
+    }
+
+    // Output paths under a fresh temporary folder ({tmp}); none of them can be written.
+    [Theory]
+    [InlineData("--export-sounds", "{tmp}/plain-file")]                      // a file where the folder should be
+    [InlineData("--export-sounds", "/proc/plumo-sounds")]                    // a place no one may create a folder
+    [InlineData("--headless", "--frames", "1", "--audio-out", "{tmp}/missing/a.wav")]
+    [InlineData("--headless", "--frames", "1", "--audio-out", "{tmp}/a-folder")]
+    [InlineData("--dump-save", "{tmp}/pipe")]                                // a named pipe: refused, not waited on
+    [InlineData("--dump-save", "{tmp}/a-folder")]
+    public void AnOutputOrInputPathThatCannotBeUsedIsOneLineAndExitCode1(params string[] args)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("plain-file"), "not a folder");
+        Directory.CreateDirectory(temp.File("a-folder"));
+        SpecialFiles.MakePipe(temp.File("pipe"));
+        var withPaths = args.Select(a => a.Replace("{tmp}", temp.Path)).ToList();
+        if (!withPaths.Contains("--dump-save")) withPaths.AddRange(["--data-dir", temp.File("data")]);
+
+        var run = DesktopProcess.RunWithoutDisplay([.. withPaths]);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        var line = Assert.Single(run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("plumo: ", line);
+        AssertOneFullStopAtTheEnd(line);
+        Assert.Contains($"'{args.First(a => a.Contains('/')).Replace("{tmp}", temp.Path)}'", line);
+        Assert.Equal("not a folder", File.ReadAllText(temp.File("plain-file")));
+        Assert.Equal(FileKind.Pipe, RegularFile.KindOf(temp.File("pipe")));
     }
 
     private static string FirstLine(string text) => text.Split('\n')[0];

@@ -19,6 +19,9 @@ public sealed class Log
 
     public void AddSink(ILogSink sink) => sinks.Add(sink);
 
+    /// <summary>Another's message made to stand inside a sentence of ours, whose own full stop ends it.</summary>
+    public static string Clause(string message) => message.Trim().TrimEnd('.');
+
     public void Info(string message) => Write(LogLevel.Info, message);
 
     public void Warning(string message) => Write(LogLevel.Warning, message);

@@ -31,15 +31,18 @@ public sealed class DataFolder
         return new DataFolder(System.IO.Path.Combine(local, "Plumo"));
     }
 
-    /// <summary>Creates the folder and proves it writable; throws <see cref="DataFolderException"/> naming it otherwise.</summary>
+    /// <summary>
+    /// Creates the folder (readable by its owner only, when new) and proves it writable; throws
+    /// <see cref="DataFolderException"/> naming it otherwise.
+    /// </summary>
     public void EnsureWritable()
     {
         try
         {
-            Directory.CreateDirectory(Path);
-            var probe = Combine($".write-test-{Environment.ProcessId}");
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
+            CreateFolder(Path);
+            // A fresh name, created exclusively: a link left at a known name cannot turn the probe into a write elsewhere.
+            var probe = Combine($".write-test-{Environment.ProcessId}-{Guid.NewGuid():N}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -57,11 +60,17 @@ public sealed class DataFolder
         var file = Combine(LockFileName);
         try
         {
-            var held = new FileStream(file, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Never through a link: the process id would be written into whatever file the link names.
+            var held = RegularFile.Open(file, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             held.SetLength(0);
             held.Write(System.Text.Encoding.ASCII.GetBytes($"{Environment.ProcessId}\n"));
             held.Flush();
+            RemoveStrayTemporaryFiles();
             return held;
+        }
+        catch (NotARegularFileException e)
+        {
+            throw new DataFolderException($"The data folder '{Path}' cannot be locked: {e.Message}; remove it and start again.", e);
         }
         catch (IOException e)
         {
@@ -80,16 +89,20 @@ public sealed class DataFolder
     /// <summary>
     /// Lets <paramref name="write"/> fill a temporary file beside <paramref name="path"/>, flushes it to
     /// the disk, then puts it in place with one rename. When writing fails the temporary file is removed,
-    /// the previous file is left as it was, and the failure is thrown on.
+    /// the previous file is left as it was, and the failure is thrown on. The temporary file has a fresh
+    /// name and is created exclusively, so nothing already there (a link above all) is ever written through;
+    /// the rename replaces whatever is at <paramref name="path"/> itself, never what a link there points at.
     /// </summary>
     public static void WriteAtomically(string path, Action<Stream> write)
     {
         var dir = System.IO.Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var temp = path + ".tmp";
+        if (!string.IsNullOrEmpty(dir)) CreateFolder(dir);
+        var temp = TemporaryPathFor(path);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = RegularFile.OwnerOnly;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, options))
             {
                 write(stream);
                 stream.Flush(flushToDisk: true);
@@ -103,6 +116,38 @@ public sealed class DataFolder
         }
     }
 
+    /// <summary>
+    /// Removes the temporary files of writes that a killed game never finished. Each write picks a fresh
+    /// name, so they would pile up; once the folder is held, nothing else is writing them.
+    /// </summary>
+    private void RemoveStrayTemporaryFiles()
+    {
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(Path, "*.tmp"))
+                if (IsTemporaryName(System.IO.Path.GetFileName(file))) TryDelete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only tidiness is lost.
+        }
+    }
+
+    private const int TemporarySuffixLength = 1 + 32 + 4; // ".", a fresh name's 32 hexadecimal digits, ".tmp"
+
+    private static string TemporaryPathFor(string path) => $"{path}.{Guid.NewGuid():N}.tmp";
+
+    private static bool IsTemporaryName(string name) =>
+        name.Length > TemporarySuffixLength && name.EndsWith(".tmp", StringComparison.Ordinal) && name[^TemporarySuffixLength] == '.' &&
+        name.AsSpan(name.Length - TemporarySuffixLength + 1, 32).ContainsAnyExcept("0123456789abcdef") is false;
+
+    /// <summary>A folder the game makes is its owner's alone; one that exists is left as it is.</summary>
+    private static void CreateFolder(string path)
+    {
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
+        else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
     private static void TryDelete(string file)
     {
         try
@@ -111,7 +156,7 @@ public sealed class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The rename never happened, so the old file is intact; a stray temporary file is overwritten next time.
+            // The rename never happened, so the old file is intact; only a stray temporary file is left.
         }
     }
 }

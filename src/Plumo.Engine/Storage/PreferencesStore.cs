@@ -9,7 +9,10 @@ namespace Plumo.Engine.Storage;
 /// is rewritten atomically on every change. Every reader names the range its value may take, and a
 /// stored value outside it reads as missing. A damaged or oversized file is reported once and its values
 /// fall back to the defaults; the next write replaces it. A file that exists but cannot be read is
-/// reported once and left alone: this run's changes then live in memory only.
+/// reported once and left alone: this run's changes then live in memory only, and so does anything that
+/// is not a regular file (a named pipe, a device, a folder). A value read that could not be written back
+/// (a text with half a surrogate pair) is dropped with the file's one error, and a write that fails for
+/// any reason is reported once while the game plays on.
 /// </summary>
 public sealed class PreferencesStore
 {
@@ -17,6 +20,7 @@ public sealed class PreferencesStore
     public const int MaxFileBytes = 64 * 1024;
 
     private static readonly JsonDocumentOptions ReadOptions = new() { AllowDuplicateProperties = false, MaxDepth = 8 };
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
 
     private readonly string? path;
     private readonly Log log;
@@ -34,7 +38,7 @@ public sealed class PreferencesStore
 
     private void Load()
     {
-        if (path is null || !File.Exists(path)) return;
+        if (path is null || RegularFile.KindOf(path) == FileKind.Missing) return;
         byte[]? bytes;
         try
         {
@@ -55,20 +59,47 @@ public sealed class PreferencesStore
         {
             var root = JsonNode.Parse(bytes, documentOptions: ReadOptions) as JsonObject
                 ?? throw new JsonException("the top level is not an object");
+            var dropped = new List<string>();
             foreach (var (key, node) in root)
-                if (node is JsonValue v) values[key] = v;
+            {
+                if (node is not JsonValue v) continue;
+                if (Kept(key, v) is { } kept) values[key] = kept;
+                else dropped.Add(key);
+            }
+            if (dropped.Count > 0)
+                log.Error($"The preferences file '{path}' holds {dropped.Count} value(s) that cannot be written back (a text with half a surrogate pair); they are dropped and the file will be replaced.");
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException or FormatException)
         {
+            // The reader refuses broken JSON; the decoding of a key or a text refuses broken UTF-8 or UTF-16.
             values.Clear();
             log.Error($"The preferences file '{path}' is damaged ({e.Message}); defaults are used and it will be replaced.");
+        }
+    }
+
+    /// <summary>
+    /// The value as the file will hold it once written back, or null when it cannot be written: JSON may
+    /// spell a lone surrogate (\udfff) that no UTF-8 file can hold, and keeping it would make every write fail.
+    /// </summary>
+    private static JsonValue? Kept(string key, JsonValue value)
+    {
+        try
+        {
+            var pair = new JsonObject { [key] = value.DeepClone() };
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(pair, WriteOptions);
+            return JsonNode.Parse(bytes)!.AsObject()[key]!.AsValue();
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or JsonException)
+        {
+            return null;
         }
     }
 
     /// <summary>The file's bytes, or null when it holds more than <paramref name="limit"/>; only that much is ever read.</summary>
     private static byte[]? ReadAtMost(string file, int limit)
     {
-        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+        // A link to a regular file may be read; a pipe or a device is refused before it can block the open.
+        using var stream = RegularFile.Open(file, FileMode.Open, FileAccess.Read, FileShare.Read, readThroughLink: true);
         if (stream.CanSeek && stream.Length > limit) return null;
         var buffer = new byte[limit + 1];
         int total = 0;
@@ -101,24 +132,35 @@ public sealed class PreferencesStore
     private void Set(string key, JsonValue value)
     {
         // Held in the form a read of the file gives, so a value reads back the same before and after a restart.
-        values[key] = JsonNode.Parse(value.ToJsonString())!.AsValue();
+        if (Kept(key, value) is not { } kept)
+        {
+            ReportWriteFailure($"the value of '{key}' cannot be written");
+            return;
+        }
+        values[key] = kept;
         Save();
     }
 
     private void Save()
     {
         if (path is null || !mayWrite) return;
-        var root = new JsonObject();
-        foreach (var (k, v) in values) root[k] = v.DeepClone();
         try
         {
-            DataFolder.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true }));
+            var root = new JsonObject();
+            foreach (var (k, v) in values) root[k] = v.DeepClone();
+            DataFolder.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(root, WriteOptions));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            if (writeFailureLogged) return;
-            writeFailureLogged = true;
-            log.Error($"The preferences file '{path}' cannot be written ({e.Message}); this run's changes are not kept.");
+            // Whatever stops the write, the match goes on: the values live in memory for the rest of the run.
+            ReportWriteFailure(e.Message);
         }
+    }
+
+    private void ReportWriteFailure(string why)
+    {
+        if (writeFailureLogged) return;
+        writeFailureLogged = true;
+        log.Error($"The preferences file '{path}' cannot be written ({why}); this run's changes are not kept.");
     }
 }

@@ -5,7 +5,8 @@ using Save;
 /// <summary>
 /// Reads the save file when the scene is created, hands the achievement progress to the achievement
 /// manager and the career record to the player manager, and writes everything back once, when the
-/// player closes the results of a match.
+/// player closes the results of a match. The run's <see cref="SaveFile"/> decides whether the file or
+/// the run's own record is read, and what a write may replace.
 /// </summary>
 public sealed class SaveManager : Component
 {
@@ -40,7 +41,7 @@ public sealed class SaveManager : Component
 
     public void LoadGame()
     {
-        save = GameSave.Load(PathOfSave(), Log);
+        save = SaveFile.Of(Host).Load();
         achievementManager?.LoadAchievements(save.achievements);
         // The player manager works on this very object, so what it changes is what is written back.
         if (playerManager is not null) playerManager.PlayerSavedData = save.playerData;
@@ -50,8 +51,6 @@ public sealed class SaveManager : Component
     {
         if (achievementManager is not null) save.achievements = achievementManager.SaveAchievements();
         if (playerManager is not null) save.playerData = playerManager.PlayerSavedData;
-        save.Save(PathOfSave(), Log);
+        SaveFile.Of(Host).Save(save);
     }
-
-    private string? PathOfSave() => Host.DataFolder is { } folder ? GameSave.PathIn(folder) : null;
 }

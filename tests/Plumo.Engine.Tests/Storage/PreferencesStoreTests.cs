@@ -1,5 +1,7 @@
+using System.Text;
 using Plumo.Engine.Diagnostics;
 using Plumo.Engine.Storage;
+using Plumo.Tests.Shared;
 
 namespace Plumo.Engine.Tests.Storage;
 
@@ -106,6 +108,134 @@ public class PreferencesStoreTests : IDisposable
 
         Assert.Contains("cannot be written", Assert.Single(sink.Errors).Message);
         Assert.Equal(2, store.GetInt("MatchesPlayed", 0, 0, 100));
+    }
+
+    [Theory]
+    [InlineData("{\"UnknownKey\": \"\\udfff\"}", 0, "ME")]
+    [InlineData("{\"MatchesPlayed\": 4, \"player-name-key\": \"Nugget\", \"UnknownKey\": \"\\udfff\"}", 4, "Nugget")]
+    [InlineData("{\"MatchesPlayed\": 4, \"player-name-key\": \"Nug\\udc00get\"}", 4, "ME")]
+    [InlineData("{\"MatchesPlayed\": 4, \"\\ud800\": 1}", 0, "ME")] // a key that cannot even be read: the whole file is damaged
+    public void AValueThatCannotBeWrittenBackIsDroppedWithOneErrorAndTheFileIsReplaced(string content, int matchesKept, string nameKept)
+    {
+        // Valid JSON that spells half a surrogate pair: no UTF-8 file can hold it, so it cannot be written back.
+        File.WriteAllText(PrefsPath, content);
+        var sink = new CapturingLogSink();
+        var store = new PreferencesStore(PrefsPath, new Log(sink));
+        Assert.Equal((matchesKept, nameKept), (store.GetInt("MatchesPlayed", 0, 0, 100), store.GetString("player-name-key", "ME", 12)));
+
+        store.SetInt("MatchesPlayed", matchesKept + 1);
+
+        Assert.Contains("will be replaced", Assert.Single(sink.Errors).Message);
+        var again = new PreferencesStore(PrefsPath, new Log(sink));
+        Assert.Equal((matchesKept + 1, nameKept), (again.GetInt("MatchesPlayed", 0, 0, 100), again.GetString("player-name-key", "ME", 12)));
+        Assert.Single(sink.Errors);
+    }
+
+    [Fact]
+    public void EveryMutationOfARealFileLoadsOrFallsBackWithAtMostOneErrorAndIsWrittenBackReadable()
+    {
+        var writer = new PreferencesStore(PrefsPath, new Log());
+        writer.SetInt("MatchesPlayed", 12);
+        writer.SetFloat("UserPaintHighScore", 0.4375f);
+        writer.SetInt("UserKillsHighScore", 7);
+        writer.SetString("player-name-key", "Nugget");
+        var good = File.ReadAllBytes(PrefsPath);
+        string[] nasty =
+        [
+            "\"\\udfff\"", "\"\\ud800\\u0041\"", "\"\\udc00\\ud800\"", "\"\\u0000\\u001f\"", "\"\u0001\u0007\"", "\u0000",
+            "1e400", "-1e999", "123456789012345678901234567890123456789", "0.0000000000000000000000000000001e-400",
+            new string('[', 40) + new string(']', 40), "{\"a\":{\"b\":{\"c\":{\"d\":{\"e\":{\"f\":{\"g\":{\"h\":{}}}}}}}}}",
+            "\"\\udfff\": 1, \"x\"", "\"\\", "true", "null", "\"\"",
+        ];
+        byte[][] badBytes = [[0xC3, 0x28], [0xED, 0xA0, 0x80], [0xFF], [0xF4, 0x90, 0x80, 0x80], [0xEF, 0xBB, 0xBF]];
+        var random = new Random(20261225);
+        int read = 0, refused = 0;
+
+        for (int round = 0; round < 1500; round++)
+        {
+            var bytes = (byte[])good.Clone();
+            switch (round % 6)
+            {
+                case 0:
+                    for (int i = random.Next(1, 4); i > 0; i--) bytes[random.Next(bytes.Length)] ^= (byte)(1 << random.Next(8));
+                    break;
+                case 1:
+                    bytes = bytes[..random.Next(bytes.Length)];
+                    break;
+                case 2:
+                {
+                    // A nasty value in place of one of the stored values.
+                    var text = Encoding.UTF8.GetString(bytes);
+                    var colons = Enumerable.Range(0, text.Length).Where(i => text[i] == ':').ToArray();
+                    int at = colons[random.Next(colons.Length)] + 1;
+                    int end = text.IndexOfAny([',', '\n'], at + 2);
+                    bytes = Encoding.UTF8.GetBytes(text[..at] + " " + nasty[random.Next(nasty.Length)] + text[end..]);
+                    break;
+                }
+                case 3:
+                {
+                    byte[] insert = random.Next(2) == 0 ? badBytes[random.Next(badBytes.Length)] : Encoding.UTF8.GetBytes(nasty[random.Next(nasty.Length)]);
+                    int at = random.Next(bytes.Length);
+                    bytes = [.. bytes[..at], .. insert, .. bytes[at..]];
+                    break;
+                }
+                case 4:
+                    bytes = Encoding.UTF8.GetBytes($"{{\"UnknownKey\": {nasty[random.Next(nasty.Length)]}, {nasty[random.Next(nasty.Length)]}: 1}}");
+                    break;
+                default:
+                {
+                    // A value whose text holds bytes that are not UTF-8.
+                    var text = Encoding.UTF8.GetString(bytes);
+                    int at = text.IndexOf("Nugget", StringComparison.Ordinal);
+                    var head = Encoding.UTF8.GetBytes(text[..(at + 3)]);
+                    bytes = [.. head, .. badBytes[random.Next(badBytes.Length)], .. Encoding.UTF8.GetBytes(text[(at + 3)..])];
+                    break;
+                }
+            }
+            File.WriteAllBytes(PrefsPath, bytes);
+
+            var sink = new CapturingLogSink();
+            var store = new PreferencesStore(PrefsPath, new Log(sink));
+            // What the game reads at a match start, then the write that follows.
+            int matches = store.GetInt("MatchesPlayed", 0, 0, int.MaxValue - 1);
+            store.GetFloat("UserPaintHighScore", 0f, 0f, 1f);
+            store.GetInt("UserKillsHighScore", 0, 0, int.MaxValue);
+            store.GetString("player-name-key", "ME", 12);
+            store.SetInt("MatchesPlayed", matches + 1);
+            store.SetFloat("UserPaintHighScore", 0.5f);
+
+            Assert.True(sink.Entries.Count <= 1, $"round {round}: {string.Join(" | ", sink.Entries.Select(e => e.Message))}");
+            if (sink.Entries.Count == 0) read++;
+            else refused++;
+            // Whatever was read, the file written back reads without a complaint and holds the new values.
+            var after = new CapturingLogSink();
+            var again = new PreferencesStore(PrefsPath, new Log(after));
+            Assert.True(after.Entries.Count == 0, $"round {round}: {string.Join(" | ", after.Entries.Select(e => e.Message))}");
+            Assert.Equal((matches + 1, 0.5f), (again.GetInt("MatchesPlayed", -1, 0, int.MaxValue), again.GetFloat("UserPaintHighScore", -1f, 0f, 1f)));
+        }
+        Assert.True(read > 100 && refused > 300, $"{read} read, {refused} refused");
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("device")]
+    [InlineData("folder")]
+    public void SomethingOtherThanARegularFileIsReportedOnceAndLeftAlone(string kind)
+    {
+        switch (kind)
+        {
+            case "pipe": SpecialFiles.MakePipe(PrefsPath); break;
+            case "device": File.CreateSymbolicLink(PrefsPath, "/dev/zero"); break;
+            default: Directory.CreateDirectory(PrefsPath); break;
+        }
+        var sink = new CapturingLogSink();
+        var store = SpecialFiles.WithoutHanging(() => new PreferencesStore(PrefsPath, new Log(sink)), PrefsPath);
+        store.SetInt("MatchesPlayed", 1);
+
+        Assert.Contains("not a regular file", Assert.Single(sink.Errors).Message);
+        Assert.Equal(1, store.GetInt("MatchesPlayed", 0, 0, 100));
+        Assert.Equal(kind switch { "pipe" => FileKind.Pipe, "device" => FileKind.Link, _ => FileKind.Directory }, RegularFile.KindOf(PrefsPath));
+        Assert.Single(Directory.GetFileSystemEntries(dir));
     }
 
     // Each stored value is read with the range 0 to 1 (numbers) or at most 12 characters (texts).

@@ -3,6 +3,8 @@ using Plumo.Engine.Diagnostics;
 using Plumo.Engine.Hosting;
 using Plumo.Game.SceneSetup;
 using Plumo.Game.Tests.Teams;
+using Plumo.Engine.Storage;
+using Plumo.Tests.Shared;
 using PlumoDefinitions;
 using Save;
 
@@ -138,6 +140,108 @@ public sealed class SaveManagerTests : IDisposable
         Launch(1, secondLevels);
         Assert.Equal(career.DifficultyLevel * 100 + career.DifficultyLevelScore, secondLevels[0]);
         Assert.Equal(2 * 100, firstLevels[0]);
+    }
+
+    [Theory]
+    [InlineData("unreadable")]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    public void ASaveThatCannotBeReadIsNeverReplacedAndTheRunGoesOnFromMemory(string kind)
+    {
+        var path = folder.SavePath;
+        switch (kind)
+        {
+            // Reading /proc/self/mem from its start fails even for root, whom file permissions do not stop.
+            case "unreadable": File.CreateSymbolicLink(path, "/proc/self/mem"); break;
+            case "pipe": SpecialFiles.MakePipe(path); break;
+            default: Directory.CreateDirectory(path); break;
+        }
+        var m = SpecialFiles.WithoutHanging(() => new PlayableMatch(data: folder.Data), path);
+        Assert.Contains("cannot be read", Assert.Single(m.Log.Errors).Message);
+        Assert.Equal(0, PlayerManager.Instance!.PlayerSavedData.Kills);
+
+        PlayToTheEnd(m, kills: 2);
+        CloseResults(m);
+        var before = PlayerManager.Instance;
+        m.Reload();
+
+        // The next match goes on from the run's own record, and what was at the path is still there.
+        Assert.NotSame(before, PlayerManager.Instance);
+        Assert.Equal(2, PlayerManager.Instance!.PlayerSavedData.Kills);
+        Assert.Equal(kind switch { "pipe" => FileKind.Pipe, "folder" => FileKind.Directory, _ => FileKind.Link }, RegularFile.KindOf(path));
+        if (kind == "unreadable") Assert.Equal("/proc/self/mem", new FileInfo(path).LinkTarget);
+        Assert.Single(m.Log.Errors);
+    }
+
+    [Fact]
+    public void ADamagedSaveIsPutAsideBeforeTheNewOneIsWrittenAndTheErrorSaysWhere()
+    {
+        var damaged = new byte[300];
+        new Random(7).NextBytes(damaged);
+        File.WriteAllBytes(folder.SavePath, damaged);
+        var aside = folder.SavePath + ".damaged";
+        File.WriteAllText(aside, "one damaged before");
+
+        var m = new PlayableMatch(data: folder.Data);
+        var error = Assert.Single(m.Log.Errors).Message;
+        Assert.Contains($"'{aside}'", error);
+        Assert.DoesNotContain("..", error);
+        Assert.Equal(damaged, File.ReadAllBytes(folder.SavePath)); // nothing moves until a new save is written
+
+        PlayToTheEnd(m, kills: 2);
+        CloseResults(m);
+        m.Frames(3);
+
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+        Assert.Equal(2, OnDisk().playerData.Kills);
+        Assert.Single(m.Log.Errors);
+    }
+
+    [Fact]
+    public void AFailedWriteKeepsTheRunsProgressForTheNextMatchAndTheNextSaveTriesAgain()
+    {
+        var old = new GameSave();
+        old.playerData.Kills = 1;
+        old.Save(folder.SavePath, new Log());
+        var oldBytes = File.ReadAllBytes(folder.SavePath);
+        var m = new PlayableMatch(data: folder.Data);
+
+        // A folder where the file goes: the write's rename cannot replace it, as a full disk or a lost mount would not.
+        File.Delete(folder.SavePath);
+        Directory.CreateDirectory(folder.SavePath);
+        PlayToTheEnd(m, kills: 2);
+        var results = m.Scene.FindObjectOfType<EndGameUI>()!;
+        m.RunUntil(() => results.CanClose, 1200, "the revealed results");
+        results.CloseEndGame();
+        Assert.Contains("cannot be written", Assert.Single(m.Log.Errors).Message);
+        var unwritten = GameSaveTests.Json(SaveManager.Instance!.save);
+        // The old file is back before the next scene is built: that scene must not go back to it.
+        Directory.Delete(folder.SavePath);
+        File.WriteAllBytes(folder.SavePath, oldBytes);
+        m.Reload();
+
+        Assert.Equal(unwritten, GameSaveTests.Json(SaveManager.Instance!.save));
+        Assert.Equal(3, PlayerManager.Instance!.PlayerSavedData.Kills);
+        PlayToTheEnd(m, kills: 3);
+        CloseResults(m);
+        var written = OnDisk().playerData;
+        Assert.Equal((6, 2), (written.Kills, written.Victories + written.Defeats));
+        Assert.Single(m.Log.Errors);
+    }
+
+    [Fact]
+    public void PreferencesHoldingAValueThatCannotBeWrittenBackStillLetMatchesBePlayed()
+    {
+        // 24 bytes of valid JSON spelling half a surrogate pair.
+        File.WriteAllText(folder.Data.PreferencesPath, "{\"UnknownKey\": \"\\udfff\"}");
+        var sink = new CapturingLogSink();
+        var host = new HeadlessHost(new HostOptions { Seed = 1, DataFolder = folder.Data, LogSinks = [sink] });
+        PlumoGame.Start(host, new GameOptions { Autoplay = true });
+
+        Assert.Equal(2, MatchSession.Play(host, 2).Count);
+        Assert.Single(sink.Errors);
+        Assert.Equal(2, new PreferencesStore(folder.Data.PreferencesPath, new Log(sink)).GetInt(PlayerPreferences.MatchesPlayedKey, 0, 0, 100));
+        Assert.Single(sink.Errors);
     }
 
     private sealed class RecordingProgress : IAchievementProgress

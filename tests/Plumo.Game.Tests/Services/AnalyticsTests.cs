@@ -4,6 +4,8 @@ using Plumo.Engine.Hosting;
 using Plumo.Engine.Timing;
 using Plumo.Game.SceneSetup;
 using Plumo.Game.Services;
+using Plumo.Engine.Storage;
+using Plumo.Tests.Shared;
 using PlumoDefinitions;
 
 namespace Plumo.Game.Tests.Services;
@@ -88,6 +90,93 @@ public class AnalyticsTests
         var service = Assert.IsType<LocalAnalyticsService>(host.Services.Get<IAnalyticsService>());
         Assert.Contains(service.Events, e => e.Kind == "progression" && e.Status is "complete" or "fail");
         Assert.Single(log.Warnings, w => w.Message.StartsWith("Analytics could not be written", StringComparison.Ordinal));
+    }
+
+    private static void AssertWholeJsonLines(string path)
+    {
+        var text = File.ReadAllText(path);
+        Assert.EndsWith("\n", text);
+        Assert.All(text[..^1].Split('\n'), line => JsonNode.Parse(line));
+    }
+
+    [Theory]
+    [InlineData("a crash left half a line")]
+    [InlineData("the disk fills during a write")]
+    public void EachEventIsOneWholeLineOrNothing(string what)
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, LocalAnalyticsService.FileName);
+        const string whole = "{\"kind\":\"initialize\",\"name\":\"\"}\n";
+        bool crashed = what.StartsWith("a crash", StringComparison.Ordinal);
+        File.WriteAllText(path, crashed ? whole + "{\"kind\":\"des" : whole);
+        bool full = !crashed;
+        var log = new CapturingLogSink();
+        var service = new LocalAnalyticsService(path, new ManualClock(), new Log(log), s => full ? new FailingStream(s, failAfter: 10) : s);
+
+        service.DesignEvent("Match:Start", 1);
+        full = false;
+        service.DesignEvent("Match:Start", 2);
+
+        AssertWholeJsonLines(path);
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(whole.TrimEnd('\n'), lines[0]);
+        Assert.Equal(crashed ? 3 : 2, lines.Length);
+        Assert.Contains("\"value\":2", lines[^1]);
+        Assert.Equal(crashed ? 0 : 1, log.Warnings.Count());
+    }
+
+    [Fact]
+    public void TheLogStaysUnderItsBoundWithThePreviousFileKept()
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, LocalAnalyticsService.FileName);
+        var previous = LocalAnalyticsService.PreviousPathOf(path);
+        File.WriteAllText(previous, "an older log\n");
+        var service = new LocalAnalyticsService(path, new ManualClock());
+        var lines = new List<string>();
+        long largest = 0;
+
+        // Enough events to fill the file about two and a half times over.
+        for (int i = 0; i < 2.5 * LocalAnalyticsService.MaxFileBytes / 50; i++)
+        {
+            service.DesignEvent("Match:Start", i);
+            largest = Math.Max(largest, new FileInfo(path).Length);
+        }
+
+        Assert.True(largest <= LocalAnalyticsService.MaxFileBytes, $"{largest} bytes");
+        AssertWholeJsonLines(path);
+        AssertWholeJsonLines(previous);
+        // The two files hold the latest events, in order and without a gap.
+        var kept = File.ReadAllLines(previous).Concat(File.ReadAllLines(path)).Select(l => (int)JsonNode.Parse(l)!["value"]!).ToList();
+        Assert.Equal(Enumerable.Range(kept[0], kept.Count), kept);
+        Assert.Equal(service.Events.Count - 1, kept[^1]);
+        Assert.True(new FileInfo(previous).Length > LocalAnalyticsService.MaxFileBytes / 2);
+    }
+
+    [Theory]
+    [InlineData("link")]
+    [InlineData("pipe")]
+    public void TheLogIsNeverWrittenThroughALinkOrIntoAPipe(string kind)
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, LocalAnalyticsService.FileName);
+        var outside = Path.Combine(folder.Path, "someone-elses-file");
+        File.WriteAllText(outside, "theirs\n");
+        if (kind == "link") File.CreateSymbolicLink(path, outside);
+        else SpecialFiles.MakePipe(path);
+        var log = new CapturingLogSink();
+        var service = new LocalAnalyticsService(path, new ManualClock(), new Log(log));
+
+        SpecialFiles.WithoutHanging(() =>
+        {
+            service.Initialize();
+            service.DesignEvent("Match:Start", 1);
+        }, path);
+
+        Assert.Equal("theirs\n", File.ReadAllText(outside));
+        Assert.Equal(kind == "link" ? FileKind.Link : FileKind.Pipe, RegularFile.KindOf(path));
+        Assert.Contains("not a regular file", Assert.Single(log.Warnings).Message);
+        Assert.Equal(2, service.Events.Count);
     }
 
     /// <summary>

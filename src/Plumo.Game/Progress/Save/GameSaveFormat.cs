@@ -101,17 +101,11 @@ public static class GameSaveFormat
         return new Mapper().Root(NrbfDecoder.Decode(memory));
     }
 
-    // The whole stream, refused as soon as it is known to be larger than any save.
-    private static byte[] ReadBounded(Stream input)
+    // The whole stream, refused as soon as it is known to be larger than any save. A file's stated length
+    // only serves to refuse early: some files (those of /proc) state 0 and still hold bytes.
+    internal static byte[] ReadBounded(Stream input)
     {
-        if (input.CanSeek)
-        {
-            long remaining = input.Length - input.Position;
-            if (remaining > MaxFileBytes) throw TooLarge();
-            var all = new byte[remaining];
-            input.ReadExactly(all);
-            return all;
-        }
+        if (input.CanSeek && input.Length - input.Position > MaxFileBytes) throw TooLarge();
         using var copy = new MemoryStream();
         var buffer = new byte[4096];
         int n;
