@@ -13,8 +13,9 @@ public sealed class Scene
 {
     private readonly List<GameObject> objects = new();
     private readonly List<Component> components = new();
-    // The components that have something to do in a phase, each list in creation order. Most
-    // components override none of the per-frame hooks, so the phases need not visit them at all.
+    // The components that have something to do in a phase, each list in run order (declared order,
+    // then creation order). Most components override none of the per-frame hooks, so the phases need
+    // not visit them at all.
     private readonly List<Component> fixedUpdaters = new();
     private readonly List<Component> updaters = new();
     private readonly List<Component> lateUpdaters = new();
