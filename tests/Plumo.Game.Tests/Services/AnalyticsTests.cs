@@ -74,6 +74,26 @@ public class AnalyticsTests
         Assert.Equal(lines.Length, service.Events.Count);
     }
 
+    /// <summary>Reports to the analytics in its first-active call, as a screen opening would.</summary>
+    private sealed class EarlyReporter : Plumo.Engine.Scenes.Component
+    {
+        protected override void Start() => Analytics.Service.DesignEvent("Early");
+    }
+
+    [Fact]
+    public void TheServiceStartsBeforeAnythingOfTheSceneReportsEvenWhatWasMadeBeforeItsStarter()
+    {
+        var f = new GameFixture(s =>
+        {
+            s.CreateObject("reporter").AddComponent<EarlyReporter>();
+            s.CreateObject("managers").AddComponent<AnalyticsManager>();
+        });
+        f.Frame();
+
+        var service = Assert.IsType<LocalAnalyticsService>(Analytics.Service);
+        Assert.Equal(new[] { "initialize", "design" }, service.Events.Select(e => e.Kind));
+    }
+
     [Fact]
     public void AFailingDiskKeepsTheEventsInMemoryWarnsOnceAndTheMatchesPlayOn()
     {
