@@ -53,7 +53,7 @@ try
         return Failure;
     }
     // The tuning is read and checked before anything runs: a damaged file stops the game here.
-    var game = new GameOptions { Autoplay = options.Autoplay, Values = SceneValues.Load() };
+    var game = new GameOptions { Autoplay = options.Autoplay, Pilot = options.Pilot, Values = SceneValues.Load() };
     int code;
     if (options.Headless)
     {

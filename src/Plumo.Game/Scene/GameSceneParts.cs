@@ -87,6 +87,7 @@ public sealed class GameSceneParts
         Achievements.achievementList = AchievementsOfTheRun(Scene.Host);
         Chickens = Managers.AddComponent<ChickensManager>();
         Skins = Managers.AddComponent<SkinManager>();
+        Skins.ReservedSkin = () => ChickenSkins.PlayerLook(Scene.Host);
         Skins.skins = ChickenSkins.Catalogue();
         AI = Managers.AddComponent<AIManager>();
         Difficulty = Managers.AddComponent<DifficultyManager>();
@@ -161,6 +162,15 @@ public sealed class GameSceneParts
     /// <summary>How much beyond the arena the view may show, in world units: enough for its rim.</summary>
     private const float ArenaEdgeShown = 0.3f;
 
+    /// <summary>
+    /// Where on screen the player's chicken stays, as fractions of the half view: clear of the HUD's
+    /// top bar and side panels, the minimap and the sticks at 16:9 (the tightest shape the HUD is laid
+    /// out for; taller and wider windows leave it more room). Near a wall the view goes past the arena
+    /// rather than push the chicken under a panel.
+    /// </summary>
+    public static readonly (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) ChickenFraming =
+        (new(-0.45f, -0.3f), new(0.45f, 0.18f));
+
     /// <summary>The main camera and its director, the start, game and death cameras, and the listener that follows the player.</summary>
     public GameSceneParts AddCameras()
     {
@@ -172,6 +182,7 @@ public sealed class GameSceneParts
         // The view stays on the arena: at a corner base it shows the arena's edge, not the ground beyond.
         var keep = Values.AreaSize / 2f + new System.Numerics.Vector2(ArenaEdgeShown);
         Director.Bounds = (-keep, keep);
+        Director.SafeArea = ChickenFraming;
 
         StartCamera = Camera("StartCamera", 20, cameras.startSize);
         GameCamera = Camera("GameCamera", 8, cameras.gameSize);
@@ -198,7 +209,7 @@ public sealed class GameSceneParts
     /// <paramref name="autoplay"/>, the pilot that plays the player (and a window in the background does
     /// not pause the game).
     /// </summary>
-    public GameSceneParts AddScreens(bool autoplay)
+    public GameSceneParts AddScreens(bool autoplay, PilotKind pilotKind = PilotKind.Standard)
     {
         var canvas = Scene.CreateObject("Canvas").AddComponent<Canvas>();
         Settings = Scene.CreateObject("Settings").AddComponent<PlumoSettings>();
@@ -236,6 +247,7 @@ public sealed class GameSceneParts
             var pilot = Managers.AddComponent<AutoPilot>();
             pilot.moveJoystick = Player.moveJoystick;
             pilot.shootJoystick = Player.shootJoystick;
+            pilot.kind = pilotKind;
         }
         return this;
     }

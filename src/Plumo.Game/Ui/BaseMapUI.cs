@@ -33,21 +33,19 @@ public sealed class BaseMapUI : Component
             button.OffsetMin = onMap - size / 2;
             button.OffsetMax = onMap + size / 2;
             var team = spawner.GetTeamByBaseIndex(i);
-            button.Color = GameConstants.TEAM_AREA_COLORS[(int)team].WithAlpha(1f);
+            button.Color = TeamPalette.Solid(team);
             button.Label = $"{i + 1}  {GameConstants.CROWN_TEAM_NAME[(int)team]}";
             button.Clicked += () => splash.OnStartButton(index);
         }
     }
 
-    private static readonly Key[] NumberKeys = [Key.One, Key.Two, Key.Three, Key.Four];
-
     protected override void Update()
     {
-        var input = Host.InputState;
+        var input = PlumoActions.Player(Host);
         // A digit typed into the name field is part of the name.
         if (Scene.UI.IsEditingText) return;
-        for (int i = 0; i < NumberKeys.Length && i < baseButtons.Length; i++)
-            if (input.WasPressed(NumberKeys[i]) && Reachable(baseButtons[i]))
+        for (int i = 0; i < PlumoActions.Bases.Count && i < baseButtons.Length; i++)
+            if (input.WasPressed(PlumoActions.Bases[i]) && Reachable(baseButtons[i]))
             {
                 baseButtons[i].Click();
                 return;

@@ -3,9 +3,10 @@ using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
 
 /// <summary>
-/// Pauses a running match: Esc, P or the gamepad's Start, or the window losing the player (focus lost,
-/// minimised), stops the match clock, the game time and every routine and shows the pause screen; Esc,
-/// P, Start, B or "RESUME" carries on where the match stood, "QUIT MATCH" leaves it for the start screen.
+/// Pauses a match, from the chickens' arrival on: the pause action (Esc, P or the gamepad's Start), or
+/// the window losing the player (focus lost, minimised), stops the match clock, the game time and every
+/// routine and shows the pause screen; pause, back (B) or "RESUME" carries on where the match stood,
+/// "QUIT MATCH" leaves it for the start screen.
 /// </summary>
 public sealed class PauseUI : Component
 {
@@ -34,20 +35,25 @@ public sealed class PauseUI : Component
         quitButton.Clicked += Quit;
         if (settingsButton is not null) settingsButton.Clicked += () => settings?.Open();
         Host.ApplicationFocusChanged += OnApplicationFocus;
+        EventManagement.EventManager.StartListening(EventManagement.EventEnum.MATCHMAKING_STARTED, () => arriving = true);
+        EventManagement.EventManager.StartListening(EventManagement.EventEnum.GAME_STARTED, () => arriving = false);
     }
 
     protected override void OnDestroy() => Host.ApplicationFocusChanged -= OnApplicationFocus;
 
-    private static bool MatchRunning => PlumoManager.Instance is { TimerStarted: true };
+    // From the base's choice until the match starts the chickens arrive one by one: that is part of the match too.
+    private bool arriving;
+
+    private bool MatchRunning => arriving || PlumoManager.Instance is { TimerStarted: true };
 
     protected override void Update()
     {
-        var input = Host.InputState;
+        var input = PlumoActions.Player(Host);
         // Esc and B over the settings screen close that screen only.
         if (settings is { IsOpen: true } or { ClosedThisFrame: true }) return;
-        bool toggle = input.WasPressed(Key.Escape) || input.WasPressed(Key.P) || input.GamepadButtonsPressed.Contains(GamepadButton.Start);
-        // The gamepad's B backs out of the pause screen.
-        bool back = Host.Paused && input.GamepadButtonsPressed.Contains(GamepadButton.East);
+        bool toggle = input.WasPressed(PlumoActions.Pause);
+        // Back (the gamepad's B) backs out of the pause screen too.
+        bool back = Host.Paused && input.WasPressed(PlumoActions.Back);
         if (!toggle && !back) return;
         if (Host.Paused) Resume();
         else if (MatchRunning) Pause();

@@ -65,6 +65,44 @@ public class HudTests
         Assert.Equal("ooo", HeartStates(m));
     }
 
+    // From the hit that leaves one heart, a heartbeat sounds and the screen's edges pulse red with it,
+    // until the player's chicken falls.
+    [Fact]
+    public void TheLastHeartBeatsAndPulsesAtTheEdgesUntilTheFall()
+    {
+        Plumo.Engine.Audio.NullSoundOutput? output = null;
+        var m = new PlayableMatch(beforeLoad: host => host.Services.Add<Plumo.Engine.Audio.ISoundOutput>(output = new(host.Time)));
+        m.StartPlaying(Team.ORANGE);
+        m.ParkEveryoneBut(m.Player);
+        m.RunUntil(() => m.Player.CanTakeDamage, 600, "the protection to end");
+        var warning = m.Get<LastHeartUI>("LastHeartGlow");
+        for (int hit = 1; hit <= 4; hit++) m.DuringNextFrame(() => m.Player.TakeDamage(1));
+        m.Frames(60);
+        Assert.False(warning.IsWarning);
+        Assert.Equal(0, warning.Beats);
+        Assert.Equal(0f, warning.glow.Alpha);
+
+        m.DuringNextFrame(() => m.Player.TakeDamage(1));
+        m.Frame();
+        Assert.True(warning.IsWarning);
+        var alphas = new List<float>();
+        for (int i = 0; i < 120; i++)
+        {
+            m.Frame();
+            alphas.Add(warning.glow.Alpha);
+        }
+        // Two seconds: a beat at once and one every 0.85 s after it, the glow rising and falling each time.
+        Assert.Equal(3, warning.Beats);
+        Assert.InRange(alphas.Max(), 0.5f, LastHeartUI.PeakAlpha);
+        Assert.True(alphas.Min() < 0.05f, "the glow never falls back between beats");
+        Assert.Equal(3, output!.Played.Count(p => p.Clip.Name == "Heartbeat"));
+
+        m.DuringNextFrame(() => m.Player.TakeDamage(1000));
+        m.Frame();
+        Assert.False(warning.IsWarning);
+        Assert.Equal(0f, warning.glow.Alpha);
+    }
+
     [Fact]
     public void RoundCrownsGoIntoTheRoundsSlotsTheFirstTieToTheTeamRegisteredFirstWithTheBannerInItsColour()
     {

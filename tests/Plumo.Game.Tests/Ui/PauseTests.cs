@@ -87,6 +87,47 @@ public class PauseTests
         Assert.False(m.Host.Paused);
     }
 
+    // Losing the window while the chickens arrive, or while the opening card is up, shows the pause
+    // screen and holds everything there (the arrivals, the card, the clock) until the player resumes.
+    [Fact]
+    public void LosingTheWindowWhileTheChickensArriveOrTheOpeningCardIsUpShowsThePauseAndHoldsIt()
+    {
+        var m = new PlayableMatch();
+        var pauseScreen = m.Scene.Find("PauseUI")!;
+        m.ChooseBaseOf(Team.RED);
+        m.Frames(30);
+        int arrived = m.Chickens.AllChickens.Count;
+        Assert.InRange(arrived, 1, 11);
+        m.Host.SetApplicationFocus(false);
+        m.Frame();
+        Assert.True(m.Host.Paused);
+        Assert.True(pauseScreen.ActiveInHierarchy);
+        m.Frames(600);
+        m.Host.SetApplicationFocus(true);
+        m.Frames(60);
+        Assert.True(pauseScreen.ActiveInHierarchy);
+        Assert.Equal(arrived, m.Chickens.AllChickens.Count);
+        Assert.False(PlumoManager.Instance!.TimerStarted);
+        m.Press(Key.Escape);
+        Assert.False(m.Host.Paused);
+
+        m.RunUntilPlaying();
+        m.Frames(60);
+        var card = m.Scene.FindObjectOfType<ObjectiveUI>()!;
+        Assert.True(card.IsShowing);
+        float clock = m.Scene.FindObjectOfType<TimeManager>()!.GetCurrentTime();
+        m.Host.SetApplicationFocus(false);
+        m.Frames(60 * 10);
+        Assert.True(pauseScreen.ActiveInHierarchy);
+        Assert.True(card.IsShowing);
+        Assert.Equal(clock, m.Scene.FindObjectOfType<TimeManager>()!.GetCurrentTime());
+        Assert.False(m.Player.CanTakeDamage); // the protection waits too
+        m.Host.SetApplicationFocus(true);
+        m.Tap(m.Get<ButtonWidget>("ResumeButton"));
+        Assert.False(m.Host.Paused);
+        Assert.False(pauseScreen.ActiveInHierarchy);
+    }
+
     [Fact]
     public void EscapeOnTheStartScreenDoesNotPause()
     {

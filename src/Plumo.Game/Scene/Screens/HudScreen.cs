@@ -31,7 +31,13 @@ internal static class HudScreen
     {
         // The death screen lies under the rest of the HUD: it dims the arena, not the hearts.
         KillAndDeathScreens.BuildDeathScreen(scene, root);
-        BuildHearts(scene, root);
+        var glow = Add<ImageWidget>(scene, root, "LastHeartGlow");
+        glow.Stretch();
+        glow.Sprite = GameArt.EdgeGlow();
+        var hearts = BuildHearts(scene, root);
+        var warning = glow.GameObject.AddComponent<LastHeartUI>();
+        warning.lifeBar = hearts;
+        warning.glow = glow;
         BuildPaintBar(scene, root, managers);
         BuildTimer(scene, root, managers.Time);
         BuildCrowns(scene, root, managers, Math.Max(1, values.roundsNumber - 1));
@@ -41,7 +47,21 @@ internal static class HudScreen
         BuildObjective(scene, root);
         KillAndDeathScreens.BuildKillStreak(scene, root);
         root.GameObject.AddComponent<NativeUI>().gameObjectsToHide = controls;
+        // The kill feed makes way row by row: its frame is as tall as a full feed, empty or not.
+        var feedRows = Enumerable.Range(0, 10).Select(i => $"Kill{i}");
+        root.GameObject.AddComponent<HudClearanceUI>().panels = ClearedPanels.Concat(feedRows)
+            .Select(name => root.Find(name)?.GameObject.GetComponent<Widget>())
+            .OfType<Widget>()
+            .Concat(controls.Select(c => c.GetComponent<Widget>()).OfType<Widget>())
+            .ToArray();
     }
+
+    /// <summary>The panels that make way for the player's chicken and its bullets (the sticks too).</summary>
+    public static readonly string[] ClearedPanels =
+    [
+        "LifePanel", "StandingsPanel", "PaintPanel", "TimerPanel", "CrownPanel", "MinimapFrame",
+        "ObjectivePanel", "KillStreak", "BannerBg",
+    ];
 
     // ---- hearts ----
 
@@ -50,7 +70,7 @@ internal static class HudScreen
     /// <summary>The player's hearts; the hearts count hits, not life (see <see cref="LifeBarUI"/>).</summary>
     public const int HeartCount = 3;
 
-    private static void BuildHearts(EngineScene scene, Transform root)
+    private static LifeBarUI BuildHearts(EngineScene scene, Transform root)
     {
         var panel = PanelBox(scene, root, "LifePanel", TopLeft, new Vector2(138, 48), new Vector2(236, 76), HudPanel, 26);
         var hearts = new LifeHeartUI[HeartCount];
@@ -74,6 +94,7 @@ internal static class HudScreen
         var bar = panel.GameObject.AddComponent<LifeBarUI>();
         bar.hearts = hearts;
         bar.maxLife = bar.currentLife = hearts.Length;
+        return bar;
     }
 
     /// <summary>A hit: the heart jumps, shrinks back past its size and settles.</summary>
@@ -315,9 +336,10 @@ internal static class HudScreen
             "Run over the floor to colour it for your team.\nThe team with the most paint wins.",
             TopCentre, new Vector2(0, 112), new Vector2(640, 64), 26, HudColors.LightInk);
         body.Shadow = false;
-        var controls = Text(scene, panel.Transform, "ObjectiveControls", "Left stick: run     Right stick: aim and shoot, or tap to fire",
+        var controls = Text(scene, panel.Transform, "ObjectiveControls", "",
             TopCentre, new Vector2(0, 172), new Vector2(640, 28), 20, new Color(1f, 0.85f, 0.6f, 1f));
         controls.Shadow = false;
+        ActionHint.On(controls, ControlHints.Objective);
         var clips = panel.GameObject.AddComponent<ClipPlayer>();
         clips.AddClip(ObjectiveShow());
         clips.PlayOnStart = true;
@@ -328,10 +350,12 @@ internal static class HudScreen
     /// <summary>The objective pops in, stays long enough to read, then fades and hides.</summary>
     private static AnimationClip ObjectiveShow()
     {
-        var clip = new AnimationClip(ObjectiveClip, 5.5f);
+        // As long as the bots spare the player: the card costs no one anything to read.
+        const float length = GameConstants.OPENING_CARD_TIME;
+        var clip = new AnimationClip(ObjectiveClip, length);
         clip.WidgetScale().Add(0f, 0.6f).Add(0.22f, 1.04f).Add(0.34f, 1f);
-        clip.Alpha().Add(0f, 0f).Add(0.18f, 1f).Add(4.9f, 1f).Add(5.5f, 0f);
-        clip.Active().Add(0f, true).Add(5.5f, false);
+        clip.Alpha().Add(0f, 0f).Add(0.18f, 1f).Add(length - 0.6f, 1f).Add(length, 0f);
+        clip.Active().Add(0f, true).Add(length, false);
         return clip;
     }
 

@@ -38,7 +38,7 @@ public sealed class PaintUI : Component
     private void OnGameStarted()
     {
         if (ChickensManager.Instance?.Player is { } player)
-            fillImage.Color = GameConstants.TEAM_AREA_COLORS[(int)player.team].WithAlpha(1f);
+            fillImage.Color = TeamPalette.Solid(player.team);
         float best = metaManager.GetPaintHighscore();
         handleTransform.AnchoredPosition = new Vector2(best * timeSpaceWidth, handleYOffset);
         // With no best share yet there is nothing to mark.

@@ -67,7 +67,7 @@ public sealed class ScoreUI : Component
         teamTextObject.SetActive(true);
         teamText.Text = GameConstants.CROWN_TEAM_NAME[(int)team];
         FitText();
-        var colour = GameConstants.TEAM_AREA_COLORS[(int)team].WithAlpha(1f);
+        var colour = TeamPalette.Solid(team);
         teamTextBg.Color = colour;
         crownBg.Color = colour;
         // Dark or light letters, whichever reads on the team's colour.
