@@ -9,6 +9,17 @@ internal static class FrameTimes
     /// <summary>The first frames load textures and compile shaders; they are left out.</summary>
     public const int WarmUpFrames = 30;
 
+    /// <summary>
+    /// When the first frame went to the screen: after the process started (as the system counts it, to
+    /// about 10 ms), and as a Unix time in milliseconds, which a script that noted the launch can subtract.
+    /// </summary>
+    public static string FirstFrame(DateTimeOffset shown)
+    {
+        var started = new DateTimeOffset(System.Diagnostics.Process.GetCurrentProcess().StartTime);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"first frame shown {(shown - started).TotalMilliseconds:0} ms after the process started (at {shown.ToUnixTimeMilliseconds()} ms Unix time)");
+    }
+
     public static string Report(IReadOnlyList<double> milliseconds, Vector2 screen)
     {
         var kept = milliseconds.Skip(WarmUpFrames).Order().ToArray();

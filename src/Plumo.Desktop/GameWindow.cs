@@ -35,6 +35,7 @@ internal static class GameWindow
         try
         {
             SetWindowMinSize(640, 360);
+            ProgramIcon.SetOnWindow();
             SetExitKey(KeyboardKey.Null); // Escape belongs to the game
             SetTargetFPS(options.FrameTimes ? 0 : 60);
             Rlgl.DisableBackfaceCulling(); // the floor's triangles face away from the camera
@@ -79,7 +80,7 @@ internal static class GameWindow
                 BeginDrawing();
                 // Measured frames are played at the 60 fps pace, however fast they are drawn.
                 host.RunFrame(options.FrameTimes ? 1f / 60f : GetFrameTime());
-                WindowMode.DrawFrameRate(host.Display);
+                WindowMode.DrawFrameRate(host.Display, host.ActiveScene?.UI.Scale ?? 1f);
                 bool last = options.Frames is int n && frame >= n;
                 if (last && options.Screenshot is string path && SaveScreenshot(path) is string failure)
                 {
@@ -88,6 +89,12 @@ internal static class GameWindow
                     return 1;
                 }
                 EndDrawing();
+                if (frame == 1)
+                {
+                    if (times is not null) Console.WriteLine(FrameTimes.FirstFrame(DateTimeOffset.UtcNow));
+                    // What the first screen did not need is made while the player looks at it.
+                    PlumoGame.PrepareInBackground();
+                }
                 if (last) break;
             }
             if (times is not null) Console.WriteLine(FrameTimes.Report(times, ScreenSize()));

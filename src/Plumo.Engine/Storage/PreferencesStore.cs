@@ -20,8 +20,6 @@ public sealed class PreferencesStore
     public const int MaxFileBytes = 64 * 1024;
 
     private static readonly JsonDocumentOptions ReadOptions = new() { AllowDuplicateProperties = false, MaxDepth = 8 };
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
-
     private readonly string? path;
     private readonly Log log;
     private readonly Dictionary<string, JsonValue> values = new(StringComparer.Ordinal);
@@ -86,7 +84,7 @@ public sealed class PreferencesStore
         try
         {
             var pair = new JsonObject { [key] = value.DeepClone() };
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(pair, WriteOptions);
+            var bytes = Indented(pair);
             return JsonNode.Parse(bytes)!.AsObject()[key]!.AsValue();
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or JsonException)
@@ -147,6 +145,14 @@ public sealed class PreferencesStore
         Save();
     }
 
+    // Written by the node itself, which needs no reflection.
+    private static byte[] Indented(JsonObject root)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true })) root.WriteTo(writer);
+        return buffer.WrittenSpan.ToArray();
+    }
+
     private void Save()
     {
         if (path is null || !mayWrite) return;
@@ -154,7 +160,7 @@ public sealed class PreferencesStore
         {
             var root = new JsonObject();
             foreach (var (k, v) in values) root[k] = v.DeepClone();
-            DataFolder.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(root, WriteOptions));
+            DataFolder.WriteAtomically(path, Indented(root));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -49,6 +49,13 @@ public static class ControlHints
         _ => $"Press {Names(p, PlumoActions.Pause, device == InputDeviceKind.Gamepad)} to play on",
     };
 
+    /// <summary>The HUD's sign while the sound is muted, with the key that brings it back where there is one.</summary>
+    public static string MuteSign(PlayerInput p, InputDeviceKind device)
+    {
+        var keys = Bound(p, PlumoActions.Mute, device == InputDeviceKind.Gamepad).Select(ControlNames.Of).ToList();
+        return device == InputDeviceKind.Touch || keys.Count == 0 ? "SOUND OFF" : $"SOUND OFF \u00b7 PRESS {string.Join(" OR ", keys).ToUpperInvariant()}";
+    }
+
     /// <summary>Beside the results' close button: what else closes them.</summary>
     public static string CloseResults(PlayerInput p, InputDeviceKind device) => device switch
     {

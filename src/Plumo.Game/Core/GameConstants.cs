@@ -38,6 +38,9 @@ public static class GameConstants
     };
 
     public static readonly string[] CROWN_TEAM_NAME = { "BLUE", "RED", "ORANGE", "PURPLE" };
+
+    /// <summary>The one unit every screen gives a distance in (the results, the career, the achievements).</summary>
+    public const string DISTANCE_UNIT = "m";
     public static readonly Color DAMAGE_BLINK_COLOR = new(1f, 0.8f, 0.8f, 1f);
     public static readonly float DAMAGE_TRANSITION_TIME = 0.08f;
     public static readonly float END_GAME_PERCENTAGE_PER_SECOND = 0.1f;

@@ -222,10 +222,15 @@ public sealed class GameSceneParts
         var openSettings = Button(Scene, startUI.Transform, "SettingsButton", "SETTINGS", new Vector2(1f, 0f), new Vector2(-120, 50), new Vector2(200, 56), 24, Secondary);
         openSettings.Clicked += settingsUI.Open;
         HelpScreen.Build(Scene, startUI.Transform);
+        HelpScreen.BuildFirstMatchTip(Scene, startUI.Transform, show: !autoplay);
+        // Leaving the game, beside the achievements at the foot of the left column; it asks first.
+        var quitUI = Scene.CreateObject("Quit").AddComponent<QuitUI>();
+        quitUI.quitButton = Button(Scene, startUI.Transform, "QuitGameButton", "QUIT", Vector2.Zero, new Vector2(552, 625), new Vector2(110, 60), 22, Secondary);
+        quitUI.confirm = ConfirmScreen.Build(Scene, "QuitGame", "QUIT PLUMO?", "Your career and achievements are kept.", "QUIT", "STAY");
         var matchMakingUI = GameSceneBuilder.BuildMatchmakingScreen(Scene, canvas.Transform);
         var gameUI = GameSceneBuilder.BuildGameScreen(Scene, canvas.Transform, Player, new HudScreen.Managers(Scores, Clock, Metaflow), Values);
-        ResultScreen.Build(Scene, canvas.Transform, Metaflow, Achievements, Values.endGame);
-        AchievementScreens.BuildPopup(Scene, canvas.Transform, Achievements);
+        var results = ResultScreen.Build(Scene, canvas.Transform, Metaflow, Achievements, Values.endGame);
+        AchievementScreens.BuildPopup(Scene, canvas.Transform, Achievements, results);
         // The pager loads the next match once the match's achievements have been shown (or at once, if none).
         AchievementScreens.BuildPager(Scene, canvas.Transform, Achievements);
 
@@ -235,7 +240,8 @@ public sealed class GameSceneParts
         ui.GameUI = gameUI;
 
         // The pilot plays unattended: a window in the background does not stop it.
-        PauseScreen.Build(Scene, pauseOnFocusLoss: !autoplay, settingsUI);
+        var pause = PauseScreen.Build(Scene, pauseOnFocusLoss: !autoplay, settingsUI);
+        pause.leaveConfirm = ConfirmScreen.Build(Scene, "LeaveMatch", "LEAVE THE MATCH?", "You go back to the start screen.", "LEAVE", "PLAY ON");
         // Every screen's buttons can be reached with the keyboard or a gamepad.
         Scene.CreateObject("Navigation").AddComponent<UINavigation>();
 

@@ -16,6 +16,9 @@ public sealed class PauseUI : Component
     public ButtonWidget? settingsButton;
     public SettingsUI? settings;
 
+    /// <summary>Asks before "QUIT MATCH" leaves; without one the match is left at once.</summary>
+    public ConfirmUI? leaveConfirm;
+
     /// <summary>A window that loses the player pauses the match (off for the unattended pilot).</summary>
     public bool pauseOnFocusLoss = true;
 
@@ -32,7 +35,7 @@ public sealed class PauseUI : Component
     protected override void Start()
     {
         resumeButton.Clicked += Resume;
-        quitButton.Clicked += Quit;
+        quitButton.Clicked += AskToQuit;
         if (settingsButton is not null) settingsButton.Clicked += () => settings?.Open();
         Host.ApplicationFocusChanged += OnApplicationFocus;
         EventManagement.EventManager.StartListening(EventManagement.EventEnum.MATCHMAKING_STARTED, () => arriving = true);
@@ -51,6 +54,8 @@ public sealed class PauseUI : Component
         var input = PlumoActions.Player(Host);
         // Esc and B over the settings screen close that screen only.
         if (settings is { IsOpen: true } or { ClosedThisFrame: true }) return;
+        // Esc and B over the question answer it, not the pause.
+        if (leaveConfirm is { IsOpen: true } or { ClosedThisFrame: true }) return;
         bool toggle = input.WasPressed(PlumoActions.Pause);
         // Back (the gamepad's B) backs out of the pause screen too.
         bool back = Host.Paused && input.WasPressed(PlumoActions.Back);
@@ -64,14 +69,22 @@ public sealed class PauseUI : Component
         if (Host.Paused || !MatchRunning) return;
         Host.Paused = true;
         screen.SetActive(true);
+        Scene.UI.RequestFocus(resumeButton);
     }
 
     public void Resume()
     {
         if (!Host.Paused) return;
         settings?.Close();
+        leaveConfirm?.Cancel();
         Host.Paused = false;
         screen.SetActive(false);
+    }
+
+    private void AskToQuit()
+    {
+        if (leaveConfirm is null) Quit();
+        else leaveConfirm.Ask(Quit);
     }
 
     private void Quit()

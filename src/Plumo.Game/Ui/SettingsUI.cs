@@ -100,6 +100,8 @@ public sealed class SettingsUI : Component
         // The window takes this up at its next frame, wherever the player is.
         if (input.WasPressed(PlumoActions.Fullscreen)) Host.Display.Fullscreen = !Host.Display.Fullscreen;
         if (!IsOpen) return;
+        // M mutes and unmutes over this screen too: the volumes say so at once.
+        if (volumes is not null && volumes.Muted != shownMuted) Refresh();
         // Back over the controls page closes that page only.
         if (controls is { IsOpen: true } or { ClosedThisFrame: true }) return;
         if (input.WasPressed(PlumoActions.Back)) Close();
@@ -144,10 +146,16 @@ public sealed class SettingsUI : Component
     private static float Step(float volume, int direction) =>
         Math.Clamp(MathF.Round(volume / VolumeStep) * VolumeStep + direction * VolumeStep, 0f, 1f);
 
+    /// <summary>What a volume reads while M has muted the sound.</summary>
+    public const string MutedText = "MUTED";
+
+    private bool shownMuted;
+
     private void Refresh()
     {
-        musicValue.Text = Percent(volumes?.MusicVolume ?? 1f);
-        effectsValue.Text = Percent(volumes?.EffectsVolume ?? 1f);
+        shownMuted = volumes?.Muted ?? false;
+        musicValue.Text = shownMuted ? MutedText : Percent(volumes?.MusicVolume ?? 1f);
+        effectsValue.Text = shownMuted ? MutedText : Percent(volumes?.EffectsVolume ?? 1f);
         fullscreenButton.Label = Host.Display.Fullscreen ? "FULLSCREEN: ON" : "FULLSCREEN: OFF";
         frameRateButton.Label = Host.Display.ShowFrameRate ? "FRAME RATE: SHOWN" : "FRAME RATE: HIDDEN";
         if (coloursButton is not null)

@@ -45,6 +45,8 @@ public class AutoPilotTests
         while (match() is { TimerStarted: true } && frames++ < 60 * 300)
         {
             int before = player.chickenStatus.Shots;
+            // Where the enemies stood when the pilot decided: one may fall (and leave the roster) in the frame its shot leaves.
+            var standing = ChickensManager.Instance!.Chickens.Where(c => c.team != player.team).Select(c => c.Transform.Position).ToList();
             host.RunFrame(host.FrameTime);
             Assert.False(stick.automaticShoot);
             if (card.IsShowing && player.chickenBody!.Velocity != System.Numerics.Vector2.Zero) cardFramesMoving++;
@@ -54,9 +56,9 @@ public class AutoPilotTests
             var view = camera.Transform.Position;
             float halfHeight = camera.OrthographicSize, halfWidth = halfHeight * host.ScreenSize.X / host.ScreenSize.Y;
             // A shot leaves a frame after the stick went down: allow a frame's run on both sides.
-            Assert.Contains(ChickensManager.Instance!.Chickens, c => c.team != player.team &&
-                System.Numerics.Vector3.Distance(c.Transform.Position, here) < AutoPilot.NoviceFireDistance + 0.2f &&
-                MathF.Abs(c.Transform.Position.X - view.X) <= halfWidth + 0.2f && MathF.Abs(c.Transform.Position.Y - view.Y) <= halfHeight + 0.2f);
+            Assert.Contains(standing, at =>
+                System.Numerics.Vector3.Distance(at, here) < AutoPilot.NoviceFireDistance + 0.2f &&
+                MathF.Abs(at.X - view.X) <= halfWidth + 0.2f && MathF.Abs(at.Y - view.Y) <= halfHeight + 0.2f);
         }
         Assert.True(shotsSeen > 0, "the novice never fired in a whole match");
         Assert.Equal(0, cardFramesMoving);

@@ -137,11 +137,61 @@ public class HudTests
     }
 
     [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void TheRoundCrownGoesToTheTeamTheStandingsShowFirstInThatFrame(int seed)
+    {
+        // The bots play: the lead changes hands as they paint, and rounds end at several moments of it.
+        var m = new PlayableMatch(seed: seed);
+        m.StartPlaying(Team.ORANGE, freezeBots: false);
+        var ui = m.Get<ScoreUI>("CrownPanel");
+        var standings = m.Get<StandingsUI>("StandingsPanel");
+        var clock = m.Scene.FindObjectOfType<TimeManager>()!;
+        var leaders = new HashSet<Team>();
+        for (int round = 1; round <= 6 && PlumoManager.Instance!.TimerStarted; round++)
+        {
+            m.Frames(150);
+            if (!PlumoManager.Instance.TimerStarted) break;
+            m.DuringNextFrame(clock.OnRoundFinished);
+            Assert.Equal(standings.Order[0].ToString(), ui.teamText.Text);
+            Assert.Equal($"LED ROUND {clock.CurrentRound}", ui.captionText!.Text);
+            leaders.Add(standings.Order[0]);
+        }
+        Assert.NotEmpty(leaders);
+    }
+
+    [Fact]
+    public void ThePaintBarAndTheStandingsRoundThePlayersShareAlike()
+    {
+        var m = Playing(Team.BLUE);
+        var scores = ScoreManager.Instance!;
+        // BLUE holds 2953 of 10000 painted vertices: 29.53 %, which rounded up would read 30.
+        int[] target = { 2953, 2347, 2500, 2200 };
+        foreach (var (team, i) in scores.Teams.Select((t, i) => (t, i)))
+        {
+            while (scores.GetTeamArea(team) < target[i]) scores.AddArea(team);
+            while (scores.GetTeamArea(team) > target[i]) scores.SubtractArea(team);
+        }
+        m.Frame();
+        var paint = m.Get<PaintUI>("PaintPanel");
+        var standings = m.Get<StandingsUI>("StandingsPanel");
+        int row = standings.Order.ToList().IndexOf(Team.BLUE);
+        Assert.Equal("29", paint.scoreText.Text);
+        Assert.Equal(paint.scoreText.Text + "%", standings.shares[row].Text);
+    }
+
+    [Theory]
     [InlineData(0f, 0)]
-    [InlineData(0.001f, 1)]
-    [InlineData(0.371f, 38)]
+    [InlineData(0.001f, 0)]
+    [InlineData(0.371f, 37)]
+    [InlineData(0.9999f, 99)]
     [InlineData(1f, 100)]
-    public void ThePaintNumberRoundsTheShareUp(float share, int shown) => Assert.Equal(shown, PaintUI.Percent(share));
+    [InlineData(float.NaN, 0)]
+    public void EveryShareOnScreenIsRoundedDown(float share, int shown)
+    {
+        Assert.Equal(shown, PaintUI.Percent(share));
+        Assert.Equal($"{shown}%", SplashUI.FormatShare(share));
+    }
 
     [Fact]
     public void ThePaintBarShowsThePlayersShareInItsTeamColourAndMarksTheBestShare()

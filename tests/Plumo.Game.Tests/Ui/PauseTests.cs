@@ -50,7 +50,7 @@ public class PauseTests
     }
 
     [Fact]
-    public void TheButtonsResumeOrLeaveForTheStartScreen()
+    public void TheButtonsResumeOrAfterAQuestionLeaveForTheStartScreen()
     {
         var m = new PlayableMatch();
         m.StartPlaying();
@@ -58,8 +58,22 @@ public class PauseTests
         m.Tap(m.Get<ButtonWidget>("ResumeButton"));
         Assert.False(m.Host.Paused);
 
+        // QUIT MATCH asks first; the question opens on the safe answer, and Esc gives it too.
         m.Press(Key.Escape);
         m.Tap(m.Get<ButtonWidget>("QuitButton"));
+        m.Frames(2);
+        Assert.True(m.Host.Paused);
+        Assert.Equal("LeaveMatchCancelButton", m.Scene.UI.KeyboardFocus?.Name);
+        m.Press(Key.Escape);
+        Assert.True(m.Host.Paused);
+        Assert.True(m.Scene.Find("PauseUI")!.ActiveInHierarchy);
+        m.Tap(m.Get<ButtonWidget>("QuitButton"));
+        m.Press(Key.Enter);
+        Assert.True(m.Host.Paused);
+        Assert.True(PlumoManager.Instance!.TimerStarted);
+
+        m.Tap(m.Get<ButtonWidget>("QuitButton"));
+        m.Tap(m.Get<ButtonWidget>("LeaveMatchConfirmButton"));
         m.Frames(2);
         Assert.False(m.Host.Paused);
         Assert.False(PlumoManager.Instance!.TimerStarted);
@@ -129,12 +143,27 @@ public class PauseTests
     }
 
     [Fact]
-    public void EscapeOnTheStartScreenDoesNotPause()
+    public void EscapeOnTheStartScreenAsksToQuitInsteadOfPausing()
     {
         var m = new PlayableMatch();
+        var question = m.Scene.Find("QuitGameUI")!;
         m.Press(Key.Escape);
-        m.Press(Key.P);
         Assert.False(m.Host.Paused);
         Assert.False(m.Scene.Find("PauseUI")!.ActiveInHierarchy);
+        Assert.True(question.ActiveInHierarchy);
+        Assert.Equal("QuitGameCancelButton", m.Scene.UI.KeyboardFocus?.Name);
+        // Esc answers "stay"; the Esc that closes the help does not ask.
+        m.Press(Key.Escape);
+        Assert.False(question.ActiveInHierarchy);
+        m.Tap(m.Get<ButtonWidget>("HelpButton"));
+        m.Press(Key.Escape);
+        Assert.False(m.Scene.Find("HelpUI")!.ActiveInHierarchy);
+        Assert.False(question.ActiveInHierarchy);
+        Assert.False(m.Host.StopRequested);
+
+        m.Tap(m.Get<ButtonWidget>("QuitGameButton"));
+        Assert.True(question.ActiveInHierarchy);
+        m.Tap(m.Get<ButtonWidget>("QuitGameConfirmButton"));
+        Assert.True(m.Host.StopRequested);
     }
 }

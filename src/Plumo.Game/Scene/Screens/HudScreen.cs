@@ -45,6 +45,7 @@ internal static class HudScreen
         BuildKillFeed(scene, root);
         BuildMinimap(scene, root, values);
         BuildObjective(scene, root);
+        BuildMuteSign(scene, root, new Vector2(0, 106));
         KillAndDeathScreens.BuildKillStreak(scene, root);
         root.GameObject.AddComponent<NativeUI>().gameObjectsToHide = controls;
         // The kill feed makes way row by row: its frame is as tall as a full feed, empty or not.
@@ -60,8 +61,24 @@ internal static class HudScreen
     public static readonly string[] ClearedPanels =
     [
         "LifePanel", "StandingsPanel", "PaintPanel", "TimerPanel", "CrownPanel", "MinimapFrame",
-        "ObjectivePanel", "KillStreak", "BannerBg",
+        "ObjectivePanel", "KillStreak", "BannerBg", "MuteSign",
     ];
+
+    // ---- the mute sign ----
+
+    /// <summary>A small chip at the top centre, below <paramref name="offset"/>'s row, shown while M has muted the sound.</summary>
+    public static void BuildMuteSign(EngineScene scene, Transform parent, Vector2 offset)
+    {
+        var holder = Add<Widget>(scene, parent, "MuteSignHolder");
+        holder.Stretch();
+        var chip = PanelBox(scene, holder.Transform, "MuteSign", TopCentre, offset, new Vector2(250, 34), HudPanel, 17);
+        var text = Text(scene, chip.Transform, "MuteSignText", "", Centre, new Vector2(0, 1), new Vector2(240, 30), 19, HudColors.LightInk);
+        text.Shadow = false;
+        ActionHint.On(text, ControlHints.MuteSign);
+        // Hidden until its component has seen the sound muted: never a frame of it over a sounding game.
+        chip.GameObject.SetActive(false);
+        holder.GameObject.AddComponent<MuteSignUI>().sign = chip.GameObject;
+    }
 
     // ---- hearts ----
 
@@ -184,7 +201,7 @@ internal static class HudScreen
         banner.Place(TopCentre, new Vector2(0, 180), new Vector2(10, 10));
         var bannerBg = PanelBox(scene, banner.Transform, "BannerBg", Centre, Vector2.Zero, new Vector2(300, 90), Color.White, 30);
         var bannerText = Text(scene, bannerBg.Transform, "BannerText", "", Centre, new Vector2(0, -4), new Vector2(200, 60), 50, HudColors.DarkInk);
-        var caption = Text(scene, bannerBg.Transform, "BannerCaption", "TAKES THE ROUND CROWN", Centre, new Vector2(0, 36), new Vector2(400, 26), 22, HudColors.DarkInk);
+        var caption = Text(scene, bannerBg.Transform, "BannerCaption", ScoreUI.Caption(1), Centre, new Vector2(0, 36), new Vector2(400, 26), 22, HudColors.DarkInk);
         caption.Shadow = false;
         var clips = banner.GameObject.AddComponent<ClipPlayer>();
         clips.AddClip(BannerShow());

@@ -191,7 +191,7 @@ public sealed class MatchReportUI : Component
             ("HITS", $"{N(record.ShotsHit)} ({accuracy})"),
             ("DAMAGE DEALT", N(record.DamageDealt)),
             ("DAMAGE TAKEN", N(record.DamageTaken)),
-            ("DISTANCE", N(record.DistanceTravelled) + " m"),
+            ("DISTANCE", N(record.DistanceTravelled) + " " + GameConstants.DISTANCE_UNIT),
             ("CROWNS", N(record.CrownsGot)),
         };
     }

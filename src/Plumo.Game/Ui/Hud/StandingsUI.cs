@@ -67,7 +67,7 @@ public sealed class StandingsUI : Component
             fills[row].Color = TeamPalette.Solid(team);
             fills[row].FillAmount = best > 0f ? share[row] / best : 0f;
             names[row].Text = GameConstants.CROWN_TEAM_NAME[(int)team];
-            shares[row].Text = Percents[Math.Clamp((int)MathF.Floor(share[row] * 100f), 0, 100)];
+            shares[row].Text = Percents[SplashUI.WholePercent(share[row])];
             rowBacks[row].Color = chickens is not null && chickens.IsPlayerTeam(team) ? playerBack : plainBack;
         }
     }
