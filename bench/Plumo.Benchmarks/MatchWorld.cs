@@ -45,7 +45,7 @@ public sealed class MatchWorld
         var scene = PlumoGame.Start(Host, new GameOptions { Autoplay = moment != MatchMoment.StartScreen, Values = values });
         if (chickensPerTeam != 3)
         {
-            var level = LevelDefinition.create(ChickenLevelManager.BuiltInLevel);
+            var level = LevelDefinition.Load();
             level.ChickensPerTeam = chickensPerTeam;
             ChickenLevelManager.instance!.AddLevel(level);
             ChickenLevelManager.instance.SetMatchesPlayed(1);

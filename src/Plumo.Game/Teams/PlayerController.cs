@@ -5,17 +5,17 @@ using Utils;
 /// <summary>The brain of the player's chicken: turns the two sticks into movement and shots.</summary>
 public sealed class PlayerController : ChickenBrain
 {
-    public static ChickenController? chickenController;
+    private static readonly Plumo.Engine.Scenes.SceneSingleton<ChickenController> player = new();
+
+    /// <summary>The chicken of the player's brain that started last in the running scene.</summary>
+    public static ChickenController? chickenController => player.Instance;
 
     public StickWidget? moveJoystick;
     public ShootJoystick? shootJoystick;
 
-    protected override void Start() => chickenController = GetComponent<ChickenController>();
-
-    // The player's chicken is one per scene: a stale one in the static would keep its whole scene in memory.
-    protected override void OnDestroy()
+    protected override void Start()
     {
-        if (ReferenceEquals(chickenController?.GameObject, GameObject)) chickenController = null;
+        if (GetComponent<ChickenController>() is { } chicken) player.Take(chicken);
     }
 
     protected override void Update()
