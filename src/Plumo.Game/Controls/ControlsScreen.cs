@@ -2,11 +2,9 @@ using System.Numerics;
 using Plumo.Engine.Input;
 using Plumo.Engine.Mathematics;
 using Plumo.Engine.UI;
-using static Plumo.Game.SceneSetup.ScreenBuilder;
+using static ScreenBuilder;
 using EngineScene = Plumo.Engine.Scenes.Scene;
 using Transform = Plumo.Engine.Scenes.Transform;
-
-namespace Plumo.Game.SceneSetup;
 
 /// <summary>The controls page, on a canvas of its own above the settings: the match's actions on the left, the menus' on the right.</summary>
 internal static class ControlsScreen

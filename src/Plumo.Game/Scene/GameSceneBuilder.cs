@@ -2,7 +2,7 @@ using System.Numerics;
 using Plumo.Engine.Mathematics;
 using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
-using static Plumo.Game.SceneSetup.ScreenBuilder;
+using static ScreenBuilder;
 using EngineScene = Plumo.Engine.Scenes.Scene;
 
 namespace Plumo.Game.SceneSetup;

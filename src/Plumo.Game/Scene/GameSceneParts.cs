@@ -7,7 +7,7 @@ using Plumo.Engine.Scenes;
 using Plumo.Engine.Steering;
 using Plumo.Engine.UI;
 using PlumoDefinitions;
-using static Plumo.Game.SceneSetup.ScreenBuilder;
+using static ScreenBuilder;
 using EngineScene = Plumo.Engine.Scenes.Scene;
 
 namespace Plumo.Game.SceneSetup;

@@ -409,8 +409,8 @@ public class HudTests
     public void EveryHudTextReadsOverTheFloorsBrightestAndDarkestColours()
     {
         var m = Playing();
-        var floors = GameConstants.TEAM_AREA_COLORS.Select(c => HudColors.Blend(SceneSetup.ArenaSceneParts.Grass, c))
-            .Append(SceneSetup.ArenaSceneParts.Grass).Append(Plumo.Engine.Mathematics.Color.White).Append(Plumo.Engine.Mathematics.Color.Black).ToList();
+        var floors = GameConstants.TEAM_AREA_COLORS.Select(c => HudColors.Blend(ArenaSceneParts.Grass, c))
+            .Append(ArenaSceneParts.Grass).Append(Plumo.Engine.Mathematics.Color.White).Append(Plumo.Engine.Mathematics.Color.Black).ToList();
         var gameUi = m.Scene.Find("GameUI")!;
         int checkedTexts = 0;
         foreach (var text in gameUi.GetComponentsInChildren<TextWidget>(includeInactive: true))

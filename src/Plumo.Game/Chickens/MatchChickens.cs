@@ -2,9 +2,8 @@ using System.Numerics;
 using Plumo.Engine.Rendering;
 using Plumo.Engine.Scenes;
 using Plumo.Engine.Steering;
+using Plumo.Game.SceneSetup;
 using EngineScene = Plumo.Engine.Scenes.Scene;
-
-namespace Plumo.Game.SceneSetup;
 
 /// <summary>The brains the match adds to the chicken templates: the player's sticks and the bots' steering.</summary>
 internal static class MatchChickens

@@ -4,10 +4,9 @@ using Plumo.Engine.Mathematics;
 using Plumo.Engine.Rendering;
 using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
-using static Plumo.Game.SceneSetup.ScreenBuilder;
+using Plumo.Game.SceneSetup;
+using static ScreenBuilder;
 using EngineScene = Plumo.Engine.Scenes.Scene;
-
-namespace Plumo.Game.SceneSetup;
 
 /// <summary>
 /// The achievement screens: the start menu's panel of tiles with the player's career, the pop-up that

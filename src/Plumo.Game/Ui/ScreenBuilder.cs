@@ -3,8 +3,6 @@ using Plumo.Engine.Mathematics;
 using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
 
-namespace Plumo.Game.SceneSetup;
-
 /// <summary>Small helpers that make the screens' widgets with the game's look.</summary>
 internal static class ScreenBuilder
 {

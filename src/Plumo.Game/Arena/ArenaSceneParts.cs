@@ -2,8 +2,7 @@ using System.Numerics;
 using Plumo.Engine.Mathematics;
 using Plumo.Engine.Rendering;
 using Plumo.Engine.Scenes;
-
-namespace Plumo.Game.SceneSetup;
+using Plumo.Game.SceneSetup;
 
 /// <summary>The arena's part of the game scene: the floor node, the area grid, the scores and the floor's look.</summary>
 public static class ArenaSceneParts

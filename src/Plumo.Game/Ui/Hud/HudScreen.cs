@@ -5,10 +5,9 @@ using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
 using PlumoDefinitions;
 using Utils;
-using static Plumo.Game.SceneSetup.ScreenBuilder;
+using Plumo.Game.SceneSetup;
+using static ScreenBuilder;
 using EngineScene = Plumo.Engine.Scenes.Scene;
-
-namespace Plumo.Game.SceneSetup;
 
 /// <summary>
 /// The match HUD over the sticks: hearts top left, the paint bar top centre, the clock and the round

@@ -4,10 +4,9 @@ using Plumo.Engine.Mathematics;
 using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
 using PlumoDefinitions;
-using static Plumo.Game.SceneSetup.ScreenBuilder;
+using Plumo.Game.SceneSetup;
+using static ScreenBuilder;
 using EngineScene = Plumo.Engine.Scenes.Scene;
-
-namespace Plumo.Game.SceneSetup;
 
 /// <summary>
 /// The results of a match: a caption that says how the match ended while the arena is still in view,

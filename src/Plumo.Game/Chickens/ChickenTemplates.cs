@@ -7,9 +7,8 @@ using Plumo.Engine.Rendering;
 using Plumo.Engine.Scenes;
 using PlumoDefinitions;
 using Sounds;
+using Plumo.Game.SceneSetup;
 using EngineScene = Plumo.Engine.Scenes.Scene;
-
-namespace Plumo.Game.SceneSetup;
 
 /// <summary>
 /// The chickens' part of the scene: the player's and the bots' chicken templates with their children,

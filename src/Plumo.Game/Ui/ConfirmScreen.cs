@@ -1,9 +1,7 @@
 using System.Numerics;
 using Plumo.Engine.Mathematics;
-using static Plumo.Game.SceneSetup.ScreenBuilder;
+using static ScreenBuilder;
 using EngineScene = Plumo.Engine.Scenes.Scene;
-
-namespace Plumo.Game.SceneSetup;
 
 /// <summary>A question with two answers, on a canvas above every other screen, the pause screen included.</summary>
 internal static class ConfirmScreen

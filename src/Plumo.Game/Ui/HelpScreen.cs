@@ -5,10 +5,9 @@ using Plumo.Engine.Mathematics;
 using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
 using PlumoDefinitions;
-using static Plumo.Game.SceneSetup.ScreenBuilder;
+using Plumo.Game.SceneSetup;
+using static ScreenBuilder;
 using EngineScene = Plumo.Engine.Scenes.Scene;
-
-namespace Plumo.Game.SceneSetup;
 
 /// <summary>
 /// "How to play": the goal with a painting chicken, then the controls for mouse and keyboard, for a

@@ -3,10 +3,9 @@ using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
 using Plumo.Engine.Animation;
 using PlumoDefinitions;
-using static Plumo.Game.SceneSetup.ScreenBuilder;
+using Plumo.Game.SceneSetup;
+using static ScreenBuilder;
 using EngineScene = Plumo.Engine.Scenes.Scene;
-
-namespace Plumo.Game.SceneSetup;
 
 /// <summary>The start screen: the title, the name field, the best share, the achievements and the map of bases.</summary>
 internal static class StartScreen

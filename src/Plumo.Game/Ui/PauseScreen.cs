@@ -1,10 +1,8 @@
 using System.Numerics;
 using Plumo.Engine.Mathematics;
 using Plumo.Engine.UI;
-using static Plumo.Game.SceneSetup.ScreenBuilder;
+using static ScreenBuilder;
 using EngineScene = Plumo.Engine.Scenes.Scene;
-
-namespace Plumo.Game.SceneSetup;
 
 /// <summary>The pause screen, on a canvas of its own above every other screen.</summary>
 internal static class PauseScreen

@@ -4,11 +4,9 @@ using Plumo.Engine.Mathematics;
 using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
 using PlumoDefinitions;
-using static Plumo.Game.SceneSetup.HudScreen;
-using static Plumo.Game.SceneSetup.ScreenBuilder;
+using static HudScreen;
+using static ScreenBuilder;
 using EngineScene = Plumo.Engine.Scenes.Scene;
-
-namespace Plumo.Game.SceneSetup;
 
 /// <summary>The kill-streak window with its number, and the death screen with its growing dots.</summary>
 internal static class KillAndDeathScreens

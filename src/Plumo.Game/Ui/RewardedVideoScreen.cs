@@ -4,10 +4,9 @@ using Plumo.Engine.Mathematics;
 using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
 using PlumoDefinitions;
-using static Plumo.Game.SceneSetup.ScreenBuilder;
+using Plumo.Game.SceneSetup;
+using static ScreenBuilder;
 using EngineScene = Plumo.Engine.Scenes.Scene;
-
-namespace Plumo.Game.SceneSetup;
 
 /// <summary>The start screen's video button, and the film the local ad network shows over everything.</summary>
 internal static class RewardedVideoScreen
