@@ -355,9 +355,10 @@ public static class ChickenTemplates
     {
         var wall = scene.CreateObject(name, walls.Transform);
         wall.Layer = WallLayer;
-        wall.Tag = GameTags.BulletTargetTag;
         wall.Transform.Position = new Vector3(position, 0f);
         wall.AddComponent<BoxCollider2D>().Size = size;
+        // It makes the wall a bullet target; a bullet that touches it ends there.
+        wall.AddComponent<WallHitBehaviour>();
     }
 
     // ---- sounds ----

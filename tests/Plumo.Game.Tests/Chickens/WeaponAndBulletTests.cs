@@ -149,6 +149,41 @@ public class WeaponAndBulletTests
         Assert.InRange(chicken.Transform.Position.X, 5f - 0.35f - 0.05f, 5f - 0.35f + 0.02f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABulletEndsOnAWallThroughTheWallsHitBehaviourAlone(bool wallBehaviour)
+    {
+        var arena = new ChickenScene(Tuning.Chickens(c => c with { bulletLifeTime = 2f }), walls: new Vector2(10, 6));
+        var walls = arena.Scene.FindObjectsOfType<WallHitBehaviour>().ToList();
+        Assert.Equal(4, walls.Count);
+        // Without it the wall is still tagged a bullet target: the bullet's own side lets it through.
+        if (!wallBehaviour) walls.ForEach(arena.Scene.Destroy);
+        var chicken = arena.Spawn(Team.BLUE, new Vector2(3, 0));
+        arena.Frame();
+        Assert.True(chicken.Fire(Vector2.UnitX, 0f));
+        var bullet = Assert.Single(arena.Bullets());
+        Assert.True(bullet.Range > 2f + arena.Values.wallThickness + 2f, "the bullet could not reach past the wall");
+        float furthest = 0f;
+        arena.RunUntil(() =>
+        {
+            if (bullet.IsAlive) furthest = bullet.Transform.Position.X;
+            return !bullet.IsAlive;
+        });
+
+        var record = chicken.chickenStatus;
+        if (wallBehaviour)
+        {
+            Assert.InRange(furthest, 4.5f, 5f + arena.Values.wallThickness);
+            Assert.Equal((1, 0, 0), (record.Shots, record.ShotsHit, record.ShotsMissed));
+        }
+        else
+        {
+            Assert.True(furthest > 5f + arena.Values.wallThickness + 1f, $"the bullet stopped at {furthest}");
+            Assert.Equal((1, 0, 1), (record.Shots, record.ShotsHit, record.ShotsMissed));
+        }
+    }
+
     [Fact]
     public void BulletDataGivesWhatAFiredBulletFliesWithoutBuildingAnything()
     {

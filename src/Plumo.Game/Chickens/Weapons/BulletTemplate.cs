@@ -5,7 +5,8 @@ using PlumoDefinitions;
 
 /// <summary>
 /// A shot in flight: straight on at a constant speed until it expires or touches a bullet target that
-/// is not a team-mate of its shooter. The damage is dealt from the target's side.
+/// is not a team-mate of its shooter. What a hit does to the target is decided on the target's side,
+/// in its <see cref="IBulletHitBehaviour"/>: a chicken takes the damage, a wall ends the bullet.
 /// </summary>
 public class BulletTemplate : Component, ITriggerHandler
 {
@@ -77,11 +78,21 @@ public class BulletTemplate : Component, ITriggerHandler
         OnBulletHit(other);
     }
 
-    /// <summary>Flies on through the shooter's team-mates; anything else that bullets can hit ends it.</summary>
+    /// <summary>
+    /// Flies on through the shooter's team-mates and ends on any other chicken. A target that is not a
+    /// chicken decides on its own side, in its hit behaviour (a wall's is <see cref="WallHitBehaviour"/>).
+    /// </summary>
     protected virtual void OnBulletHit(Collider2D collider)
     {
         var chicken = collider.GetComponent<ChickenController>();
-        if (chicken is not null && Shooter is not null && chicken.team == Shooter.team) return;
+        if (chicken is null) return;
+        if (Shooter is not null && chicken.team == Shooter.team) return;
+        EndOnTarget();
+    }
+
+    /// <summary>Ends the flight on what it touched: no longer a miss, and its expiry is called off.</summary>
+    public void EndOnTarget()
+    {
         spent = true;
         CancelInvoke(DestroySelfMethod);
         Destroy(GameObject);
