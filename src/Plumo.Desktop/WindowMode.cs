@@ -7,15 +7,12 @@ namespace Plumo.Desktop;
 /// <summary>
 /// Keeps the window as the game's display settings ask: fullscreen (a borderless window over the whole
 /// monitor, which switches fast and keeps the desktop's resolution) or windowed, and the frame rate in a
-/// corner. F11 and Alt+Enter switch fullscreen from anywhere.
+/// corner. The game switches the setting (its fullscreen action: F11, Alt+Enter).
 /// </summary>
 internal static class WindowMode
 {
     public static void Apply(DisplaySettings display)
     {
-        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-        if (IsKeyPressed(KeyboardKey.F11) || (alt && (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter))))
-            display.Fullscreen = !display.Fullscreen;
         if (display.Fullscreen != IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleBorderlessWindowed();
     }
 

@@ -27,6 +27,10 @@ internal sealed class DeviceSnapshot
     public Vector2 LeftStick;
     public Vector2 RightStick;
     public float RightTrigger;
+    public float LeftTrigger;
+
+    /// <summary>The mouse's right and middle buttons held now.</summary>
+    public HashSet<MouseButton> MouseButtonsDown { get; } = new();
     public HashSet<GamepadButton> GamepadButtonsDown { get; } = new();
 
     /// <summary>Gamepad buttons that went down since the last snapshot, even if already released again.</summary>
@@ -41,7 +45,8 @@ internal sealed class DeviceSnapshot
         Typed.Clear();
         GamepadPresent = false;
         LeftStick = RightStick = Vector2.Zero;
-        RightTrigger = 0f;
+        RightTrigger = LeftTrigger = 0f;
+        MouseButtonsDown.Clear();
         GamepadButtonsDown.Clear();
         GamepadButtonsWentDown.Clear();
     }

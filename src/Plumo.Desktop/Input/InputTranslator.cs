@@ -15,6 +15,7 @@ internal sealed class InputTranslator
     private readonly HashSet<int> seen = new();
     private readonly HashSet<Key> keysWereDown = new();
     private readonly HashSet<GamepadButton> buttonsWereDown = new();
+    private readonly HashSet<MouseButton> mouseButtonsWereDown = new();
 
     public void Apply(DeviceSnapshot now, InputState state)
     {
@@ -57,12 +58,20 @@ internal sealed class InputTranslator
         state.GamepadLeftStick = now.LeftStick;
         state.GamepadRightStick = now.RightStick;
         state.GamepadRightTrigger = now.RightTrigger;
+        state.GamepadLeftTrigger = now.LeftTrigger;
+        state.GamepadButtonsDown.UnionWith(now.GamepadButtonsDown);
         foreach (var b in now.GamepadButtonsDown)
             if (!buttonsWereDown.Contains(b)) state.GamepadButtonsPressed.Add(b);
         foreach (var b in now.GamepadButtonsWentDown)
             if (!buttonsWereDown.Contains(b)) state.GamepadButtonsPressed.Add(b);
         buttonsWereDown.Clear();
         buttonsWereDown.UnionWith(now.GamepadButtonsDown);
+
+        state.MouseButtonsDown.UnionWith(now.MouseButtonsDown);
+        foreach (var b in now.MouseButtonsDown)
+            if (!mouseButtonsWereDown.Contains(b)) state.MouseButtonsPressed.Add(b);
+        mouseButtonsWereDown.Clear();
+        mouseButtonsWereDown.UnionWith(now.MouseButtonsDown);
     }
 
     private void ApplyTouches(DeviceSnapshot now, InputState state)

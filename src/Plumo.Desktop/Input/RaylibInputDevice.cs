@@ -2,6 +2,7 @@ using System.Numerics;
 using Plumo.Engine.Input;
 using static Raylib_cs.Raylib;
 using GamepadButton = Plumo.Engine.Input.GamepadButton;
+using MouseButton = Plumo.Engine.Input.MouseButton;
 using RKey = Raylib_cs.KeyboardKey;
 using RPad = Raylib_cs.GamepadButton;
 using RAxis = Raylib_cs.GamepadAxis;
@@ -11,17 +12,22 @@ namespace Plumo.Desktop.Input;
 /// <summary>The window's mouse, touch screen, keyboard and first gamepad, read once per frame.</summary>
 internal sealed class RaylibInputDevice : IInputDevice, IDisposable
 {
-    private static readonly (Key Key, RKey Raylib)[] Keys =
-    [
-        (Key.W, RKey.W), (Key.A, RKey.A), (Key.S, RKey.S), (Key.D, RKey.D),
-        (Key.Up, RKey.Up), (Key.Down, RKey.Down), (Key.Left, RKey.Left), (Key.Right, RKey.Right),
-        (Key.Space, RKey.Space), (Key.Enter, RKey.Enter), (Key.Enter, RKey.KpEnter), (Key.Escape, RKey.Escape),
-        (Key.Backspace, RKey.Backspace), (Key.Tab, RKey.Tab), (Key.P, RKey.P),
-        (Key.Delete, RKey.Delete), (Key.Home, RKey.Home), (Key.End, RKey.End),
-        (Key.Shift, RKey.LeftShift), (Key.Shift, RKey.RightShift),
-        (Key.One, RKey.One), (Key.Two, RKey.Two), (Key.Three, RKey.Three), (Key.Four, RKey.Four),
-        (Key.One, RKey.Kp1), (Key.Two, RKey.Kp2), (Key.Three, RKey.Kp3), (Key.Four, RKey.Kp4), (Key.M, RKey.M),
-    ];
+    /// <summary>Every engine key under Raylib's name for it, and the keys of a pair that the engine counts as one.</summary>
+    internal static readonly (Key Key, RKey Raylib)[] Keys = KeyTable();
+
+    private static (Key, RKey)[] KeyTable()
+    {
+        var table = new List<(Key, RKey)>();
+        foreach (var key in Enum.GetValues<Key>())
+            if (key != Key.None && Enum.TryParse(key.ToString(), out RKey raylib)) table.Add((key, raylib));
+        table.AddRange([
+            (Key.Enter, RKey.KpEnter), (Key.Shift, RKey.LeftShift), (Key.Shift, RKey.RightShift),
+            (Key.Control, RKey.LeftControl), (Key.Control, RKey.RightControl), (Key.Alt, RKey.LeftAlt), (Key.Alt, RKey.RightAlt),
+            (Key.Zero, RKey.Kp0), (Key.One, RKey.Kp1), (Key.Two, RKey.Kp2), (Key.Three, RKey.Kp3), (Key.Four, RKey.Kp4),
+            (Key.Five, RKey.Kp5), (Key.Six, RKey.Kp6), (Key.Seven, RKey.Kp7), (Key.Eight, RKey.Kp8), (Key.Nine, RKey.Kp9),
+        ]);
+        return table.ToArray();
+    }
 
     private static readonly (GamepadButton Button, RPad Raylib)[] Buttons =
     [
@@ -30,6 +36,9 @@ internal sealed class RaylibInputDevice : IInputDevice, IDisposable
         (GamepadButton.LeftTrigger, RPad.LeftTrigger2),
         (GamepadButton.DPadUp, RPad.LeftFaceUp), (GamepadButton.DPadDown, RPad.LeftFaceDown),
         (GamepadButton.DPadLeft, RPad.LeftFaceLeft), (GamepadButton.DPadRight, RPad.LeftFaceRight),
+        (GamepadButton.West, RPad.RightFaceLeft), (GamepadButton.North, RPad.RightFaceUp), (GamepadButton.Back, RPad.MiddleLeft),
+        (GamepadButton.LeftShoulder, RPad.LeftTrigger1), (GamepadButton.RightShoulder, RPad.RightTrigger1),
+        (GamepadButton.LeftStick, RPad.LeftThumb), (GamepadButton.RightStick, RPad.RightThumb),
     ];
 
     private readonly DeviceSnapshot snapshot = new();
@@ -73,12 +82,8 @@ internal sealed class RaylibInputDevice : IInputDevice, IDisposable
         for (var pressed = (RKey)GetKeyPressed(); pressed != RKey.Null; pressed = (RKey)GetKeyPressed())
             foreach (var (key, raylib) in Keys)
                 if (raylib == pressed) s.KeysWentDown.Add(key);
-        // Alt+Enter switches fullscreen; that Enter presses nothing in the game.
-        if (IsKeyDown(RKey.LeftAlt) || IsKeyDown(RKey.RightAlt))
-        {
-            s.KeysDown.Remove(Key.Enter);
-            s.KeysWentDown.Remove(Key.Enter);
-        }
+        if (IsMouseButtonDown(Raylib_cs.MouseButton.Right)) s.MouseButtonsDown.Add(MouseButton.Right);
+        if (IsMouseButtonDown(Raylib_cs.MouseButton.Middle)) s.MouseButtonsDown.Add(MouseButton.Middle);
 
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
             if (c <= char.MaxValue) s.Typed.Add((char)c);
@@ -91,6 +96,7 @@ internal sealed class RaylibInputDevice : IInputDevice, IDisposable
         s.RightStick = StickFromAxes(GetGamepadAxisMovement(pad, RAxis.RightX), GetGamepadAxisMovement(pad, RAxis.RightY));
         // Triggers rest at -1 and read 1 when fully pulled.
         s.RightTrigger = Math.Clamp((GetGamepadAxisMovement(pad, RAxis.RightTrigger) + 1f) / 2f, 0f, 1f);
+        s.LeftTrigger = Math.Clamp((GetGamepadAxisMovement(pad, RAxis.LeftTrigger) + 1f) / 2f, 0f, 1f);
         foreach (var (button, raylib) in Buttons)
             if (IsGamepadButtonDown(pad, raylib)) s.GamepadButtonsDown.Add(button);
     }

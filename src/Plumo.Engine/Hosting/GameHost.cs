@@ -73,6 +73,9 @@ public class GameHost
 
     public InputState InputState { get; } = new();
 
+    /// <summary>What the players' devices mean this frame: their bindings, and the kind of device used last.</summary>
+    public InputActions Actions { get; } = new();
+
     public DataFolder? DataFolder { get; }
 
     public PreferencesStore Preferences { get; }
@@ -152,6 +155,7 @@ public class GameHost
         float frameDt = Time.BeginFrame(dt, paused);
 
         Input.Poll(InputState, ScreenSize);
+        Actions.Update(InputState);
         scene.UI.Deliver(InputState, ScreenSize);
 
         scene.RunStarts();

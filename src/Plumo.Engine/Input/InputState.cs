@@ -2,13 +2,33 @@ using System.Numerics;
 
 namespace Plumo.Engine.Input;
 
+/// <summary>
+/// The keys a device reports. The two keys of a pair (left and right Shift, Enter and the keypad's Enter,
+/// a digit and the keypad's digit) are one key here: the game never tells them apart.
+/// </summary>
 public enum Key
 {
-    None, W, A, S, D, Up, Down, Left, Right, Space, Enter, Escape, Backspace, Tab, P, Delete, Home, End,
-    Shift, One, Two, Three, Four, M,
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Zero, One, Two, Three, Four, Five, Six, Seven, Eight, Nine,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Up, Down, Left, Right, Space, Enter, Escape, Backspace, Tab, Delete, Insert, Home, End, PageUp, PageDown,
+    Shift, Control, Alt,
+    Comma, Period, Slash, Semicolon, Apostrophe, Minus, Equal, LeftBracket, RightBracket, Backslash, Grave,
 }
 
-public enum GamepadButton { South, East, Start, RightTrigger, LeftTrigger, DPadUp, DPadDown, DPadLeft, DPadRight }
+/// <summary>A gamepad's buttons by where they sit (South is A on most pads, East is B).</summary>
+public enum GamepadButton
+{
+    South, East, Start, RightTrigger, LeftTrigger, DPadUp, DPadDown, DPadLeft, DPadRight,
+    West, North, Back, LeftShoulder, RightShoulder, LeftStick, RightStick,
+}
+
+/// <summary>A gamepad's analog axes: the sticks -1..1 (y up), the triggers 0..1.</summary>
+public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }
+
+/// <summary>The mouse's buttons. The left one also moves pointer 0, the way a finger does.</summary>
+public enum MouseButton { Left, Right, Middle }
 
 /// <summary>One finger or the mouse's left button. Positions are in screen pixels, y down.</summary>
 public struct PointerState
@@ -51,7 +71,34 @@ public sealed class InputState
 
     public float GamepadRightTrigger { get; set; }
 
+    public float GamepadLeftTrigger { get; set; }
+
+    /// <summary>Gamepad buttons held now.</summary>
+    public HashSet<GamepadButton> GamepadButtonsDown { get; } = new();
+
+    /// <summary>Gamepad buttons that went down this frame.</summary>
     public HashSet<GamepadButton> GamepadButtonsPressed { get; } = new();
+
+    /// <summary>The mouse's right and middle buttons held now; the left button is pointer <see cref="MouseId"/>.</summary>
+    public HashSet<MouseButton> MouseButtonsDown { get; } = new();
+
+    /// <summary>The mouse's right and middle buttons that went down this frame.</summary>
+    public HashSet<MouseButton> MouseButtonsPressed { get; } = new();
+
+    /// <summary>One axis of the gamepad, 0 when there is none.</summary>
+    public float Axis(GamepadAxis axis)
+    {
+        if (!GamepadPresent) return 0f;
+        return axis switch
+        {
+            GamepadAxis.LeftX => GamepadLeftStick.X,
+            GamepadAxis.LeftY => GamepadLeftStick.Y,
+            GamepadAxis.RightX => GamepadRightStick.X,
+            GamepadAxis.RightY => GamepadRightStick.Y,
+            GamepadAxis.LeftTrigger => GamepadLeftTrigger,
+            _ => GamepadRightTrigger,
+        };
+    }
 
     public bool IsDown(Key key) => KeysDown.Contains(key);
 
@@ -64,7 +111,10 @@ public sealed class InputState
         KeysDown.Clear();
         KeysPressed.Clear();
         TypedText.Clear();
+        GamepadButtonsDown.Clear();
         GamepadButtonsPressed.Clear();
+        MouseButtonsDown.Clear();
+        MouseButtonsPressed.Clear();
     }
 }
 

@@ -14,12 +14,17 @@ public sealed class ScriptedInputDevice : IInputDevice
     private readonly HashSet<Key> pressedKeys = new();
     private readonly List<char> typed = new();
     private readonly HashSet<GamepadButton> pressedButtons = new();
+    private readonly HashSet<GamepadButton> heldButtons = new();
+    private readonly HashSet<MouseButton> heldMouseButtons = new();
+    private readonly HashSet<MouseButton> pressedMouseButtons = new();
 
     public Vector2 GamepadLeftStick { get; set; }
 
     public Vector2 GamepadRightStick { get; set; }
 
     public float GamepadRightTrigger { get; set; }
+
+    public float GamepadLeftTrigger { get; set; }
 
     public bool GamepadPresent { get; set; }
 
@@ -59,6 +64,22 @@ public sealed class ScriptedInputDevice : IInputDevice
     /// <summary>A press of a gamepad button, reported once in the next frame.</summary>
     public void GamepadPress(GamepadButton button) => pressedButtons.Add(button);
 
+    /// <summary>Holds a gamepad button until <see cref="GamepadButtonUp"/>; its press is reported once.</summary>
+    public void GamepadButtonDown(GamepadButton button)
+    {
+        if (heldButtons.Add(button)) pressedButtons.Add(button);
+    }
+
+    public void GamepadButtonUp(GamepadButton button) => heldButtons.Remove(button);
+
+    /// <summary>Holds the mouse's right or middle button (the left one is pointer 0: use <see cref="PointerDown"/>).</summary>
+    public void MouseButtonDown(MouseButton button)
+    {
+        if (heldMouseButtons.Add(button)) pressedMouseButtons.Add(button);
+    }
+
+    public void MouseButtonUp(MouseButton button) => heldMouseButtons.Remove(button);
+
     public void Poll(InputState state, Vector2 screenSize)
     {
         state.ClearFrame();
@@ -89,7 +110,12 @@ public sealed class ScriptedInputDevice : IInputDevice
         state.GamepadLeftStick = GamepadLeftStick;
         state.GamepadRightStick = GamepadRightStick;
         state.GamepadRightTrigger = GamepadRightTrigger;
+        state.GamepadLeftTrigger = GamepadLeftTrigger;
+        state.GamepadButtonsDown.UnionWith(heldButtons);
         state.GamepadButtonsPressed.UnionWith(pressedButtons);
         pressedButtons.Clear();
+        state.MouseButtonsDown.UnionWith(heldMouseButtons);
+        state.MouseButtonsPressed.UnionWith(pressedMouseButtons);
+        pressedMouseButtons.Clear();
     }
 }

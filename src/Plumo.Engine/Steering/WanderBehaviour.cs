@@ -19,14 +19,15 @@ public sealed class WanderBehaviour : SteeringBehaviour
     public float Jitter { get; set; } = 90f;
 
     /// <summary>The seed of this wanderer's own source; none derives one from the host's seed and
-    /// the behaviour's place in the scene, which repeats from one run to the next.</summary>
+    /// the behaviour's place among the scene's wanderers, which repeats from one run to the next and
+    /// does not move when the scene gains other components (a screen's widgets, say).</summary>
     public int? Seed { get; set; }
 
     public override void Contribute(SteeringContext context)
     {
         if (random is null)
         {
-            int seed = Seed ?? unchecked((Host.Options.Seed ?? 0) * 7919 + IndexInScene());
+            int seed = Seed ?? unchecked((Host.Options.Seed ?? 0) * 7919 + IndexAmongWanderers());
             random = new RandomSource(seed);
             heading = random.Range(0f, 360f);
         }
@@ -34,11 +35,14 @@ public sealed class WanderBehaviour : SteeringBehaviour
         context.AddInterest(MathUtil.FromAngle(heading), Weight);
     }
 
-    private int IndexInScene()
+    private int IndexAmongWanderers()
     {
-        var all = Scene.Components;
-        for (int i = 0; i < all.Count; i++)
-            if (ReferenceEquals(all[i], this)) return i;
+        int index = 0;
+        foreach (var c in Scene.Components)
+        {
+            if (ReferenceEquals(c, this)) return index;
+            if (c is WanderBehaviour) index++;
+        }
         return 0;
     }
 }

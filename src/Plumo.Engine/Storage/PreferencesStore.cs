@@ -129,6 +129,12 @@ public sealed class PreferencesStore
 
     public void SetString(string key, string value) => Set(key, JsonValue.Create(value));
 
+    /// <summary>Forgets a key, so it reads as missing again; nothing is written when it was not there.</summary>
+    public void Remove(string key)
+    {
+        if (values.Remove(key)) Save();
+    }
+
     private void Set(string key, JsonValue value)
     {
         // Held in the form a read of the file gives, so a value reads back the same before and after a restart.

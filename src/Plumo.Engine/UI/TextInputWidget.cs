@@ -113,7 +113,7 @@ public sealed class TextInputWidget : Widget, IPointerHandler
         var input = Host.InputState;
         if (!IsFocused) return;
         foreach (var p in input.Pointers)
-            if (p.Pressed && Scene.UI.HitTest(Scene.UI.ScreenToCanvas(p.Position)) != this) { Blur(); return; }
+            if (p.Pressed && Scene.UI.HitTest(Scene.UI.ScreenToCanvas(p.Position), p.Id) != this) { Blur(); return; }
 
         bool changed = false;
         foreach (var c in input.TypedText)
@@ -124,7 +124,8 @@ public sealed class TextInputWidget : Widget, IPointerHandler
         if (input.WasPressed(Key.Home)) MoveCaret(0);
         if (input.WasPressed(Key.End)) MoveCaret(text.Length);
         if (changed) Changed?.Invoke();
-        if (input.WasPressed(Key.Enter) || input.WasPressed(Key.Escape)) Blur();
+        // Alt+Enter switches fullscreen; it does not end the edit.
+        if ((input.WasPressed(Key.Enter) && !input.IsDown(Key.Alt)) || input.WasPressed(Key.Escape)) Blur();
     }
 
     private bool Insert(char c)

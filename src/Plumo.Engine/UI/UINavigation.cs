@@ -5,9 +5,9 @@ using Plumo.Engine.Scenes;
 namespace Plumo.Engine.UI;
 
 /// <summary>
-/// Moves a visible focus between the buttons and text fields on screen with the keyboard (Tab and
-/// Shift+Tab, the arrows) or a gamepad (the d-pad or the left stick), and presses the focused one with
-/// Enter, Space or the gamepad's A. Only what lies above the topmost modal backdrop (a full-screen
+/// Moves a visible focus between the buttons and text fields on screen with the menu actions (by
+/// default Tab and Shift+Tab and the arrows, or a gamepad's d-pad and left stick), and presses the
+/// focused one with the confirm action (Enter, Space or the gamepad's A). Only what lies above the topmost modal backdrop (a full-screen
 /// raycast target that is no control itself) can take the focus. The focus shows from the first
 /// navigation key and hides again when the pointer is used; while a text field is being edited the
 /// keyboard belongs to it.
@@ -28,7 +28,7 @@ public sealed class UINavigation : Component
 
     protected override void Update()
     {
-        var input = Host.InputState;
+        var input = Host.Actions.Player;
         bool editing = AnyFieldEditing();
         // The keys that ended an edit (Enter, Escape) belong to the field, not to the focus.
         if (editing || editedLastFrame)
@@ -36,7 +36,7 @@ public sealed class UINavigation : Component
             Publish();
             return;
         }
-        if (input.Pointers.Any(p => p.Pressed)) shown = false;
+        if (Host.InputState.Pointers.Any(p => p.Pressed)) shown = false;
 
         var step = Step(input);
         var delta = Cycle(input);
@@ -100,16 +100,17 @@ public sealed class UINavigation : Component
     private static bool Covers(UIRect r, Vector2 canvas) =>
         r.X <= 1f && r.Y <= 1f && r.X + r.Width >= canvas.X - 1f && r.Y + r.Height >= canvas.Y - 1f;
 
-    /// <summary>A step in screen directions (y down) from the arrows, the d-pad or a fresh lean of the stick.</summary>
-    private Vector2? Step(InputState input)
+    /// <summary>A step in screen directions (y down) from the keys and buttons of the menu directions, or a fresh lean of their stick.</summary>
+    private Vector2? Step(PlayerInput input)
     {
+        const InputSources pressable = InputSources.All & ~InputSources.PadAxes;
         Vector2? step = null;
-        if (input.WasPressed(Key.Up) || input.GamepadButtonsPressed.Contains(GamepadButton.DPadUp)) step = -Vector2.UnitY;
-        else if (input.WasPressed(Key.Down) || input.GamepadButtonsPressed.Contains(GamepadButton.DPadDown)) step = Vector2.UnitY;
-        else if (input.WasPressed(Key.Left) || input.GamepadButtonsPressed.Contains(GamepadButton.DPadLeft)) step = -Vector2.UnitX;
-        else if (input.WasPressed(Key.Right) || input.GamepadButtonsPressed.Contains(GamepadButton.DPadRight)) step = Vector2.UnitX;
+        if (input.WasPressed(UIActions.Up, pressable)) step = -Vector2.UnitY;
+        else if (input.WasPressed(UIActions.Down, pressable)) step = Vector2.UnitY;
+        else if (input.WasPressed(UIActions.Left, pressable)) step = -Vector2.UnitX;
+        else if (input.WasPressed(UIActions.Right, pressable)) step = Vector2.UnitX;
 
-        var stick = input.GamepadPresent ? input.GamepadLeftStick : Vector2.Zero;
+        var stick = input.Vector(UIActions.Left, UIActions.Right, UIActions.Down, UIActions.Up, 0f, InputSources.PadAxes);
         bool leaning = stick.Length() >= StickThreshold;
         if (leaning && !stickLeaning && step is null)
             // The stick's y grows upwards; the screen's downwards.
@@ -118,11 +119,10 @@ public sealed class UINavigation : Component
         return step;
     }
 
-    private static int? Cycle(InputState input) =>
-        input.WasPressed(Key.Tab) ? (input.IsDown(Key.Shift) ? -1 : 1) : null;
+    private static int? Cycle(PlayerInput input) =>
+        input.WasPressed(UIActions.Next) ? 1 : input.WasPressed(UIActions.Previous) ? -1 : null;
 
-    private static bool Activated(InputState input) =>
-        input.WasPressed(Key.Enter) || input.WasPressed(Key.Space) || input.GamepadButtonsPressed.Contains(GamepadButton.South);
+    private static bool Activated(PlayerInput input) => input.WasPressed(UIActions.Confirm);
 
     private static void Activate(Widget target)
     {

@@ -59,7 +59,7 @@ public sealed class UISystem
             var e = new PointerEvent(p.Id, ScreenToCanvas(p.Position));
             if (p.Pressed && !captured.ContainsKey(p.Id))
             {
-                var target = HitTest(e.Position);
+                var target = HitTest(e.Position, p.Id);
                 if (target is not null)
                 {
                     captured[p.Id] = target;
@@ -88,13 +88,15 @@ public sealed class UISystem
     /// <summary>
     /// The topmost pointer target under <paramref name="point"/> (reference units), or none. A raycast
     /// target that handles no pointer (a modal backdrop) takes the press itself: nothing under it is hit.
+    /// The mouse (<paramref name="pointerId"/> <see cref="InputState.MouseId"/>) passes through widgets that ignore it.
     /// </summary>
-    public IPointerHandler? HitTest(Vector2 point)
+    public IPointerHandler? HitTest(Vector2 point, int pointerId = InputState.MouseId)
     {
         var widgets = VisibleWidgets();
         for (int i = widgets.Count - 1; i >= 0; i--)
         {
             var w = widgets[i];
+            if (w.IgnoresMouse && pointerId == InputState.MouseId) continue;
             if (w.RaycastTarget && w.GetRect(CanvasSize).Contains(point)) return w as IPointerHandler;
         }
         return null;

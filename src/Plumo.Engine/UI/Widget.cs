@@ -34,6 +34,9 @@ public class Widget : Component
     /// <summary>Whether pointers can land on this widget.</summary>
     public bool RaycastTarget { get; set; }
 
+    /// <summary>The mouse passes through this widget; fingers still land on it (a touch control hidden from a mouse player).</summary>
+    public bool IgnoresMouse { get; set; }
+
     /// <summary>Multiplies the colours of this widget and its children (fading a whole panel).</summary>
     public float Alpha { get; set; } = 1f;
 

@@ -57,7 +57,7 @@ public sealed class SoundVolumes : Component, IInputHandler
 
     public void OnInput(InputState input)
     {
-        if (!input.WasPressed(Key.M)) return;
+        if (!PlumoActions.Player(Host).WasPressed(PlumoActions.Mute)) return;
         // An M typed into a name is a letter, not a switch.
         if (Scene.UI.IsEditingText) return;
         SetMuted(!Muted);

@@ -13,6 +13,7 @@ public static class GameSceneBuilder
     public static void Build(EngineScene scene)
     {
         var options = scene.Host.Services.Get<GameOptions>();
+        PlumoActions.Declare(scene.Host);
         new GameSceneParts(scene, options?.Values ?? SceneValues.Load())
             .AddManagers()
             .AddArena()
@@ -42,6 +43,7 @@ public static class GameSceneBuilder
         player.moveJoystick = move;
         player.shootJoystick = shoot;
 
+        root.AddComponent<TouchSticksUI>().sticks = [move, shoot];
         var tint = root.AddComponent<JoystickUI>();
         tint.toPaintImages = new[] { move.Handle, shoot.Handle }.OfType<ImageWidget>().ToArray();
 

@@ -39,15 +39,13 @@ public sealed class BaseMapUI : Component
         }
     }
 
-    private static readonly Key[] NumberKeys = [Key.One, Key.Two, Key.Three, Key.Four];
-
     protected override void Update()
     {
-        var input = Host.InputState;
+        var input = PlumoActions.Player(Host);
         // A digit typed into the name field is part of the name.
         if (Scene.UI.IsEditingText) return;
-        for (int i = 0; i < NumberKeys.Length && i < baseButtons.Length; i++)
-            if (input.WasPressed(NumberKeys[i]) && Reachable(baseButtons[i]))
+        for (int i = 0; i < PlumoActions.Bases.Count && i < baseButtons.Length; i++)
+            if (input.WasPressed(PlumoActions.Bases[i]) && Reachable(baseButtons[i]))
             {
                 baseButtons[i].Click();
                 return;

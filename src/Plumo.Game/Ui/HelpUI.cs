@@ -2,7 +2,7 @@ using Plumo.Engine.Input;
 using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
 
-/// <summary>The "how to play" screen of the start screen: opened by its button, closed by "GOT IT", Esc or the gamepad's B.</summary>
+/// <summary>The "how to play" screen of the start screen: opened by its button, closed by "GOT IT" or the back action (Esc, the gamepad's B).</summary>
 public sealed class HelpUI : Component
 {
     public GameObject screen = null!;
@@ -25,7 +25,6 @@ public sealed class HelpUI : Component
 
     protected override void Update()
     {
-        var input = Host.InputState;
-        if (IsOpen && (input.WasPressed(Key.Escape) || input.GamepadButtonsPressed.Contains(GamepadButton.East))) Close();
+        if (IsOpen && PlumoActions.Player(Host).WasPressed(PlumoActions.Back)) Close();
     }
 }

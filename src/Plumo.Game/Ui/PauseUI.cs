@@ -3,9 +3,9 @@ using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
 
 /// <summary>
-/// Pauses a running match: Esc, P or the gamepad's Start, or the window losing the player (focus lost,
-/// minimised), stops the match clock, the game time and every routine and shows the pause screen; Esc,
-/// P, Start, B or "RESUME" carries on where the match stood, "QUIT MATCH" leaves it for the start screen.
+/// Pauses a running match: the pause action (Esc, P or the gamepad's Start), or the window losing the
+/// player (focus lost, minimised), stops the match clock, the game time and every routine and shows the
+/// pause screen; pause, back (B) or "RESUME" carries on where the match stood, "QUIT MATCH" leaves it for the start screen.
 /// </summary>
 public sealed class PauseUI : Component
 {
@@ -42,12 +42,12 @@ public sealed class PauseUI : Component
 
     protected override void Update()
     {
-        var input = Host.InputState;
+        var input = PlumoActions.Player(Host);
         // Esc and B over the settings screen close that screen only.
         if (settings is { IsOpen: true } or { ClosedThisFrame: true }) return;
-        bool toggle = input.WasPressed(Key.Escape) || input.WasPressed(Key.P) || input.GamepadButtonsPressed.Contains(GamepadButton.Start);
-        // The gamepad's B backs out of the pause screen.
-        bool back = Host.Paused && input.GamepadButtonsPressed.Contains(GamepadButton.East);
+        bool toggle = input.WasPressed(PlumoActions.Pause);
+        // Back (the gamepad's B) backs out of the pause screen too.
+        bool back = Host.Paused && input.WasPressed(PlumoActions.Back);
         if (!toggle && !back) return;
         if (Host.Paused) Resume();
         else if (MatchRunning) Pause();

@@ -5,8 +5,9 @@ using Sounds;
 
 /// <summary>
 /// The settings screen, over the start screen or the pause screen: the music and effects volumes,
-/// fullscreen, how the shoot stick aims, and the frame-rate display. Every choice is kept in the
-/// preferences and read back at the next start; Esc, the gamepad's B or "BACK" closes the screen.
+/// fullscreen, how the shoot stick aims, the frame-rate display, and the controls page. Every choice is kept in the
+/// preferences and read back at the next start; the back action (Esc, the gamepad's B) or "BACK" closes
+/// the screen. The fullscreen action (F11, Alt+Enter) is heard here on every screen.
 /// </summary>
 public sealed class SettingsUI : Component
 {
@@ -21,6 +22,8 @@ public sealed class SettingsUI : Component
     public ButtonWidget musicDown = null!, musicUp = null!, effectsDown = null!, effectsUp = null!;
     public TextWidget musicValue = null!, effectsValue = null!;
     public ButtonWidget fullscreenButton = null!, aimButton = null!, frameRateButton = null!, backButton = null!;
+    public ButtonWidget? controlsButton;
+    public ControlsUI? controls;
 
     private SoundVolumes? volumes;
     private long closedOnFrame = -1;
@@ -55,6 +58,7 @@ public sealed class SettingsUI : Component
         frameRateButton.Clicked += () => Host.Display.ShowFrameRate = !Host.Display.ShowFrameRate;
         On(aimButton, ToggleAimMode);
         backButton.Clicked += Close;
+        if (controlsButton is not null) controlsButton.Clicked += () => controls?.Open();
         Refresh();
     }
 
@@ -66,7 +70,7 @@ public sealed class SettingsUI : Component
         Refresh();
     };
 
-    // Also when F11 or Alt+Enter switch fullscreen in the window.
+    // Also when the fullscreen action switches it.
     private void OnDisplayChanged()
     {
         StoreDisplay();
@@ -82,18 +86,20 @@ public sealed class SettingsUI : Component
     public void Close()
     {
         if (!IsOpen) return;
+        controls?.Close();
         screen.SetActive(false);
         closedOnFrame = Time.FrameCount;
     }
 
     protected override void Update()
     {
+        var input = PlumoActions.Player(Host);
+        // The window takes this up at its next frame, wherever the player is.
+        if (input.WasPressed(PlumoActions.Fullscreen)) Host.Display.Fullscreen = !Host.Display.Fullscreen;
         if (!IsOpen) return;
-        var input = Host.InputState;
-        if (input.WasPressed(Key.Escape) || input.GamepadButtonsPressed.Contains(GamepadButton.East))
-        {
-            Close();
-        }
+        // Back over the controls page closes that page only.
+        if (controls is { IsOpen: true } or { ClosedThisFrame: true }) return;
+        if (input.WasPressed(PlumoActions.Back)) Close();
     }
 
     public ShootJoystick.AimMode StoredAimMode =>

@@ -229,9 +229,11 @@ public class SteeringBehaviourTests
     [Fact]
     public void WanderingRepeatsWithTheSeedAndLeavesTheGamesRandomNumbersAlone()
     {
-        static (List<Vector3> Path, float NextRandom) Run(int seed)
+        static (List<Vector3> Path, float NextRandom) Run(int seed, int unrelated = 0)
         {
             var world = new SteeringWorld(seed);
+            // Objects that have nothing to do with the agents (a screen's widgets, say) change nothing.
+            for (int i = 0; i < unrelated; i++) world.Point("Unrelated" + i, 50f, 50f).AddComponent<Plumo.Engine.UI.Widget>();
             var agents = new List<GameObject>();
             for (int i = 0; i < 3; i++)
             {
@@ -252,6 +254,7 @@ public class SteeringBehaviourTests
         var first = Run(3);
         var again = Run(3);
         Assert.Equal(first.Path, again.Path);
+        Assert.Equal(first.Path, Run(3, unrelated: 5).Path);
         Assert.Equal(new HeadlessHost(new HostOptions { Seed = 3 }).Random.Value, first.NextRandom);
 
         // The agents set off in different directions and do keep moving.

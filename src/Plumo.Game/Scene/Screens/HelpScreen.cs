@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plumo.Engine.Animation;
+using Plumo.Engine.Input;
 using Plumo.Engine.Mathematics;
 using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
@@ -11,7 +12,8 @@ namespace Plumo.Game.SceneSetup;
 
 /// <summary>
 /// "How to play": the goal with a painting chicken, then the controls for mouse and keyboard, for a
-/// gamepad and for touch, each under a small picture of the device, drawn from plain shapes.
+/// gamepad and for touch, each under a small picture of the device, drawn from plain shapes. The
+/// controls are written from the player's bindings, and the column of the device in use stands out.
 /// </summary>
 internal static class HelpScreen
 {
@@ -44,12 +46,9 @@ internal static class HelpScreen
         goal.Wrap = true;
         goal.Shadow = false;
 
-        Column(scene, t, "Keys", -380, "MOUSE & KEYBOARD", KeyboardPicture,
-            "WASD or the arrows: run\nClick the field: quick shot\nHold the mouse: aim and shoot\nEsc or P: pause   M: sound");
-        Column(scene, t, "Gamepad", 0, "GAMEPAD", GamepadPicture,
-            "Left stick: run\nRight stick + trigger: aim, shoot\nStart: pause\nD-pad and A: menus");
-        Column(scene, t, "Touch", 380, "TOUCH", TouchPicture,
-            "Left stick: run\nTap the right stick: quick shot\nHold and drag it: aim\nFurther out: a longer shot");
+        Column(scene, t, "Keys", -380, "MOUSE & KEYBOARD", KeyboardPicture, InputDeviceKind.KeyboardMouse);
+        Column(scene, t, "Gamepad", 0, "GAMEPAD", GamepadPicture, InputDeviceKind.Gamepad);
+        Column(scene, t, "Touch", 380, "TOUCH", TouchPicture, InputDeviceKind.Touch);
 
         var close = Button(scene, t, "HelpCloseButton", "GOT IT", Centre, new Vector2(0, 270), new Vector2(260, 64), 30, Accent);
         // In the top row with the video and the settings, clear of the look picker under the map.
@@ -62,31 +61,53 @@ internal static class HelpScreen
         return help;
     }
 
-    private static void Column(EngineScene scene, Transform parent, string name, float x, string title, Action<EngineScene, Transform, Vector2> picture, string lines)
+    private static void Column(EngineScene scene, Transform parent, string name, float x, string title, Action<EngineScene, Transform, Vector2> picture, InputDeviceKind device)
     {
-        PanelBox(scene, parent, name + "Box", Centre, new Vector2(x, 75), new Vector2(350, 330), new Color(0.24f, 0.19f, 0.15f, 1f), 24);
-        Text(scene, parent, name + "Title", title, Centre, new Vector2(x, -60), new Vector2(330, 36), 26, Gold);
+        var box = PanelBox(scene, parent, name + "Box", Centre, new Vector2(x, 75), new Vector2(350, 330), Box, 24);
+        var heading = Text(scene, parent, name + "Title", title, Centre, new Vector2(x, -60), new Vector2(330, 36), 26, Gold);
         picture(scene, parent, new Vector2(x, 10));
-        var text = Text(scene, parent, name + "Lines", lines, Centre, new Vector2(x, 160), new Vector2(330, 140), 21, Cream);
+        var text = Text(scene, parent, name + "Lines", "", Centre, new Vector2(x, 160), new Vector2(330, 140), 21, Cream);
         text.Shadow = false;
+        ActionHint.On(text.GameObject, (player, inUse) =>
+        {
+            text.Text = ControlHints.Help(player, device);
+            box.Color = inUse == device ? BoxInUse : Box;
+            heading.Text = inUse == device ? title + "  (YOU)" : title;
+        });
     }
 
     private static readonly Color Gold = new(1f, 0.8f, 0.3f, 1f);
+    private static readonly Color Box = new(0.24f, 0.19f, 0.15f, 1f);
+    private static readonly Color BoxInUse = new(0.42f, 0.3f, 0.16f, 1f);
 
-    private static void KeyCap(EngineScene scene, Transform parent, string label, Vector2 at, Vector2 size)
+    private static ButtonWidget KeyCap(EngineScene scene, Transform parent, string name, Vector2 at, Vector2 size)
     {
-        var cap = Button(scene, parent, "Cap" + label + at.X, label, Centre, at, size, 20, Key);
+        var cap = Button(scene, parent, "Cap" + name, "", Centre, at, size, 20, Key);
         cap.Interactable = false;
         cap.RaycastTarget = false;
         cap.LabelColor = Ink;
+        return cap;
     }
 
     private static void KeyboardPicture(EngineScene scene, Transform parent, Vector2 at)
     {
-        KeyCap(scene, parent, "W", at + new Vector2(-70, -28), new Vector2(44, 40));
-        KeyCap(scene, parent, "A", at + new Vector2(-118, 20), new Vector2(44, 40));
-        KeyCap(scene, parent, "S", at + new Vector2(-70, 20), new Vector2(44, 40));
-        KeyCap(scene, parent, "D", at + new Vector2(-22, 20), new Vector2(44, 40));
+        // The run keys as the player has them: up, left, down, right.
+        ButtonWidget[] caps =
+        [
+            KeyCap(scene, parent, "Up", at + new Vector2(-70, -28), new Vector2(44, 40)),
+            KeyCap(scene, parent, "Left", at + new Vector2(-118, 20), new Vector2(44, 40)),
+            KeyCap(scene, parent, "Down", at + new Vector2(-70, 20), new Vector2(44, 40)),
+            KeyCap(scene, parent, "Right", at + new Vector2(-22, 20), new Vector2(44, 40)),
+        ];
+        ActionHint.On(caps[0].GameObject, (player, _) =>
+        {
+            var names = ControlHints.MoveCaps(player);
+            for (int i = 0; i < caps.Length; i++)
+            {
+                caps[i].Label = names[i];
+                caps[i].FontSize = names[i].Length > 2 ? 12 : 20;
+            }
+        });
         // The mouse: a rounded body with its left button lit.
         PanelBox(scene, parent, "MouseBody" + at.X, Centre, at + new Vector2(85, 0), new Vector2(62, 90), Key, 30);
         PanelBox(scene, parent, "MouseButton" + at.X, Centre, at + new Vector2(70, -26), new Vector2(26, 34), Accent, 12);

@@ -315,9 +315,10 @@ internal static class HudScreen
             "Run over the floor to colour it for your team.\nThe team with the most paint wins.",
             TopCentre, new Vector2(0, 112), new Vector2(640, 64), 26, HudColors.LightInk);
         body.Shadow = false;
-        var controls = Text(scene, panel.Transform, "ObjectiveControls", "Left stick: run     Right stick: aim and shoot, or tap to fire",
+        var controls = Text(scene, panel.Transform, "ObjectiveControls", "",
             TopCentre, new Vector2(0, 172), new Vector2(640, 28), 20, new Color(1f, 0.85f, 0.6f, 1f));
         controls.Shadow = false;
+        ActionHint.On(controls, ControlHints.Objective);
         var clips = panel.GameObject.AddComponent<ClipPlayer>();
         clips.AddClip(ObjectiveShow());
         clips.PlayOnStart = true;

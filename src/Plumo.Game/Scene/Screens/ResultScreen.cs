@@ -63,8 +63,9 @@ internal static class ResultScreen
         var close = Button(scene, root.Transform, "Continue", "CONTINUE", new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(300, 70), 34, Accent);
         close.Clicked += endGame.CloseEndGame;
         endGame.closeButton = close;
-        var hint = Text(scene, close.Transform, "Hint", "Enter / Space", new Vector2(1f, 0.5f), new Vector2(110, 3), new Vector2(190, 30), 22, Cream.WithAlpha(0.6f));
+        var hint = Text(scene, close.Transform, "Hint", "", new Vector2(1f, 0.5f), new Vector2(110, 3), new Vector2(190, 30), 22, Cream.WithAlpha(0.6f));
         hint.Shadow = false;
+        ActionHint.On(hint, ControlHints.CloseResults);
         close.GameObject.SetActive(false);
 
         var animation = root.AddComponent<EndGameAnimationUI>();

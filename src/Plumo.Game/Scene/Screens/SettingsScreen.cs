@@ -22,7 +22,9 @@ internal static class SettingsScreen
         settings.fullscreenButton = Button(scene, root.Transform, "FullscreenButton", "", centre, new Vector2(0, 25), new Vector2(520, 58), 26, Secondary);
         settings.aimButton = Button(scene, root.Transform, "AimButton", "", centre, new Vector2(0, 95), new Vector2(520, 58), 26, Secondary);
         settings.frameRateButton = Button(scene, root.Transform, "FrameRateButton", "", centre, new Vector2(0, 165), new Vector2(520, 58), 26, Secondary);
-        settings.backButton = Button(scene, root.Transform, "SettingsBackButton", "BACK", centre, new Vector2(0, 235), new Vector2(280, 64), 30, Accent);
+        settings.controlsButton = Button(scene, root.Transform, "ControlsButton", "CONTROLS", centre, new Vector2(-135, 235), new Vector2(250, 64), 28, Secondary);
+        settings.backButton = Button(scene, root.Transform, "SettingsBackButton", "BACK", centre, new Vector2(135, 235), new Vector2(250, 64), 30, Accent);
+        settings.controls = ControlsScreen.Build(scene);
         return settings;
     }
 

@@ -85,8 +85,9 @@ internal static class StartScreen
         mapUI.baseButtons = Enumerable.Range(0, values.BasePositions.Count)
             .Select(i => Button(scene, map.Transform, $"Base{i}", "", Vector2.Zero, Vector2.Zero, new Vector2(150, 70), 26, Accent))
             .ToArray();
-        var hint = Text(scene, root.Transform, "MapHint", "Tap a base, or press 1 to 4, to start", new Vector2(0.72f, 0.5f), new Vector2(0, mapSize.Y / 2 + 34), new Vector2(600, 34), 24, Ink);
+        var hint = Text(scene, root.Transform, "MapHint", "", new Vector2(0.72f, 0.5f), new Vector2(0, mapSize.Y / 2 + 34), new Vector2(600, 34), 24, Ink);
         hint.Shadow = false;
+        ActionHint.On(hint, ControlHints.StartMap);
 
         // Last, so that it draws over the whole start screen.
         var panel = AchievementScreens.BuildPanel(scene, root.Transform, player);

@@ -6,11 +6,13 @@ using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
 
 /// <summary>
-/// Lets a desktop player use the two sticks with a keyboard, a mouse and a gamepad. It only presses,
-/// pushes and releases the sticks, so every rule of the sticks (tap, hold, fire rate, range) applies
-/// unchanged: WASD or the arrows move; holding the left mouse button outside the widgets holds the shoot
-/// stick, aimed from the chicken towards the pointer and pushed further the farther the pointer is; a
-/// gamepad's left stick moves, its right stick aims and its right trigger holds the shoot stick.
+/// Lets a desktop player use the two sticks with a keyboard, a mouse and a gamepad, through the run and
+/// fire actions. It only presses, pushes and releases the sticks, so every rule of the sticks (tap,
+/// hold, fire rate, range) applies unchanged: the run actions move (by default WASD, the arrows or the
+/// left stick); fire from a mouse button outside the widgets holds the shoot stick, aimed from the
+/// chicken towards the pointer and pushed further the farther the pointer is; fire from a gamepad
+/// (the right trigger) aims along the aim actions (the right stick); fire from a key aims along aim
+/// keys when some are held, and at the pointer otherwise.
 /// </summary>
 public sealed class StickDriver : Component, IInputHandler
 {
@@ -28,18 +30,14 @@ public sealed class StickDriver : Component, IInputHandler
 
     public void OnInput(InputState input)
     {
-        DriveMovement(input);
-        DriveShooting(input);
+        var player = PlumoActions.Player(Host);
+        DriveMovement(player);
+        DriveShooting(player, input);
     }
 
-    private void DriveMovement(InputState input)
+    private void DriveMovement(PlayerInput player)
     {
-        var v = Vector2.Zero;
-        if (input.IsDown(Key.W) || input.IsDown(Key.Up)) v.Y += 1;
-        if (input.IsDown(Key.S) || input.IsDown(Key.Down)) v.Y -= 1;
-        if (input.IsDown(Key.D) || input.IsDown(Key.Right)) v.X += 1;
-        if (input.IsDown(Key.A) || input.IsDown(Key.Left)) v.X -= 1;
-        if (v == Vector2.Zero && input.GamepadPresent) v = LiveStick(input.GamepadLeftStick);
+        var v = player.Vector(PlumoActions.MoveLeft, PlumoActions.MoveRight, PlumoActions.MoveDown, PlumoActions.MoveUp, GamepadDeadZone);
 
         if (v != Vector2.Zero)
         {
@@ -56,19 +54,24 @@ public sealed class StickDriver : Component, IInputHandler
         }
     }
 
-    private void DriveShooting(InputState input)
+    private void DriveShooting(PlayerInput player, InputState input)
     {
-        var mouse = MousePointer(input);
-        if (mouse is PointerState m && m.Pressed && !m.Released)
-            mouseHeld = Scene.UI.HitTest(Scene.UI.ScreenToCanvas(m.Position)) is null;
-        if (mouse is PointerState r && r.Released && mouseHeld && !r.Pressed) mouseHeld = false;
+        const InputSources mouse = InputSources.MouseButtons;
+        bool pressed = player.WasPressed(PlumoActions.Fire, mouse), released = player.WasReleased(PlumoActions.Fire, mouse);
+        if (pressed && !released) mouseHeld = OverNoWidget(input);
+        if (released && mouseHeld && !pressed) mouseHeld = false;
 
         Vector2? aim = null;
-        bool tappedThisFrame = mouse is PointerState t && t.Pressed && t.Released && Scene.UI.HitTest(Scene.UI.ScreenToCanvas(t.Position)) is null;
+        bool tappedThisFrame = pressed && released && OverNoWidget(input);
         if (mouseHeld || tappedThisFrame) aim = AimTowardsPointer(input.MousePosition);
-        else if (input.GamepadPresent && input.GamepadRightTrigger > 0.5f)
+        else if (player.IsDown(PlumoActions.Fire, InputSources.Gamepad))
         {
-            aim = LiveStick(input.GamepadRightStick);
+            aim = AimVector(player, InputSources.Gamepad);
+        }
+        else if (player.IsDown(PlumoActions.Fire, InputSources.Keys))
+        {
+            var keys = AimVector(player, InputSources.KeyboardMouse);
+            aim = keys != Vector2.Zero ? keys : AimTowardsPointer(input.MousePosition);
         }
 
         if (aim is Vector2 a)
@@ -85,20 +88,11 @@ public sealed class StickDriver : Component, IInputHandler
         }
     }
 
-    /// <summary>A gamepad stick past the dead zone, at most fully pushed; zero inside the dead zone.</summary>
-    private static Vector2 LiveStick(Vector2 stick)
-    {
-        float length = stick.Length();
-        if (length <= GamepadDeadZone) return Vector2.Zero;
-        return length > 1f ? stick / length : stick;
-    }
+    private static Vector2 AimVector(PlayerInput player, InputSources from) =>
+        player.Vector(PlumoActions.AimLeft, PlumoActions.AimRight, PlumoActions.AimDown, PlumoActions.AimUp, GamepadDeadZone, from);
 
-    private static PointerState? MousePointer(InputState input)
-    {
-        foreach (var p in input.Pointers)
-            if (p.Id == InputState.MouseId) return p;
-        return null;
-    }
+    /// <summary>The mouse is over the field, not over a widget that would take its click.</summary>
+    private bool OverNoWidget(InputState input) => Scene.UI.HitTest(Scene.UI.ScreenToCanvas(input.MousePosition)) is null;
 
     private Vector2 AimTowardsPointer(Vector2 screen)
     {

@@ -59,10 +59,10 @@ public sealed class AchievementPanelUI : Component, IInputHandler
         waitClose = true;
     }
 
-    /// <summary>Escape closes the open panel, as its close button does.</summary>
+    /// <summary>The back action (Esc) closes the open panel, as its close button does.</summary>
     public void OnInput(InputState input)
     {
-        if (GameObject.ActiveInHierarchy && !waitClose && input.WasPressed(Key.Escape)) OnCloseButton();
+        if (GameObject.ActiveInHierarchy && !waitClose && PlumoActions.Player(Host).WasPressed(PlumoActions.Back, InputSources.Keys)) OnCloseButton();
     }
 
     protected override void Update()

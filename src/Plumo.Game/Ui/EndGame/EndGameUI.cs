@@ -191,9 +191,9 @@ public sealed class EndGameUI : Component, IInputHandler
         Analytics.Service.DesignEvent("Match:CloseScore");
     }
 
-    /// <summary>Enter or Space closes the revealed results, as the button does.</summary>
+    /// <summary>The confirm action (Enter, Space, the gamepad's A) closes the revealed results, as the button does.</summary>
     public void OnInput(InputState input)
     {
-        if (CanClose && (input.WasPressed(Key.Enter) || input.WasPressed(Key.Space))) CloseEndGame();
+        if (CanClose && PlumoActions.Player(Host).WasPressed(Plumo.Engine.Input.UIActions.Confirm)) CloseEndGame();
     }
 }

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Plumo.Engine.Input;
+using Plumo.Engine.Mathematics;
+using Plumo.Engine.UI;
+using static Plumo.Game.SceneSetup.ScreenBuilder;
+using EngineScene = Plumo.Engine.Scenes.Scene;
+using Transform = Plumo.Engine.Scenes.Transform;
+
+namespace Plumo.Game.SceneSetup;
+
+/// <summary>The controls page, on a canvas of its own above the settings: the match's actions on the left, the menus' on the right.</summary>
+internal static class ControlsScreen
+{
+    // Each table is 510 wide: the label, two keyboard slots and the wider gamepad slot.
+    private const float RowHeight = 40f, FirstRow = -190f, LabelWidth = 160f, KeyWidth = 100f, PadWidth = 130f, Gap = 6f;
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static ControlsUI Build(EngineScene scene)
+    {
+        var root = ModalScreen(scene, "Controls", 250, new Vector2(1220, 690));
+        var t = root.Transform;
+        Text(scene, t, "ControlsTitle", "CONTROLS", Centre, new Vector2(0, -300), new Vector2(600, 60), 48, Accent);
+
+        var controls = scene.CreateObject("Controls UI").AddComponent<ControlsUI>();
+        controls.screen = root;
+        controls.rows = Table(scene, t, "Play", -280, "IN A MATCH", PlumoActions.PlayActions)
+            .Concat(Table(scene, t, "Menu", 280, "MENUS AND EVERYWHERE", PlumoActions.MenuActions))
+            .ToArray();
+        controls.status = Text(scene, t, "ControlsStatus", ControlsUI.ChooseText, Centre, new Vector2(0, 222), new Vector2(1160, 34), 22, Cream);
+        controls.status.Shadow = false;
+        controls.resetButton = Button(scene, t, "ControlsResetButton", "RESET TO DEFAULTS", Centre, new Vector2(-170, 285), new Vector2(320, 60), 26, Secondary);
+        controls.backButton = Button(scene, t, "ControlsBackButton", "BACK", Centre, new Vector2(170, 285), new Vector2(280, 60), 28, Accent);
+        return controls;
+    }
+
+    private static IEnumerable<ControlsUI.Row> Table(EngineScene scene, Transform parent, string name, float x, string title, IReadOnlyList<InputAction> actions)
+    {
+        float left = x - (LabelWidth + KeyWidth * 2 + PadWidth + Gap * 3) / 2;
+        float key0 = left + LabelWidth + Gap, key1 = key0 + KeyWidth + Gap, pad = key1 + KeyWidth + Gap;
+        Caption(scene, parent, name + "Heading", title, new Vector2(x, FirstRow - 60), 510, 22);
+        Caption(scene, parent, name + "KeysHeader", "KEYS AND MOUSE", new Vector2(key0 + KeyWidth + Gap / 2, FirstRow - 32), 2 * KeyWidth, 15);
+        Caption(scene, parent, name + "PadHeader", "GAMEPAD", new Vector2(pad + PadWidth / 2, FirstRow - 32), PadWidth, 15);
+        var rows = new List<ControlsUI.Row>();
+        for (int i = 0; i < actions.Count; i++)
+        {
+            var action = actions[i];
+            float y = FirstRow + i * RowHeight;
+            var label = Text(scene, parent, $"{name}Label{action.Id}", action.Label, Centre, new Vector2(left + LabelWidth / 2, y), new Vector2(LabelWidth, 34), 18, Cream, TextAlign.Left);
+            label.Shadow = false;
+            var row = new ControlsUI.Row { action = action };
+            row.keys = [Slot(scene, parent, $"{action.Id}Key0", key0, y, KeyWidth), Slot(scene, parent, $"{action.Id}Key1", key1, y, KeyWidth)];
+            row.pads = [Slot(scene, parent, $"{action.Id}Pad0", pad, y, PadWidth)];
+            rows.Add(row);
+        }
+        return rows;
+    }
+
+    private static void Caption(EngineScene scene, Transform parent, string name, string text, Vector2 at, float width, float size)
+    {
+        var caption = Text(scene, parent, name, text, Centre, at, new Vector2(width, 30), size, Gold);
+        caption.Shadow = false;
+    }
+
+    private static ButtonWidget Slot(EngineScene scene, Transform parent, string name, float left, float y, float width) =>
+        Button(scene, parent, name, "", Centre, new Vector2(left + width / 2, y), new Vector2(width, 34), 14, Secondary);
+
+    private static readonly Color Gold = new(1f, 0.8f, 0.3f, 1f);
+}
