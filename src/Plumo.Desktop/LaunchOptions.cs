@@ -10,6 +10,7 @@ internal sealed record LaunchOptions
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
     public int? Matches { get; init; }
+    public int Players { get; init; } = 1;
     public string? DumpSave { get; init; }
     public bool FrameTimes { get; init; }
     public (int Width, int Height)? Size { get; init; }

@@ -52,7 +52,7 @@ try
         return Failure;
     }
     // The tuning is read and checked before anything runs: a damaged file stops the game here.
-    var game = new GameOptions { Autoplay = options.Autoplay, Values = SceneValues.Load() };
+    var game = new GameOptions { Autoplay = options.Autoplay, Players = options.Players, Values = SceneValues.Load() };
     if (options.Headless) return RunHeadless(options, folder, game);
     if (DisplayCheck.Problem() is string missing)
     {
@@ -101,8 +101,9 @@ static int RunHeadless(LaunchOptions options, DataFolder folder, GameOptions gam
 static int RunMatches(HeadlessHost host, GameOptions game, int matches)
 {
     PlumoGame.Start(host, game);
-    Console.WriteLine(MatchSession.Header());
-    var rows = MatchSession.Play(host, matches, onMatch: row => Console.WriteLine(MatchSession.Format(row)));
-    Console.WriteLine(MatchSession.Total(rows));
+    bool party = game.Players > 1;
+    Console.WriteLine(party ? MatchSession.PartyHeader(game.Players) : MatchSession.Header());
+    var rows = MatchSession.Play(host, matches, onMatch: row => Console.WriteLine(party ? MatchSession.FormatParty(row) : MatchSession.Format(row)));
+    Console.WriteLine(party ? MatchSession.PartyTotal(rows) : MatchSession.Total(rows));
     return 0;
 }

@@ -59,8 +59,20 @@ public sealed class DifficultyManager : Component
     public void SetDifficultyManager()
     {
         playerTeam = ChickensManager.Instance?.Player?.team ?? ChickensManager.Instance?.PlayerTeam ?? Team.BLUE;
+        party = PartySetup.Of(Host);
+        if (party is not null)
+        {
+            // A party's bots play at the level the party chose, the same all match long: there is no one
+            // player's team to measure the gap against, and the career's level is not theirs.
+            difficultyModifier = Difficulty.GetLevelModifier(party.BotLevel);
+            scoreDifference = difficultyModifier;
+            cache.Invalidate();
+            return;
+        }
         difficultyModifier = Difficulty.GetLevelModifier((Difficulty.Level)(PlayerManager.Instance?.GetDifficultyLevel() ?? 2));
     }
+
+    private PartySetup? party;
 
     public float GetShootInterval() => GetCacheValue(cache.shootInterval, Difficulty.GetShootInterval);
 
@@ -78,6 +90,7 @@ public sealed class DifficultyManager : Component
 
     private void OnTimeShot()
     {
+        if (party is not null) return;
         cache.Invalidate();
         float d = CurrentDifference();
         scoreDifferenceShot.Add(d);
@@ -111,7 +124,8 @@ public sealed class DifficultyManager : Component
     private void OnGameFinished()
     {
         var player = PlayerManager.Instance;
-        if (player is null) return;
+        // The career's level moves with single-player matches only.
+        if (player is null || PartySetup.Of(Host) is not null) return;
         int level = player.GetDifficultyLevel();
         int score = player.GetDifficultyLevelScore();
         bool won = ScoreManager.Instance?.GetWinningTeam() == playerTeam;

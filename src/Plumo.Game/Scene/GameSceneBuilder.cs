@@ -42,6 +42,22 @@ public static class GameSceneBuilder
         shoot.Configure(ShootJoystick.AimMode.ShootingDirection, move);
         player.moveJoystick = move;
         player.shootJoystick = shoot;
+        player.playerSticks.Clear();
+        player.playerSticks.Add((move, shoot));
+        // The party's other players drive sticks of their own, never shown and never touched.
+        int players = PartySetup.Of(scene.Host)?.PlayerCount ?? 1;
+        for (int n = 1; n < players; n++)
+        {
+            var hiddenMove = scene.CreateObject($"MoveStickP{n + 1}", root.Transform).AddComponent<StickWidget>();
+            var hiddenShoot = scene.CreateObject($"ShootStickP{n + 1}", root.Transform).AddComponent<ShootJoystick>();
+            foreach (var stick in new StickWidget[] { hiddenMove, hiddenShoot })
+            {
+                stick.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero);
+                stick.RaycastTarget = false;
+            }
+            hiddenShoot.Configure(ShootJoystick.AimMode.ShootingDirection, hiddenMove);
+            player.playerSticks.Add((hiddenMove, hiddenShoot));
+        }
 
         root.AddComponent<TouchSticksUI>().sticks = [move, shoot];
         var tint = root.AddComponent<JoystickUI>();

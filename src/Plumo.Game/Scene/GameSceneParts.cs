@@ -233,9 +233,13 @@ public sealed class GameSceneParts
         driver.shootJoystick = Player.shootJoystick;
         if (autoplay)
         {
-            var pilot = Managers.AddComponent<AutoPilot>();
-            pilot.moveJoystick = Player.moveJoystick;
-            pilot.shootJoystick = Player.shootJoystick;
+            // One pilot per local player, the first one first: it also starts the match and closes the results.
+            for (int n = 0; n < Player.playerSticks.Count; n++)
+            {
+                var pilot = Managers.AddComponent<AutoPilot>();
+                pilot.playerNumber = n;
+                (pilot.moveJoystick, pilot.shootJoystick) = Player.playerSticks[n];
+            }
         }
         return this;
     }

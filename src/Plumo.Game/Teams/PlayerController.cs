@@ -2,20 +2,33 @@ using System.Numerics;
 using Plumo.Engine.UI;
 using Utils;
 
-/// <summary>The brain of the player's chicken: turns the two sticks into movement and shots.</summary>
+/// <summary>The brain of a local player's chicken: turns that player's two sticks into movement and shots.</summary>
 public sealed class PlayerController : ChickenBrain
 {
+    /// <summary>The first local player's chicken (the single player's); one per scene.</summary>
     public static ChickenController? chickenController;
 
     public StickWidget? moveJoystick;
     public ShootJoystick? shootJoystick;
 
-    protected override void Start() => chickenController = GetComponent<ChickenController>();
+    /// <summary>Which local player plays this chicken; 0 is the first.</summary>
+    public int PlayerNumber { get; set; }
+
+    private ChickenController? chicken;
+
+    /// <summary>The chicken this brain plays.</summary>
+    public ChickenController? Chicken => chicken;
+
+    protected override void Start()
+    {
+        chicken = GetComponent<ChickenController>();
+        if (PlayerNumber == 0) chickenController = chicken;
+    }
 
     protected override void Update()
     {
         var match = PlumoManager.Instance;
-        if (DisableInteractions || match is null || !match.TimerStarted || chickenController is null) return;
+        if (DisableInteractions || match is null || !match.TimerStarted || chicken is null) return;
         MoveStep();
         FireStep();
     }
@@ -23,7 +36,7 @@ public sealed class PlayerController : ChickenBrain
     private void MoveStep()
     {
         var v = moveJoystick is null ? Vector2.Zero : new Vector2(moveJoystick.Horizontal, moveJoystick.Vertical);
-        chickenController!.Move(v);
+        chicken!.Move(v);
     }
 
     private void FireStep()
@@ -35,15 +48,15 @@ public sealed class PlayerController : ChickenBrain
         if (stick.canShoot && stick.isDown)
         {
             var d = stick.GetDirection();
-            chickenController!.Fire(new Vector2(d.X, d.Y), stick.GetIntensity());
+            chicken!.Fire(new Vector2(d.X, d.Y), stick.GetIntensity());
             // An attempt without charge restarts the wait too.
             stick.ResetCounter();
         }
         else if (stick.automaticShoot)
         {
-            var target = ChickensManager.Instance?.GetClosestTarget(chickenController!);
-            var direction = Functions.PredictPosition(chickenController!, target);
-            chickenController!.Fire(direction, stick.GetIntensity());
+            var target = ChickensManager.Instance?.GetClosestTarget(chicken!);
+            var direction = Functions.PredictPosition(chicken!, target);
+            chicken!.Fire(direction, stick.GetIntensity());
         }
     }
 }

@@ -6,6 +6,9 @@ public sealed record GameOptions
     /// <summary>The pilot plays the player's chicken, picks a base and starts the next match.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Local players on one screen: 1 is the single-player match, 2 to 4 a party.</summary>
+    public int Players { get; init; } = 1;
+
     /// <summary>The values to build the scene from; none: the game's own files (<see cref="SceneValues.Load"/>).</summary>
     public SceneValues? Values { get; init; }
 }
