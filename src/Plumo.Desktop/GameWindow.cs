@@ -17,7 +17,9 @@ internal static class GameWindow
     public const int Width = 1280;
     public const int Height = 720;
 
-    public static int Run(LaunchOptions options, DataFolder folder, GameOptions game)
+    /// <param name="signals">Their stop ends the loop after the frame.</param>
+    /// <param name="folderLock">Let go of when the display is lost, since no code after the loss runs.</param>
+    public static int Run(LaunchOptions options, DataFolder folder, GameOptions game, StopSignals signals, IDisposable folderLock)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: on software OpenGL it halves the frame rate; round shapes smooth their own edges.
@@ -50,7 +52,13 @@ internal static class GameWindow
                 Renderer = renderer,
                 ScreenSize = ScreenSize(),
             };
+            signals.Stop(host);
             using var sound = GameSound.ForWindow(host, options.AudioOut);
+            DisplayLoss.Watch(() =>
+            {
+                sound.FinishFile();
+                folderLock.Dispose();
+            });
             if (!renderer.Fonts.IsTrueType)
                 host.Log.Warning("No TrueType font was found (install fonts-dejavu-core); the UI uses Raylib's built-in font.");
             PlumoGame.Start(host, game);
@@ -58,7 +66,7 @@ internal static class GameWindow
             var times = options.FrameTimes ? new List<double>() : null;
             var clock = System.Diagnostics.Stopwatch.StartNew();
             bool seenFocus = false;
-            for (int frame = 1; !WindowShouldClose(); frame++)
+            for (int frame = 1; !WindowShouldClose() && !host.StopRequested; frame++)
             {
                 host.ScreenSize = ScreenSize();
                 times?.Add(clock.Elapsed.TotalMilliseconds);

@@ -36,6 +36,7 @@ if (options.ExportSounds is string soundFolder)
     }
 }
 
+using var signals = StopSignals.Listen();
 try
 {
     var folder = DataFolder.Resolve(options.DataDir);
@@ -53,13 +54,24 @@ try
     }
     // The tuning is read and checked before anything runs: a damaged file stops the game here.
     var game = new GameOptions { Autoplay = options.Autoplay, Players = options.Players, Values = SceneValues.Load() };
-    if (options.Headless) return RunHeadless(options, folder, game);
-    if (DisplayCheck.Problem() is string missing)
+    int code;
+    if (options.Headless)
     {
-        Console.Error.WriteLine(ErrorLine(missing));
-        return Failure;
+        code = RunHeadless(options, folder, game, signals);
     }
-    return GameWindow.Run(options, folder, game);
+    else
+    {
+        if (DisplayCheck.Problem() is string missing)
+        {
+            Console.Error.WriteLine(ErrorLine(missing));
+            return Failure;
+        }
+        code = GameWindow.Run(options, folder, game, signals, inUse);
+    }
+    // Stopped by a signal: everything above has been closed as on a quit; the shell hears which signal it was.
+    if (signals.Signal is null) return code;
+    Console.Error.WriteLine(signals.Message);
+    return signals.ExitCode;
 }
 catch (GameDataException e)
 {
@@ -81,7 +93,7 @@ catch (Exception e)
 // One line, ending in one full stop however the message it quotes ends.
 static string ErrorLine(string message) => $"plumo: {Log.Clause(message)}.";
 
-static int RunHeadless(LaunchOptions options, DataFolder folder, GameOptions game)
+static int RunHeadless(LaunchOptions options, DataFolder folder, GameOptions game, StopSignals signals)
 {
     var host = new HeadlessHost(new HostOptions
     {
@@ -89,11 +101,12 @@ static int RunHeadless(LaunchOptions options, DataFolder folder, GameOptions gam
         DataFolder = folder,
         LogSinks = [new ConsoleLogSink()],
     });
+    signals.Stop(host);
     using var sound = Plumo.Desktop.Audio.GameSound.ForHeadless(host, options.AudioOut);
     if (options.Matches is int matches) return RunMatches(host, game, matches);
     PlumoGame.Start(host, game);
-    int frames = options.Frames ?? 0;
-    host.RunFrames(frames);
+    int frames = host.RunFrames(options.Frames ?? 0);
+    if (host.StopRequested) return 0;
     Console.WriteLine($"Ran {frames} frames ({frames * host.FrameTime:0.##} s of game time) without a window.");
     return 0;
 }
@@ -104,6 +117,7 @@ static int RunMatches(HeadlessHost host, GameOptions game, int matches)
     bool party = game.Players > 1;
     Console.WriteLine(party ? MatchSession.PartyHeader(game.Players) : MatchSession.Header());
     var rows = MatchSession.Play(host, matches, onMatch: row => Console.WriteLine(party ? MatchSession.FormatParty(row) : MatchSession.Format(row)));
-    Console.WriteLine(party ? MatchSession.PartyTotal(rows) : MatchSession.Total(rows));
+    // A stopped session's rows are all printed already; a total of fewer matches than asked would mislead.
+    if (!host.StopRequested) Console.WriteLine(party ? MatchSession.PartyTotal(rows) : MatchSession.Total(rows));
     return 0;
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace Plumo.Desktop.Tests;
 
@@ -36,6 +37,15 @@ internal static class DesktopProcess
 
     private static ProcessResult Run(string[] args, bool keepCurrentDisplay, string? display = null)
     {
+        using var running = new RunningProgram(StartInfo(args, keepCurrentDisplay, display));
+        return running.WaitForExit($"The desktop program did not finish within 3 minutes: {string.Join(' ', args)}");
+    }
+
+    /// <summary>Starts the program without waiting for it, with no display, or on <paramref name="display"/>.</summary>
+    public static RunningProgram Start(string? display, params string[] args) => new(StartInfo(args, keepCurrentDisplay: false, display));
+
+    private static ProcessStartInfo StartInfo(string[] args, bool keepCurrentDisplay, string? display)
+    {
         Assert.True(File.Exists(Dll), $"The desktop program is not built at {Dll}.");
         var start = new ProcessStartInfo(Dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false };
         start.ArgumentList.Add(Dll);
@@ -47,20 +57,66 @@ internal static class DesktopProcess
             start.Environment.Remove("WAYLAND_DISPLAY");
             if (display is not null) start.Environment["DISPLAY"] = display;
         }
-
-        using var process = Process.Start(start)!;
-        process.StandardInput.Close();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"The desktop program did not finish within 3 minutes: {string.Join(' ', args)}");
-        }
-        return new ProcessResult(process.ExitCode, stdout.Result, stderr.Result);
+        return start;
     }
 
     internal static string? FindOnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Select(dir => Path.Combine(dir, name)).FirstOrDefault(File.Exists);
+}
+
+/// <summary>The program running as a child process: its output gathered as it comes, so a test can act on it mid-run.</summary>
+internal sealed class RunningProgram : IDisposable
+{
+    private readonly Process process;
+    private readonly StringBuilder stdout = new();
+    private readonly StringBuilder stderr = new();
+
+    public RunningProgram(ProcessStartInfo start)
+    {
+        process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (stdout) stdout.Append(e.Data).Append('\n'); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) stderr.Append(e.Data).Append('\n'); };
+        process.Start();
+        process.StandardInput.Close();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public int Id => process.Id;
+
+    public string StdOut { get { lock (stdout) return stdout.ToString(); } }
+
+    /// <summary>Waits (at most a minute) until <paramref name="ready"/> holds while the program runs; false if it ended or the minute passed.</summary>
+    public bool WaitUntil(Func<bool> ready)
+    {
+        var until = DateTime.UtcNow.AddMinutes(1);
+        while (DateTime.UtcNow < until && !process.HasExited)
+        {
+            if (ready()) return true;
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
+    public ProcessResult WaitForExit(string timeoutMessage)
+    {
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail(timeoutMessage);
+        }
+        process.WaitForExit(); // the output readers have caught up
+        lock (stdout) lock (stderr) return new ProcessResult(process.ExitCode, stdout.ToString(), stderr.ToString());
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException) { }
+        process.Dispose();
+    }
 }

@@ -39,9 +39,12 @@ internal sealed class GameSound : IDisposable
     public static GameSound? ForHeadless(GameHost host, string? audioOut) =>
         audioOut is null ? null : new GameSound(host, null, Open(audioOut));
 
+    /// <summary>Writes the sound file's last sizes and closes it; the sound card is left alone.</summary>
+    public void FinishFile() => file?.Dispose();
+
     public void Dispose()
     {
-        file?.Dispose();
+        FinishFile();
         if (device is null) return;
         device.Dispose();
         host.Log.Info($"Sound device: {device.Underruns} times the queue ran dry, {device.DroppedFrames} frames dropped for lagging.");

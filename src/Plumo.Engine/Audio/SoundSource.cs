@@ -15,7 +15,6 @@ public sealed class SoundSource : Component
     private float volume = 1f;
     private float pitch = 1f;
     private float pan;
-    private bool watchingScenes;
 
     public AudioClip? Clip { get; set; }
 
@@ -72,7 +71,6 @@ public sealed class SoundSource : Component
         StopMain();
         if (Clip is null || !IsActiveAndEnabled || Host.Services.Get<ISoundOutput>() is not ISoundOutput output) return;
         main = (output, output.Play(Clip, Settings(volume, Loop, Group)));
-        WatchScenes();
     }
 
     /// <summary>Lays <paramref name="clip"/> over whatever the source plays, once, at the source's volume times <paramref name="volumeScale"/>.</summary>
@@ -92,7 +90,6 @@ public sealed class SoundSource : Component
         oneShots.RemoveAll(static s => !s.Output.IsPlaying(s.Voice));
         var voice = output.Play(clip, Settings(Math.Clamp(level, 0f, 1f), loop: false, OneShotGroup));
         if (output.IsPlaying(voice)) oneShots.Add((output, voice));
-        WatchScenes();
     }
 
     /// <summary>Stops the source's clip and its one-shots.</summary>
@@ -108,11 +105,8 @@ public sealed class SoundSource : Component
         if (PlayOnStart) Play();
     }
 
-    protected override void OnDestroy()
-    {
-        Stop();
-        UnwatchScenes();
-    }
+    // Also heard when the scene is replaced, so no sound of an earlier scene plays on.
+    protected override void OnDestroy() => Stop();
 
     private SoundSettings Settings(float level, bool loop, SoundGroup group) =>
         new(level, pitch, loop, pan, Spatial ? Transform.Position : null, group);
@@ -121,27 +115,5 @@ public sealed class SoundSource : Component
     {
         if (main is { } m) m.Output.Stop(m.Voice);
         main = null;
-    }
-
-    // A replaced scene does not destroy its components one by one, so the source listens for the next scene.
-    private void WatchScenes()
-    {
-        if (watchingScenes) return;
-        Host.SceneLoaded += OnSceneLoaded;
-        watchingScenes = true;
-    }
-
-    private void UnwatchScenes()
-    {
-        if (!watchingScenes) return;
-        Host.SceneLoaded -= OnSceneLoaded;
-        watchingScenes = false;
-    }
-
-    private void OnSceneLoaded(Scene loaded)
-    {
-        if (loaded == Scene && IsAlive) return;
-        Stop();
-        UnwatchScenes();
     }
 }

@@ -4,7 +4,8 @@ namespace Plumo.Engine.Audio;
 
 /// <summary>
 /// Writes stereo sound to a RIFF WAVE file of 16-bit PCM as it comes. The sizes in the header are
-/// filled in when the writer is disposed; until then the file is still being written.
+/// brought up to date after about every second of sound, and exactly when the writer is disposed, so a
+/// run that is killed leaves a file that plays up to the last second written.
 /// </summary>
 public sealed class WavWriter : IAudioSink, IDisposable
 {
@@ -14,6 +15,7 @@ public sealed class WavWriter : IAudioSink, IDisposable
     private readonly short channels;
     private byte[] scratch = new byte[8192];
     private long dataBytes;
+    private long dataBytesInHeader;
     private bool disposed;
 
     public WavWriter(string path, int sampleRate, int channels = AudioMixer.Channels)
@@ -53,6 +55,21 @@ public sealed class WavWriter : IAudioSink, IDisposable
         }
         stream.Write(scratch, 0, bytes);
         dataBytes += bytes;
+        if (dataBytes - dataBytesInHeader >= BytesPerSecond) WriteSizes();
+    }
+
+    private int BytesPerSecond => SampleRate * channels * BitsPerSample / 8;
+
+    /// <summary>Puts the sizes of what is written so far into the header and hands everything to the system.</summary>
+    private void WriteSizes()
+    {
+        long end = stream.Position;
+        stream.Position = 0;
+        stream.Write(Header(dataBytes));
+        stream.Position = end;
+        // Out of this process's buffers: what the system holds survives the process being killed.
+        stream.Flush();
+        dataBytesInHeader = dataBytes;
     }
 
     /// <summary>Writes a whole clip, mono, to a file of its own.</summary>
@@ -69,9 +86,7 @@ public sealed class WavWriter : IAudioSink, IDisposable
         disposed = true;
         try
         {
-            stream.Position = 0;
-            stream.Write(Header(dataBytes));
-            stream.Flush();
+            WriteSizes();
         }
         finally
         {
@@ -91,7 +106,7 @@ public sealed class WavWriter : IAudioSink, IDisposable
         BinaryPrimitives.WriteInt16LittleEndian(s[20..], 1); // integer PCM
         BinaryPrimitives.WriteInt16LittleEndian(s[22..], channels);
         BinaryPrimitives.WriteInt32LittleEndian(s[24..], SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(s[28..], SampleRate * channels * BitsPerSample / 8);
+        BinaryPrimitives.WriteInt32LittleEndian(s[28..], BytesPerSecond);
         BinaryPrimitives.WriteInt16LittleEndian(s[32..], (short)(channels * BitsPerSample / 8));
         BinaryPrimitives.WriteInt16LittleEndian(s[34..], BitsPerSample);
         "data"u8.CopyTo(s[36..]);

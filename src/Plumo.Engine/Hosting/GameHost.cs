@@ -121,6 +121,17 @@ public class GameHost
     /// <summary>Raised after a scene has been built.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    private volatile bool stopRequested;
+
+    /// <summary>
+    /// Asks the loop that runs the frames to stop once the frame in progress has ended, so the program
+    /// can close its files in order. Safe to call from any thread (a signal handler, say).
+    /// </summary>
+    public void RequestStop() => stopRequested = true;
+
+    /// <summary>Someone asked the loop to stop; the frame in progress still runs to its end.</summary>
+    public bool StopRequested => stopRequested;
+
     /// <summary>Reloads the named scene at the end of the current frame.</summary>
     public void RequestLoadScene(string name) => reloadRequest = name;
 

@@ -5,9 +5,16 @@ public sealed class HeadlessHost(HostOptions options) : GameHost(options)
 {
     public float FrameTime => Options.FixedDeltaTime;
 
-    public void RunFrames(int frames)
+    /// <summary>Runs <paramref name="frames"/> frames, or fewer when a stop is requested; returns how many ran.</summary>
+    public int RunFrames(int frames)
     {
-        for (int i = 0; i < frames; i++) RunFrame(FrameTime);
+        int ran = 0;
+        while (ran < frames && !StopRequested)
+        {
+            RunFrame(FrameTime);
+            ran++;
+        }
+        return ran;
     }
 
     /// <summary>Runs frames until the condition holds; returns false if it did not within <paramref name="maxFrames"/>.</summary>

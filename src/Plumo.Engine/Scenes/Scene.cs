@@ -270,13 +270,33 @@ public sealed class Scene
         o.Transform.DetachFromParent();
     }
 
-    /// <summary>Ends the scene: nothing in it is alive afterwards and none of its callbacks runs again.</summary>
+    /// <summary>
+    /// Ends the scene the way destroying every object would: each component hears its destruction hook,
+    /// so what it subscribed to outside the scene (the host's events, shared services, sounds still
+    /// playing) lets go of it. Nothing in the scene is alive afterwards and none of its callbacks runs again.
+    /// </summary>
     internal void Unload()
     {
         IsLoaded = false;
         Routines.StopEverything();
-        foreach (var c in components) c.MarkDestroyed();
+        // Everything is dead before the first hook runs, so a hook finds no live neighbour (no bus, no
+        // singleton) to act on: it can only let go of what it holds.
         foreach (var o in objects) o.MarkDestroyed();
+        foreach (var c in components) c.MarkDestroyed();
+        List<Exception>? failures = null;
+        foreach (var c in components)
+        {
+            try
+            {
+                c.RunOnDestroy();
+            }
+            catch (Exception e)
+            {
+                // One faulty hook must not keep the rest of the scene subscribed.
+                (failures ??= new()).Add(e);
+            }
+        }
+        Routines.StopEverything();
         Physics.Clear();
         components.Clear();
         ComponentsVersion++;
@@ -289,5 +309,6 @@ public sealed class Scene
         pendingAwake.Clear();
         destroyObjects.Clear();
         destroyComponents.Clear();
+        if (failures is not null) throw new AggregateException($"Unloading scene '{Name}': a destruction hook failed.", failures);
     }
 }

@@ -18,11 +18,13 @@ namespace Plumo.Engine.Scenes;
 /// </example>
 public sealed class SceneSingleton<T> where T : Component
 {
-    private T? claimed;
+    // Held weakly: the place lives in a static, and a strong hold would keep the holder's whole scene
+    // in memory after it was unloaded, until a later scene claims the place (or for good, if none does).
+    private readonly WeakReference<T?> claimed = new(null);
 
     /// <summary>The claimed component while it is alive and in the current host's active scene; otherwise null.</summary>
     public T? Instance =>
-        claimed is { IsAlive: true } c && ReferenceEquals(c.Scene, GameHost.Current?.ActiveScene) ? c : null;
+        claimed.TryGetTarget(out var c) && c.IsAlive && ReferenceEquals(c.Scene, GameHost.Current?.ActiveScene) ? c : null;
 
     /// <summary>
     /// Gives the place to <paramref name="candidate"/> unless another component still holds it. Returns
@@ -32,12 +34,12 @@ public sealed class SceneSingleton<T> where T : Component
     {
         var holder = Instance;
         if (holder is not null && !ReferenceEquals(holder, candidate)) return false;
-        claimed = candidate;
+        claimed.SetTarget(candidate);
         return true;
     }
 
     /// <summary>Gives the place to <paramref name="candidate"/>, whoever held it before.</summary>
-    public void Take(T candidate) => claimed = candidate;
+    public void Take(T candidate) => claimed.SetTarget(candidate);
 
     /// <summary>
     /// The holder, or else the first live active <typeparamref name="T"/> of the current scene, which then
@@ -48,7 +50,7 @@ public sealed class SceneSingleton<T> where T : Component
     {
         if (Instance is T holder) return holder;
         var first = GameHost.Current?.ActiveScene?.FindObjectOfType<T>();
-        if (first is not null) claimed = first;
+        if (first is not null) claimed.SetTarget(first);
         return first;
     }
 }

@@ -51,6 +51,8 @@ public static class MatchSession
                 int frames = 0;
                 while (pending is null)
                 {
+                    // A stop asked for from outside ends the session after the frame, with the matches played so far.
+                    if (host.StopRequested) return rows;
                     host.RunFrame(host.FrameTime);
                     if (++frames > maxFramesPerMatch)
                         throw new InvalidOperationException($"Match {rows.Count + 1} did not end within {maxFramesPerMatch} frames.");
@@ -62,7 +64,7 @@ public static class MatchSession
             }
             // The last results are closed too, so the save file holds every match played.
             int loadsBefore = loads, waited = 0;
-            while (loads == loadsBefore)
+            while (loads == loadsBefore && !host.StopRequested)
             {
                 host.RunFrame(host.FrameTime);
                 if (++waited > maxFramesPerMatch)

@@ -25,6 +25,12 @@ public sealed class PlayerController : ChickenBrain
         if (PlayerNumber == 0) chickenController = chicken;
     }
 
+    // The player's chicken is one per scene: a stale one in the static would keep its whole scene in memory.
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(chickenController?.GameObject, GameObject)) chickenController = null;
+    }
+
     protected override void Update()
     {
         var match = PlumoManager.Instance;

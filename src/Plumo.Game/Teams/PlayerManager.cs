@@ -30,8 +30,21 @@ public sealed class PlayerManager : Component
     private event OnPlayerSpawnedFunction? PlayerSpawnedEvent;
     private PlayerController? spawnedPlayer;
 
-    /// <summary>The career record; the save manager puts the one it read here, and writes this one back.</summary>
-    public PlayerData PlayerSavedData { get; set; } = new();
+    private PlayerData playerSavedData = new();
+
+    /// <summary>
+    /// The career record; the save manager puts the one it read here, and writes this one back. A record
+    /// put here counts a negative count (a damaged or edited file) as none from then on.
+    /// </summary>
+    public PlayerData PlayerSavedData
+    {
+        get => playerSavedData;
+        set
+        {
+            value.DropNegativeCounts();
+            playerSavedData = value;
+        }
+    }
 
     protected override void Awake()
     {

@@ -107,4 +107,92 @@ public class SceneReloadTests
             onFixed();
         }
     }
+
+    private sealed class Subscriber : Component
+    {
+        public List<string> Heard = null!;
+        public bool Throws;
+        public bool AliveInHook = true;
+
+        protected override void Start() => Host.ApplicationFocusChanged += OnFocus;
+
+        protected override void OnDestroy()
+        {
+            Host.ApplicationFocusChanged -= OnFocus;
+            Heard.Add($"{Name}.destroy");
+            AliveInHook = IsAlive;
+            if (Throws) throw new InvalidOperationException("faulty hook");
+        }
+
+        private void OnFocus(bool focused) => Heard.Add($"{Name}.focus");
+    }
+
+    [Fact]
+    public void AReloadDestroysEveryComponentOnceAndTheirHostSubscriptionsEnd()
+    {
+        var heard = new List<string>();
+        Subscriber? faulty = null;
+        var host = new HeadlessHost(new HostOptions());
+        host.Scenes.Register("Game", s =>
+        {
+            foreach (var name in new[] { "kept", "queued", "gone" })
+                s.CreateObject(name).AddComponent(new Subscriber { Heard = heard });
+        });
+        host.Scenes.Register("Faulty", s => faulty = s.CreateObject("faulty").AddComponent(new Subscriber { Heard = heard, Throws = true }));
+        var scene = host.LoadScene("Game");
+        host.RunFrame(host.FrameTime);
+        scene.Destroy(scene.Find("gone")!);
+        host.RunFrame(host.FrameTime);
+        // Queued but not yet gone when the reload comes: it is destroyed once, with the rest.
+        scene.Destroy(scene.Find("queued")!);
+        heard.Clear();
+
+        host.LoadScene("Game");
+        Assert.Equal(new[] { "kept.destroy", "queued.destroy" }, heard);
+
+        host.RunFrame(host.FrameTime);
+        heard.Clear();
+        host.SetApplicationFocus(false);
+        // Only the new scene's three hear it.
+        Assert.Equal(new[] { "kept.focus", "queued.focus", "gone.focus" }, heard);
+
+        // A hook that throws is reported, and the scene still ends whole.
+        host.LoadScene("Faulty");
+        host.RunFrame(host.FrameTime);
+        heard.Clear();
+        var failure = Assert.Throws<AggregateException>(() => host.LoadScene("Game"));
+        Assert.IsType<InvalidOperationException>(Assert.Single(failure.InnerExceptions));
+        Assert.False(faulty!.AliveInHook);
+        Assert.False(faulty.Scene.IsLoaded);
+        host.SetApplicationFocus(true);
+        Assert.DoesNotContain("faulty.focus", heard);
+    }
+
+    private sealed class StopsInUpdate : Component
+    {
+        public List<string> Heard = null!;
+        public int StopAtFrame;
+        private int frame;
+
+        protected override void Update()
+        {
+            if (++frame == StopAtFrame) Host.RequestStop();
+            Heard.Add($"update {frame}");
+        }
+
+        protected override void LateUpdate() => Heard.Add($"late {frame}");
+    }
+
+    [Fact]
+    public void AStopAskedForDuringAFrameLetsThatFrameFinishAndRunsNoMore()
+    {
+        var heard = new List<string>();
+        var host = new HeadlessHost(new HostOptions());
+        host.Scenes.Register("S", s => s.CreateObject("c").AddComponent(new StopsInUpdate { Heard = heard, StopAtFrame = 2 }));
+        host.LoadScene("S");
+
+        Assert.Equal(2, host.RunFrames(10));
+        Assert.Equal(new[] { "update 1", "late 1", "update 2", "late 2" }, heard);
+        Assert.Equal(0, host.RunFrames(5));
+    }
 }

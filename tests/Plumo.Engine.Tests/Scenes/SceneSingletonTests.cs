@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Plumo.Engine.Hosting;
 using Plumo.Engine.Scenes;
 
@@ -60,5 +61,32 @@ public class SceneSingletonTests
         Assert.NotSame(old, now);
         Assert.Same(GameHost.Current!.ActiveScene, now!.Scene);
         Assert.Same(now, single.Instance);
+    }
+
+    [Fact]
+    public void AHeldPlaceDoesNotKeepAnUnloadedSceneInMemory()
+    {
+        var single = new SceneSingleton<Manager>();
+        var host = new HeadlessHost(new HostOptions());
+        host.Scenes.Register("Claims", s => single.Claim(s.CreateObject("manager").AddComponent<Manager>()));
+        host.Scenes.Register("Empty", _ => { });
+        var past = LoadAndLeave(host);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(past.TryGetTarget(out _), "The singleton's place still holds the unloaded scene.");
+        Assert.Null(single.Instance);
+    }
+
+    // Out of line, so no local of the test holds the scene.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference<Scene> LoadAndLeave(HeadlessHost host)
+    {
+        var scene = host.LoadScene("Claims");
+        host.RunFrame(host.FrameTime);
+        host.LoadScene("Empty");
+        return new WeakReference<Scene>(scene);
     }
 }

@@ -48,6 +48,21 @@ public class AchievementGoalTests
     }
 
     [Fact]
+    public void ACareerGoalNearTheLargestIntegerStopsThereAndANegativeStoredProgressIsNone()
+    {
+        var far = Reach("far", AchievementScope.ALL_GAMES, Goal(AttributeName.SHOTS, int.MaxValue, current: int.MaxValue - 2));
+        var rig = new AchievementRig(far);
+        rig.Shots(5);
+        rig.Update();
+        Assert.Equal((int.MaxValue, true), (far.attributes[0].current, far.completed));
+
+        var saved = new AchievementList { achievements = [far] }.SaveAchievements();
+        saved[0].achievementData[0].data[0].current = -20;
+        far.LoadSave(saved[0]);
+        Assert.Equal(0, far.attributes[0].current);
+    }
+
+    [Fact]
     public void AReachedCareerGoalIsMarkedAgainAtTheFirstCheckOfTheNextMatch()
     {
         var both = Reach("both", AchievementScope.ALL_GAMES,

@@ -87,10 +87,10 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(int.MaxValue, int.MaxValue)]
-    [InlineData(int.MinValue, int.MinValue)]
-    [InlineData(7, -3)]
-    public void AFileWithCountersNoGameWritesStillPlaysAWholeMatch(int level, int counters)
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MinValue, int.MinValue, 1)]
+    [InlineData(7, -3, 1)]
+    public void AFileWithCountersNoGameWritesStillPlaysAWholeMatch(int level, int counters, int killsAfter)
     {
         // A file that decodes but holds what no game writes: a level outside the scale and counters at the ends of the range.
         var stored = new GameSave { playerData = CopyOfAll(counters) };
@@ -99,13 +99,17 @@ public sealed class SaveManagerTests : IDisposable
         var before = File.ReadAllBytes(folder.SavePath);
 
         var m = new PlayableMatch(data: folder.Data);
+        Assert.Equal(Math.Max(counters, 0), PlayerManager.Instance!.PlayerSavedData.Deaths);
         PlayToTheEnd(m, kills: 1);
         CloseResults(m);
         m.Frames(3);
 
         Assert.Empty(m.Log.Errors);
         Assert.NotEqual(before, File.ReadAllBytes(folder.SavePath));
-        Assert.Equal(counters + 1, OnDisk().playerData.Kills); // the counters wrap round rather than stop the game
+        var after = OnDisk().playerData;
+        // A count at the top stays there, a negative one counts from none; neither stops the game.
+        Assert.Equal(killsAfter, after.Kills);
+        Assert.True(after.Deaths >= 1 && after.Victories >= 0 && after.Defeats >= 0, $"deaths {after.Deaths}, won {after.Victories}, lost {after.Defeats}");
         Assert.True(PlumoManager.Instance!.IsAlive && !m.Host.ReloadPending, "the next match's scene is up");
     }
 

@@ -133,7 +133,7 @@ public class BaseAchievement
         {
             if (saves[i] is not { } stored) continue;
             attributes[i].isCompleted = stored.isCompleted;
-            attributes[i].current = stored.current;
+            attributes[i].current = Utils.Counters.FromStore(stored.current);
         }
     }
 

@@ -40,7 +40,7 @@ public class StatusAchievement : BaseAchievement
         {
             if (a.isCompleted) continue;
             int value = GetChickenAttribute(a.attribute, player.chickenStatus);
-            a.current += value - a.gameTrack;
+            a.current = Utils.Counters.Add(a.current, value - a.gameTrack);
             a.gameTrack = value;
             if (a.current >= a.goal)
             {
