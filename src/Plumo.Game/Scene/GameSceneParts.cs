@@ -185,6 +185,17 @@ public sealed class GameSceneParts
         playerCams.gameCamera = GameCamera;
         playerCams.cameraBrain = Director;
 
+        if (PartySetup.Of(Scene.Host) is not null)
+        {
+            // One view for the whole party: the game camera frames the group instead of one chicken.
+            var view = Scene.CreateObject("PartyView").AddComponent<PartyViewCamera>();
+            view.gameCamera = GameCamera;
+            view.focus = Scene.CreateObject("PartyFocus").Transform;
+            view.minSize = cameras.gameSize;
+            view.maxSize = cameras.partyMaxSize;
+            view.margin = cameras.partyMargin;
+        }
+
         var listener = Scene.CreateObject("Listener");
         // The follower moves first, so the ears report where the player is this frame, not the last.
         listener.AddComponent<AudioListenerFollowPlayer>().playerManager = Player;
@@ -211,6 +222,7 @@ public sealed class GameSceneParts
         var openSettings = Button(Scene, startUI.Transform, "SettingsButton", "SETTINGS", new Vector2(1f, 0f), new Vector2(-120, 50), new Vector2(200, 56), 24, Secondary);
         openSettings.Clicked += settingsUI.Open;
         HelpScreen.Build(Scene, startUI.Transform);
+        PartyScreen.Build(Scene, startUI.Transform);
         var matchMakingUI = GameSceneBuilder.BuildMatchmakingScreen(Scene, canvas.Transform);
         var gameUI = GameSceneBuilder.BuildGameScreen(Scene, canvas.Transform, Player, new HudScreen.Managers(Scores, Clock, Metaflow), Values);
         ResultScreen.Build(Scene, canvas.Transform, Metaflow, Achievements, Values.endGame);
@@ -228,9 +240,27 @@ public sealed class GameSceneParts
         // Every screen's buttons can be reached with the keyboard or a gamepad.
         Scene.CreateObject("Navigation").AddComponent<UINavigation>();
 
-        var driver = Managers.AddComponent<StickDriver>();
-        driver.moveJoystick = Player.moveJoystick;
-        driver.shootJoystick = Player.shootJoystick;
+        var party = PartySetup.Of(Scene.Host);
+        if (party is { Seats.Count: > 0 } && !autoplay)
+        {
+            // Each person of the party drives their own sticks from their own device.
+            for (int n = 0; n < party.Seats.Count; n++)
+            {
+                var seat = party.Seats[n];
+                var own = Managers.AddComponent<StickDriver>();
+                (own.moveJoystick, own.shootJoystick) = Player.playerSticks[n];
+                own.actions = seat.Input;
+                own.playerNumber = n;
+                own.aimsWithPointer = seat.Device == PartyDevice.KeyboardMouse;
+            }
+            Managers.AddComponent<PartyMatchStarter>().settings = Settings;
+        }
+        else
+        {
+            var driver = Managers.AddComponent<StickDriver>();
+            driver.moveJoystick = Player.moveJoystick;
+            driver.shootJoystick = Player.shootJoystick;
+        }
         if (autoplay)
         {
             // One pilot per local player, the first one first: it also starts the match and closes the results.

@@ -1,4 +1,5 @@
 using Plumo.Engine.Hosting;
+using Plumo.Engine.Input;
 using PlumoDefinitions;
 
 /// <summary>How hard the bots of a party play: three of the career's levels, chosen on the party screen.</summary>
@@ -7,8 +8,33 @@ public enum PartySkill { Easy, Normal, Hard }
 /// <summary>How the party sees the arena: one view that keeps everyone in frame, or a view per player.</summary>
 public enum PartyView { Shared, Split }
 
-/// <summary>One person of the party: their number (0 for P1) and the team they play for.</summary>
-public sealed record PartyPlayer(int Number, Team Team);
+/// <summary>What a person of the party plays with.</summary>
+public enum PartyDevice { KeyboardMouse, SecondKeyboard, Gamepad }
+
+/// <summary>
+/// One person at the party screen: their device (with the gamepad's number), their team, and the
+/// actions read for them from that device alone.
+/// </summary>
+public sealed class PartySeat(PartyDevice device, int pad, Team team)
+{
+    public PartyDevice Device { get; } = device;
+
+    /// <summary>The gamepad's number for a gamepad player; 0 otherwise.</summary>
+    public int Pad { get; } = pad;
+
+    public Team Team { get; set; } = team;
+
+    /// <summary>The person's actions, once the party is formed.</summary>
+    public PlayerInput? Input { get; set; }
+
+    /// <summary>P1 to P4 and the device: how the party screen and the panels name a person.</summary>
+    public string DeviceName => Device switch
+    {
+        PartyDevice.KeyboardMouse => "KEYBOARD & MOUSE",
+        PartyDevice.SecondKeyboard => "ARROW KEYS",
+        _ => $"GAMEPAD {Pad + 1}",
+    };
+}
 
 /// <summary>
 /// A party of local players on one screen. It belongs to the host, not the scene: the next match after
@@ -37,6 +63,12 @@ public sealed class PartySetup
     public PartySkill Skill { get; set; }
 
     public PartyView View { get; set; }
+
+    /// <summary>The people's devices by player number; none when pilots play the party.</summary>
+    public IReadOnlyList<PartySeat> Seats { get; init; } = [];
+
+    /// <summary>Set when the party screen starts a match: the scene that loads next starts it at once.</summary>
+    public bool StartOnLoad { get; set; }
 
     /// <summary>The teams the players chose, by player number; empty until they have chosen.</summary>
     public IReadOnlyList<Team> Teams { get; private set; } = [];
