@@ -79,7 +79,7 @@ internal static class GameWindow
                 BeginDrawing();
                 // Measured frames are played at the 60 fps pace, however fast they are drawn.
                 host.RunFrame(options.FrameTimes ? 1f / 60f : GetFrameTime());
-                WindowMode.DrawFrameRate(host.Display);
+                WindowMode.DrawFrameRate(host.Display, host.ActiveScene?.UI.Scale ?? 1f);
                 bool last = options.Frames is int n && frame >= n;
                 if (last && options.Screenshot is string path && SaveScreenshot(path) is string failure)
                 {

@@ -24,6 +24,13 @@ internal sealed class LaunchCommand
         Description = "A built-in pilot plays the player's chicken with the same two sticks a person uses",
     };
 
+    private readonly Option<string> pilot = new("--pilot")
+    {
+        Description = "With --autoplay: which pilot plays, 'standard' (practised) or 'novice' (plays like a newcomer; see the README)",
+        HelpName = "KIND",
+        DefaultValueFactory = _ => "standard",
+    };
+
     private readonly Option<int?> frames = new("--frames")
     {
         Description = "Stop after N frames",
@@ -90,7 +97,7 @@ internal sealed class LaunchCommand
     {
         Root = new RootCommand("Plumo: four teams of chickens paint the arena in their colours. Run with no options to play in a window.")
         {
-            dataDir, seed, autoplay, frames, screenshot, headless, matches, players, size, frameTimes, dumpSave, audioOut, exportSounds,
+            dataDir, seed, autoplay, pilot, frames, screenshot, headless, matches, players, size, frameTimes, dumpSave, audioOut, exportSounds,
         };
         Root.Validators.Add(CheckCombinations);
     }
@@ -107,6 +114,7 @@ internal sealed class LaunchCommand
         Screenshot = result.GetValue(screenshot),
         Headless = result.GetValue(headless),
         Autoplay = result.GetValue(autoplay),
+        Pilot = result.GetValue(pilot) == "novice" ? Plumo.Game.SceneSetup.PilotKind.Novice : Plumo.Game.SceneSetup.PilotKind.Standard,
         Matches = result.GetValue(matches),
         Players = result.GetValue(players) ?? 1,
         DumpSave = result.GetValue(dumpSave),
@@ -151,6 +159,12 @@ internal sealed class LaunchCommand
             r.AddError("--headless needs --frames N to know when to stop.");
         if (r.GetResult(size) is not null && isHeadless) r.AddError("--size is the window's; it cannot be combined with --headless.");
         if (r.GetValue(frameTimes) && isHeadless) r.AddError("--frame-times measures the window; it cannot be combined with --headless.");
+        if (r.GetResult(pilot) is { Implicit: false } given)
+        {
+            if (!r.GetValue(autoplay)) r.AddError("--pilot needs --autoplay: it says which pilot plays.");
+            else if (r.GetValue(pilot) is not ("standard" or "novice"))
+                r.AddError($"--pilot takes 'standard' or 'novice', not '{r.GetValue(pilot)}'.");
+        }
         if (IsBlank(r, screenshot)) r.AddError("--screenshot needs a file name.");
         if (IsBlank(r, audioOut)) r.AddError("--audio-out needs a file name.");
         if (IsBlank(r, exportSounds)) r.AddError("--export-sounds needs a folder.");

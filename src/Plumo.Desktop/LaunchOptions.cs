@@ -9,6 +9,7 @@ internal sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
+    public Plumo.Game.SceneSetup.PilotKind Pilot { get; init; }
     public int? Matches { get; init; }
     public int Players { get; init; } = 1;
     public string? DumpSave { get; init; }

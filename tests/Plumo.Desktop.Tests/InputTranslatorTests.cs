@@ -131,4 +131,30 @@ public sealed class InputTranslatorTests
         Assert.False(held.IsGamepadPresent(3));
         Assert.Equal(0f, held.AxisOf(3, GamepadAxis.LeftY));
     }
+
+    [Fact]
+    public void EveryKeyTheGameCanBindIsReadFromTheWindowAndKeypadKeysCountAsTheirPairs()
+    {
+        var read = RaylibInputDevice.Keys.Select(k => k.Key).ToHashSet();
+        Assert.All(Enum.GetValues<Key>().Where(k => k != Key.None), k => Assert.Contains(k, read));
+        Assert.Contains((Key.One, Raylib_cs.KeyboardKey.Kp1), RaylibInputDevice.Keys);
+        Assert.Contains((Key.Enter, Raylib_cs.KeyboardKey.KpEnter), RaylibInputDevice.Keys);
+        Assert.Contains((Key.Shift, Raylib_cs.KeyboardKey.RightShift), RaylibInputDevice.Keys);
+    }
+
+    [Fact]
+    public void TheRightMouseButtonAndGamepadButtonsAreHeldAndPressedOnce()
+    {
+        var press = Frame(s => { s.MouseButtonsDown.Add(MouseButton.Right); s.GamepadButtonsDown.Add(GamepadButton.RightShoulder); });
+        Assert.Contains(MouseButton.Right, press.MouseButtonsPressed);
+        Assert.Contains(GamepadButton.RightShoulder, press.GamepadButtonsPressed);
+        var hold = Frame(s => { s.MouseButtonsDown.Add(MouseButton.Right); s.GamepadButtonsDown.Add(GamepadButton.RightShoulder); });
+        Assert.Contains(MouseButton.Right, hold.MouseButtonsDown);
+        Assert.Contains(GamepadButton.RightShoulder, hold.GamepadButtonsDown);
+        Assert.Empty(hold.MouseButtonsPressed);
+        Assert.Empty(hold.GamepadButtonsPressed);
+        var up = Frame(_ => { });
+        Assert.Empty(up.MouseButtonsDown);
+        Assert.Empty(up.GamepadButtonsDown);
+    }
 }

@@ -19,6 +19,11 @@ public sealed class LaunchCommandTests
         Assert.Empty(measured.Errors);
         Assert.Equal(new LaunchOptions { Size = (1920, 1080), FrameTimes = true, Frames = 300 }, command.Read(measured));
 
+        var novice = command.Parse(["--headless", "--autoplay", "--pilot", "novice", "--matches", "40"]);
+        Assert.Empty(novice.Errors);
+        Assert.Equal(new LaunchOptions { Headless = true, Autoplay = true, Pilot = Plumo.Game.SceneSetup.PilotKind.Novice, Matches = 40 }, command.Read(novice));
+        Assert.Equal(Plumo.Game.SceneSetup.PilotKind.Standard, command.Read(command.Parse(["--autoplay"])).Pilot);
+
         var dump = command.Parse(["--dump-save", "d/savedGame.gd"]);
         Assert.Empty(dump.Errors);
         Assert.Equal(new LaunchOptions { DumpSave = "d/savedGame.gd" }, command.Read(dump));
@@ -51,6 +56,8 @@ public sealed class LaunchCommandTests
     [InlineData("--autoplay", "--players", "0")]
     [InlineData("--autoplay", "--players", "5")]
     [InlineData("--players", "2")]
+    [InlineData("--pilot", "novice")] // no pilot plays without --autoplay
+    [InlineData("--autoplay", "--pilot", "expert")]
     public void MalformedCommandLinesAreErrors(params string[] args)
     {
         Assert.NotEmpty(new LaunchCommand().Parse(args).Errors);

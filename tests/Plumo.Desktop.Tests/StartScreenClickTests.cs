@@ -46,6 +46,7 @@ public sealed class StartScreenClickTests
     {
         var device = new PlaybackDevice();
         var host = new HeadlessHost(new HostOptions { Seed = 11, Input = device }) { ScreenSize = new Vector2(width, height) };
+        host.Preferences.SetInt(FirstMatchTipUI.SEEN_KEY, 1); // a career past its first-match tip
         PlumoGame.Start(host);
         host.RunFrames(2);
         Assert.True(Screen(host, "StartUI"));

@@ -19,9 +19,12 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
     private readonly List<Vector2> points = new();
     private readonly List<Vector2> rimUv = new();
 
+    private IPointerHandler? hovered;
+
     public void Draw(Scene scene)
     {
         var ui = scene.UI;
+        hovered = ui.Hovered;
         float scale = ui.Scale;
         var canvas = ui.CanvasSize;
         foreach (var widget in ui.VisibleWidgets())
@@ -51,7 +54,8 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
     private void DrawFocusRing(Rectangle rect, float scale, float alpha)
     {
         float pulse = 0.75f + 0.25f * MathF.Sin((float)GetTime() * 6f);
-        float gap = 5f * scale, width = 4f * scale;
+        // Gap and two rims add up to the reach the layouts keep clear of labels.
+        float width = 4f * scale, gap = UISystem.FocusRingReach * scale - 2 * width;
         float radius = MathF.Min(rect.Width, rect.Height) * 0.3f;
         Rectangle Grow(float by) => new(rect.X - by, rect.Y - by, rect.Width + 2 * by, rect.Height + 2 * by);
         var outer = Grow(gap + 2 * width);
@@ -156,6 +160,8 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
     {
         var face = button.Interactable ? button.Color : EColor.Lerp(button.Color, Disabled, 0.75f);
         if (button.IsPressed) face = face.Shade(0.8f);
+        // Under the mouse a button brightens, so the player sees what a click would press.
+        else if (button.Interactable && ReferenceEquals(hovered, button)) face = EColor.Lerp(face, new EColor(1f, 1f, 1f, face.A), 0.18f);
         float radius = MathF.Min(rect.Width, rect.Height) * 0.3f;
         // A darker lip under the face makes it read as something to press; a pressed face sinks onto it.
         float lip = 6f * scale;

@@ -56,15 +56,33 @@ public sealed class CameraDirector : Component
     /// </summary>
     public (Vector2 Min, Vector2 Max)? Bounds { get; set; }
 
-    /// <summary>The centre of <paramref name="view"/> moved inside <see cref="Bounds"/> for a screen of the given shape (width over height).</summary>
+    /// <summary>
+    /// The part of the view in which the followed point must stay, as fractions of the half view from
+    /// its centre (−1 the left or bottom edge, 1 the right or top edge): where nothing is drawn over the
+    /// world. Outranks <see cref="Bounds"/>: near the edge of the bounds the view goes past them rather
+    /// than let the point leave this part. None: only the bounds count.
+    /// </summary>
+    public (Vector2 Min, Vector2 Max)? SafeArea { get; set; }
+
+    /// <summary>The centre of <paramref name="view"/> moved inside <see cref="Bounds"/> for a screen of the given shape (width over height), then as far as <see cref="SafeArea"/> needs.</summary>
     public Vector3 Kept(CameraView view, float aspect)
     {
-        if (Bounds is not var (min, max)) return view.Position;
-        var half = new Vector2(view.OrthographicSize * aspect, view.OrthographicSize);
-        static float Keep(float at, float lo, float hi, float half) =>
-            hi - lo <= 2f * half ? (lo + hi) / 2f : Math.Clamp(at, lo + half, hi - half);
         var p = view.Position;
-        return new Vector3(Keep(p.X, min.X, max.X, half.X), Keep(p.Y, min.Y, max.Y, half.Y), p.Z);
+        var half = new Vector2(view.OrthographicSize * aspect, view.OrthographicSize);
+        var kept = p;
+        if (Bounds is var (min, max))
+        {
+            static float Keep(float at, float lo, float hi, float half) =>
+                hi - lo <= 2f * half ? (lo + hi) / 2f : Math.Clamp(at, lo + half, hi - half);
+            kept = new Vector3(Keep(p.X, min.X, max.X, half.X), Keep(p.Y, min.Y, max.Y, half.Y), p.Z);
+        }
+        if (SafeArea is var (low, high))
+        {
+            // The point sits at centre + f × half, f within the safe part: so the centre lies within p − high × half .. p − low × half.
+            kept.X = Math.Clamp(kept.X, p.X - high.X * half.X, p.X - low.X * half.X);
+            kept.Y = Math.Clamp(kept.Y, p.Y - high.Y * half.Y, p.Y - low.Y * half.Y);
+        }
+        return kept;
     }
 
     protected override void LateUpdate()

@@ -64,6 +64,8 @@ public sealed class BindingSet
 
     public IReadOnlyList<InputAction> Actions => actions;
 
+    internal List<InputAction> ActionList => actions;
+
     /// <summary>Counts changes, so a screen that shows bindings knows when to write its texts again.</summary>
     public int Version { get; private set; }
 
@@ -209,7 +211,8 @@ public sealed class BindingSet
         return null;
     }
 
-    private List<InputBinding> Entry(InputAction action) =>
+    /// <summary>The action's bindings as held, for readers that must not allocate every frame.</summary>
+    internal List<InputBinding> Entry(InputAction action) =>
         bindings.TryGetValue(action, out var entry) ? entry : throw new InvalidOperationException($"The action '{action.Id}' is not declared.");
 
     private void Touch()

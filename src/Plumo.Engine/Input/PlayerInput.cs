@@ -61,29 +61,31 @@ public sealed class PlayerInput
         state = now;
         Swap(keysBefore, keysNow, now.KeysDown);
         Swap(buttonsBefore, buttonsNow, HasPad ? now.ButtonsDownOf(GamepadIndex) : NoButtons);
-        mouseBefore.Clear();
-        mouseBefore.UnionWith(mouseNow);
-        mouseNow.Clear();
-        mouseNow.UnionWith(now.MouseButtonsDown);
+        Swap(mouseBefore, mouseNow, now.MouseButtonsDown);
         if (MouseLeft(now) is { Down: true }) mouseNow.Add(MouseButton.Left);
         Array.Copy(axesNow, axesBefore, axesNow.Length);
         for (int i = 0; i < axesNow.Length; i++) axesNow[i] = HasPad ? now.AxisOf(GamepadIndex, (GamepadAxis)i) : 0f;
 
         // A key that is part of a held combination (Tab in Shift+Tab) does not also act alone.
         shadowed.Clear();
-        foreach (var action in Bindings.Actions)
-            foreach (var b in Bindings.Of(action))
-                if (b.Kind == BindingKind.Key && b.Modifier != Key.None && now.IsDown(b.Modifier)) shadowed.Add(b.Key);
+        var actions = Bindings.ActionList;
+        for (int a = 0; a < actions.Count; a++)
+        {
+            var entry = Bindings.Entry(actions[a]);
+            for (int i = 0; i < entry.Count; i++)
+                if (entry[i] is { Kind: BindingKind.Key } b && b.Modifier != Key.None && now.IsDown(b.Modifier)) shadowed.Add(b.Key);
+        }
     }
 
     private static readonly HashSet<GamepadButton> NoButtons = new();
 
+    // By hand: a set's UnionWith walks its argument through the interface, which allocates every frame.
     private static void Swap<T>(HashSet<T> before, HashSet<T> now, HashSet<T> fresh)
     {
         before.Clear();
-        before.UnionWith(now);
+        foreach (var x in now) before.Add(x);
         now.Clear();
-        now.UnionWith(fresh);
+        foreach (var x in fresh) now.Add(x);
     }
 
     public bool IsDown(InputAction action, InputSources from = InputSources.All) => Any(action, from, down);
@@ -100,8 +102,9 @@ public sealed class PlayerInput
     {
         if (owner.Listening) return 0f;
         float value = 0f;
-        foreach (var b in Bindings.Of(action))
-            if (Heard(b, from)) value = MathF.Max(value, b.Kind == BindingKind.GamepadAxis ? AxisPush(b, axesNow) : Down(b) ? 1f : 0f);
+        var entry = Bindings.Entry(action);
+        for (int i = 0; i < entry.Count; i++)
+            if (entry[i] is var b && Heard(b, from)) value = MathF.Max(value, b.Kind == BindingKind.GamepadAxis ? AxisPush(b, axesNow) : Down(b) ? 1f : 0f);
         return value;
     }
 
@@ -142,8 +145,9 @@ public sealed class PlayerInput
     private bool Any(InputAction action, InputSources from, Func<InputBinding, bool> test)
     {
         if (owner.Listening) return false;
-        foreach (var b in Bindings.Of(action))
-            if (Heard(b, from) && test(b)) return true;
+        var entry = Bindings.Entry(action);
+        for (int i = 0; i < entry.Count; i++)
+            if (Heard(entry[i], from) && test(entry[i])) return true;
         return false;
     }
 

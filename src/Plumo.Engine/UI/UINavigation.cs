@@ -7,8 +7,8 @@ namespace Plumo.Engine.UI;
 /// <summary>
 /// Moves a visible focus between the buttons and text fields on screen with the menu actions (by
 /// default Tab and Shift+Tab and the arrows, or a gamepad's d-pad and left stick), and presses the
-/// focused one with the confirm action (Enter, Space or the gamepad's A). Only what lies above the topmost modal backdrop (a full-screen
-/// raycast target that is no control itself) can take the focus. The focus shows from the first
+/// focused one with the confirm action (Enter, Space or the gamepad's A). Only what lies above the
+/// topmost modal backdrop (a full-screen raycast target that is no control itself) can take the focus. The focus shows from the first
 /// navigation key and hides again when the pointer is used; while a text field is being edited the
 /// keyboard belongs to it.
 /// </summary>
@@ -33,6 +33,12 @@ public sealed class UINavigation : Component
         // The keys that ended an edit (Enter, Escape) belong to the field, not to the focus.
         if (editing || editedLastFrame)
         {
+            // The field being typed in is the one control with a ring, however it was reached.
+            if (Scene.UI.EditingField is { } field)
+            {
+                focused = field;
+                shown = true;
+            }
             Publish();
             return;
         }
@@ -40,13 +46,25 @@ public sealed class UINavigation : Component
 
         var step = Step(input);
         var delta = Cycle(input);
-        // Without a shown focus and without a navigation key there is nothing to look up this frame.
-        if (!shown && step is null && delta is null)
+        var requested = Scene.UI.RequestedFocus;
+        // Without a shown focus, a request or a navigation key there is nothing to look up this frame.
+        if (!shown && step is null && delta is null && requested is null)
         {
             Publish();
             return;
         }
         CollectCandidates();
+        if (requested is not null && candidates.Contains(requested))
+        {
+            // The screen that opened chose its main button; a key of this same frame acts on it next frame.
+            Scene.UI.RequestedFocus = null;
+            focused = requested;
+            shown = true;
+            Publish();
+            return;
+        }
+        // A request waits for its control to come on screen; it lapses when the control is gone or the player moves first.
+        if (requested is not null && (!requested.IsAlive || step is not null || delta is not null || Host.InputState.Pointers.Any(p => p.Pressed))) Scene.UI.RequestedFocus = null;
         if (focused is not null && !candidates.Contains(focused)) focused = null;
 
         if (step is Vector2 direction)

@@ -51,9 +51,13 @@ public sealed class UISystem
         foreach (var child in go.Transform.Children) Collect(child.GameObject);
     }
 
+    /// <summary>The control under the mouse this frame (the one a click would reach), drawn with its hover look.</summary>
+    public IPointerHandler? Hovered { get; private set; }
+
     internal void Deliver(InputState input, Vector2 screenSize)
     {
         SetScreenSize(screenSize);
+        Hovered = input.MousePresent ? HitTest(ScreenToCanvas(input.MousePosition)) : null;
         foreach (var p in input.Pointers)
         {
             var e = new PointerEvent(p.Id, ScreenToCanvas(p.Position));
@@ -104,6 +108,21 @@ public sealed class UISystem
 
     /// <summary>The widget the keyboard or gamepad has reached, drawn with a focus ring; none while the pointer is in use.</summary>
     public Widget? KeyboardFocus { get; set; }
+
+    /// <summary>How far the focus ring reaches beyond its control, in reference units: nothing else may lie there.</summary>
+    public const float FocusRingReach = 13f;
+
+    /// <summary>The text field being edited, if one is.</summary>
+    public TextInputWidget? EditingField => IsEditingText ? editingField : null;
+
+    /// <summary>
+    /// Asks the keyboard's focus to go to <paramref name="control"/> as soon as it is on screen: a screen
+    /// that opens puts it on its main button, so Enter works at once. A later request replaces it.
+    /// </summary>
+    public void RequestFocus(Widget control) => RequestedFocus = control;
+
+    /// <summary>The control a screen asked to focus, until the navigation has given it the focus.</summary>
+    public Widget? RequestedFocus { get; internal set; }
 
     private TextInputWidget? editingField;
 

@@ -11,6 +11,10 @@ public readonly record struct UIRect(float X, float Y, float Width, float Height
     public Vector2 Size => new(Width, Height);
 
     public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+
+    /// <summary>Whether the two rectangles share more than an edge.</summary>
+    public bool Overlaps(UIRect other) =>
+        X < other.X + other.Width && other.X < X + Width && Y < other.Y + other.Height && other.Y < Y + Height;
 }
 
 /// <summary>
@@ -108,8 +112,14 @@ public class Widget : Component
     /// <summary>The product of this widget's scale and its parents'.</summary>
     public float EffectiveScale => Scale * (ParentWidget?.EffectiveScale ?? 1f);
 
-    /// <summary>The product of this widget's alpha and its parents'.</summary>
-    public float EffectiveAlpha => Alpha * (ParentWidget?.EffectiveAlpha ?? 1f);
+    /// <summary>
+    /// A second factor on the alpha, for a screen that fades a widget out of the way while its own
+    /// animations keep <see cref="Alpha"/>.
+    /// </summary>
+    public float Fade { get; set; } = 1f;
+
+    /// <summary>The product of this widget's alpha and fade and its parents'.</summary>
+    public float EffectiveAlpha => Alpha * Fade * (ParentWidget?.EffectiveAlpha ?? 1f);
 
     /// <summary>Shown: active in the hierarchy and enabled.</summary>
     public bool IsVisible => IsActiveAndEnabled;

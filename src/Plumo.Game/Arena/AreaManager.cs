@@ -279,7 +279,7 @@ public sealed class AreaManager : Component
         else
         {
             scoreManager!.AddArea(team);
-            colors[index] = GameConstants.TEAM_AREA_COLORS[(int)team];
+            colors[index] = TeamPalette.Area(team);
         }
     }
 

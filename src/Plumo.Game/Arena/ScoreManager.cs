@@ -16,6 +16,9 @@ public sealed class ScoreManager : Component
     // so the map enumerates in that order.
     private readonly Dictionary<Team, int> teamScore = new();
 
+    // The shares as they stood when the match finished; the floor may still change under the results.
+    private Dictionary<Team, float>? finalShares;
+
     /// <summary>The scene's scores; null when there is none or it belongs to an unloaded scene.</summary>
     public static ScoreManager? Instance => single.Instance;
 
@@ -58,19 +61,34 @@ public sealed class ScoreManager : Component
     }
 
     /// <summary>The team with the most vertices; on equal counts the one added first. NoTeam when no team was added.</summary>
-    public Team GetWinningTeam()
+    public Team GetWinningTeam() => Leader(teamScore);
+
+    /// <summary>
+    /// Keeps the shares as they are now as the match's final result. The first call counts: everything
+    /// that tells the player how the match ended reads these, not the floor that goes on changing.
+    /// </summary>
+    public void FreezeFinalShares() => finalShares ??= GetTeamsScores();
+
+    /// <summary>The shares frozen when the match finished, or the live shares while it runs; a new map.</summary>
+    public Dictionary<Team, float> GetFinalShares() => finalShares is null ? GetTeamsScores() : new Dictionary<Team, float>(finalShares);
+
+    /// <summary>The team with the largest share in <paramref name="shares"/>; on equal shares the first in order. NoTeam for none.</summary>
+    public static Team LeaderOf(IEnumerable<KeyValuePair<Team, float>> shares) => Leader(shares);
+
+    // The leader by counts and by shares is one rule: the largest, and the first of equals.
+    private static Team Leader<T>(IEnumerable<KeyValuePair<Team, T>> values) where T : System.Numerics.INumber<T>
     {
-        int best = -1;
-        var winner = Team.NoTeam;
-        foreach (var (team, count) in teamScore)
+        var best = -T.One;
+        var leader = Team.NoTeam;
+        foreach (var (team, value) in values)
         {
-            if (count > best)
+            if (value > best)
             {
-                best = count;
-                winner = team;
+                best = value;
+                leader = team;
             }
         }
-        return winner;
+        return leader;
     }
 
     /// <summary>The share of the player's team, or 0 when the player's team is not in the scores.</summary>

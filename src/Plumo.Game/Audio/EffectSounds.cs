@@ -24,6 +24,7 @@ public static class EffectSounds
         Choice(SoundEnum.CHICKEN_KILLED, 0.6f, LastCluck(760f, 11), LastCluck(680f, 13), LastCluck(860f, 14)),
         new SoundLibrary { soundKey = SoundEnum.PLAYER_DEAD, audioClip = Fall(), volume = 0.9f },
         new SoundLibrary { soundKey = SoundEnum.ACHIEVEMENT_POPUP, audioClip = Chime(), volume = 0.7f },
+        new SoundLibrary { soundKey = SoundEnum.HEARTBEAT, audioClip = Heartbeat(), volume = 0.85f },
     };
 
     private static SoundLibrary Choice(SoundEnum key, float volume, params AudioClip[] clips) =>
@@ -54,6 +55,12 @@ public static class EffectSounds
         .Sweep(Waveform.Sine, 160f, 55f, 0.3f, 0.8f, new Envelope(0.002f, 0.12f, 0.45f, 0.12f))
         .At(0.5f).Noise(0.25f, 0.3f, new Envelope(0.003f, 0.1f, 0.3f, 0.1f), seed: 21, NoiseColour.Dark)
         .Build("Fall", peak: 0.9f);
+
+    // The last heart: "lub-dub", two low thumps, the second softer and a little higher.
+    private static AudioClip Heartbeat() => new ToneBuilder(Rate)
+        .Sweep(Waveform.Sine, 95f, 48f, 0.13f, 1f, new Envelope(0.004f, 0.05f, 0.4f, 0.06f))
+        .At(0.2f).Sweep(Waveform.Sine, 110f, 55f, 0.11f, 0.7f, new Envelope(0.004f, 0.04f, 0.35f, 0.05f))
+        .Build("Heartbeat", peak: 0.9f);
 
     // An achievement: a quick climbing arpeggio that rings on, with a sparkle of octaves above.
     private static AudioClip Chime()

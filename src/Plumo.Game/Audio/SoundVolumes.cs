@@ -23,6 +23,9 @@ public sealed class SoundVolumes : Component, IInputHandler
 
     public bool Muted { get; private set; }
 
+    // M works over the pause screen too: a player who pauses to silence the game can.
+    protected override void Awake() => RunsWhilePaused = true;
+
     protected override void Start()
     {
         var prefs = Host.Preferences;

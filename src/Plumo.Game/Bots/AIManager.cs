@@ -45,6 +45,16 @@ public sealed class AIManager : Component
         var team = chickenController.team;
         var others = new List<ChickenController>(chickensManager.Chickens);
         var candidates = GetDistances(chickenController, others);
+        // The opening card spares the player, and the lowest levels leave its team alone for a while:
+        // no bot sets out for them. With nobody else left, anyone will do.
+        var difficulty = DifficultyManager.Instance;
+        bool opening = DifficultyManager.InOpening(), calm = difficulty?.InCalm() == true;
+        if (opening || calm)
+        {
+            var playerTeam = chickensManager.PlayerTeam;
+            var spared = candidates.Where(c => !(calm && c.chicken.team == playerTeam) && !(opening && c.chicken.IsPlayer)).ToList();
+            if (spared.Count > 0) candidates = spared;
+        }
 
         var level = ChickenLevelManager.instance!;
         float r1 = GameRandom.Range(0f, 1f);
@@ -55,6 +65,7 @@ public sealed class AIManager : Component
         float r3 = GameRandom.Range(0f, 1f);
 
         var fallback = others.Count > 0 ? others[0] : null;
+        if ((opening || calm) && candidates.Count > 0) fallback = candidates[0].chicken;
         if (candidates.Count == 0) return fallback?.GameObject;
 
         // A person is chased as the single player is: the first candidate played by a person, in the candidates' order.

@@ -58,6 +58,7 @@ public sealed class DifficultyManager : Component
 
     public void SetDifficultyManager()
     {
+        startedAt = Time.Time;
         playerTeam = ChickensManager.Instance?.Player?.team ?? ChickensManager.Instance?.PlayerTeam ?? Team.BLUE;
         party = PartySetup.Of(Host);
         if (party is not null)
@@ -73,6 +74,32 @@ public sealed class DifficultyManager : Component
     }
 
     private PartySetup? party;
+    /// <summary>
+    /// The player's stored level's easing (none above the two lowest levels). A party has none: it plays
+    /// at the skill it chose, and the easing is the career's help for a newcomer.
+    /// </summary>
+    public Difficulty.Easing Easing => PartySetup.Of(Host) is not null ? default
+        : Difficulty.GetEasing((Difficulty.Level)(PlayerManager.Instance?.GetDifficultyLevel() ?? 2));
+
+    /// <summary>How long the match's opening lasts, the time the opening card is up.</summary>
+    public float openingTime = GameConstants.OPENING_CARD_TIME;
+
+    /// <summary>Whether the opening card is still up: the match has run for less than its time.</summary>
+    public static bool InOpening() => Instance is { } manager && MatchTime() is float t && t < manager.openingTime;
+
+    /// <summary>Whether the bots leave the player's team alone at this moment of the match.</summary>
+    public bool InCalm() => MatchTime() is float t && t < Easing.Calm;
+
+    // Game time since the match started (a pause stops it too); none outside a running match.
+    private static float? MatchTime()
+    {
+        var match = PlumoManager.Instance;
+        var manager = Instance;
+        if (match is null || !match.TimerStarted || manager?.startedAt is not double start) return null;
+        return (float)(manager.Time.Time - start);
+    }
+
+    private double? startedAt;
 
     public float GetShootInterval() => GetCacheValue(cache.shootInterval, Difficulty.GetShootInterval);
 

@@ -18,6 +18,9 @@ public sealed class NPCController : ChickenBrain
     private float weaponRange;
     private float sqrWeaponRange;
     private float waitToShootTime;
+    // The shooting target of the last frame, and how long it has been the target.
+    private ChickenController? lastTarget;
+    private float onTargetTime;
 
     public float WeaponRange => weaponRange;
 
@@ -51,6 +54,15 @@ public sealed class NPCController : ChickenBrain
         chickenController.Move(new Vector2(decided.X, decided.Y));
 
         var target = NearestEnemyInRange();
+        if (target != lastTarget)
+        {
+            lastTarget = target;
+            onTargetTime = 0f;
+        }
+        else
+        {
+            onTargetTime += Time.DeltaTime;
+        }
         waitToShootTime += Time.DeltaTime;
         var difficulty = DifficultyManager.Instance;
         float interval = difficulty?.GetShootInterval() ?? Difficulty.SHOOT_INTERVAL_RANGE.X;
@@ -61,8 +73,12 @@ public sealed class NPCController : ChickenBrain
             waitToShootTime = 0;
             return;
         }
+        var easing = target.IsPlayer ? difficulty?.Easing ?? default : default;
+        // At the lowest levels a bot takes a moment to react to the player; its shot is only held back.
+        if (onTargetTime < easing.Reaction) return;
         var aim = Functions.PredictPosition(chickenController, target);
         float error = difficulty?.GetShootError() ?? Difficulty.SHOOT_ERROR_RANGE.X;
+        if (easing.ExtraAimError > 0) error = MathF.Max(error, 0f) + easing.ExtraAimError;
         if (error >= 0)
         {
             float u = GameRandom.Range(-1f, 1f);
@@ -78,9 +94,11 @@ public sealed class NPCController : ChickenBrain
         var origin = chickenController.Transform.Position.Xy();
         ChickenController? best = null;
         float bestDistance = sqrWeaponRange;
+        // While the opening card is up, nobody aims at the player: reading it costs nothing.
+        bool sparePlayer = DifficultyManager.InOpening();
         foreach (var other in roster)
         {
-            if (other.team == chickenController.team) continue;
+            if (other.team == chickenController.team || (sparePlayer && other.IsPlayer)) continue;
             float d = Vector2.DistanceSquared(other.Transform.Position.Xy(), origin);
             if (d < bestDistance)
             {

@@ -21,7 +21,9 @@ public sealed class ChickenColorController : Component
     {
         mainController = GetComponent<ChickenController>();
         team = mainController?.team ?? Team.NoTeam;
-        var colour = BarColor(team);
+        // The bars' own bright colours tell red from magenta and blue from purple only to full colour
+        // vision; the colour-blind-safe palette colours them like everything else of the team.
+        var colour = TeamPalette.ColourBlind ? TeamPalette.Solid(team) : BarColor(team);
         lifeBar.Color = colour;
         shootingCooldownBar.Color = colour;
     }

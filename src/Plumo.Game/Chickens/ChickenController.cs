@@ -152,6 +152,7 @@ public class ChickenController : Component
         // Dead chickens still hear both: they count crowns and results like the living.
         EventManager.StartListening(EventEnum.ROUND_FINISHED, OnRoundFinished);
         EventManager.StartListening(EventEnum.GAME_FINISHED, OnGameFinished);
+        EventManager.StartListening(EventEnum.GAME_STARTED, OnGameStarted);
         CanTakeDamage = true;
         speed = ChickenLevelManager.instance?.speed ?? 0f;
     }
@@ -247,24 +248,31 @@ public class ChickenController : Component
         chickenBrain?.SetInteractions(true);
         animationController?.StartAnimation();
         SetChicken(chickenStatus);
-        StartInvicibility();
+        StartInvicibility(GameConstants.RESPAWN_INVENSIBLE_TIME);
+    }
+
+    /// <summary>The player's chicken starts the match protected, so the first seconds are for finding one's feet.</summary>
+    private void OnGameStarted()
+    {
+        if (IsPlayer && isAlive) StartInvicibility(GameConstants.SPAWN_PROTECTION_TIME);
     }
 
     private void OnRespawnAnimationFinished() { }
 
-    private void StartInvicibility()
+    private void StartInvicibility(float seconds)
     {
+        CanTakeDamage = false;
         if (invulnerabilityAnimation is not null)
         {
             invulnerabilityAnimation.GameObject.SetActive(true);
             invulnerabilityAnimation.Play(GameConstants.INVULNERABILITY_ANIMATION_NAME);
         }
-        StartRoutine(EndInvicibility());
+        StartRoutine(EndInvicibility(seconds));
     }
 
-    private IEnumerator EndInvicibility()
+    private IEnumerator EndInvicibility(float seconds)
     {
-        yield return Wait.Seconds(GameConstants.RESPAWN_INVENSIBLE_TIME);
+        yield return Wait.Seconds(seconds);
         // The finishing clip hides the effect.
         invulnerabilityAnimation?.Play(GameConstants.INVULNERABILITY_FINISH_ANIMATION_NAME);
         CanTakeDamage = true;

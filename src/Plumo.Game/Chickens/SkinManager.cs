@@ -21,6 +21,12 @@ public sealed class SkinManager : Component
 
     private readonly List<SkinObject> randomSkins = new();
 
+    /// <summary>
+    /// The look the player wears, asked at each draw: no team is given it at random, so the player's
+    /// chicken is the only one that wears it. None: every randomizable skin may be drawn.
+    /// </summary>
+    public Func<string>? ReservedSkin { get; set; }
+
     /// <summary>One skin: its id, its template in each team's colours, and whether it may be drawn at random.</summary>
     public sealed class SkinObject
     {
@@ -69,12 +75,16 @@ public sealed class SkinManager : Component
     public string TeamRandomSkin(Team team)
     {
         if (skinPerTeam.TryGetValue(team, out var chosen)) return chosen;
-        if (randomSkins.Count == 0) FillRandomSkins();
+        string reserved = ReservedSkin?.Invoke() ?? "";
+        if (!randomSkins.Any(s => s.skinId != reserved)) FillRandomSkins();
         if (randomSkins.Count == 0)
             throw new InvalidOperationException("The skin catalogue has no skin that may be chosen at random.");
-        int index = GameRandom.Range(0, randomSkins.Count);
-        var skin = randomSkins[index];
-        randomSkins.RemoveAt(index);
+        // The draw is among the free skins other than the player's, when there are any.
+        var free = randomSkins.Where(s => s.skinId != reserved).ToList();
+        if (free.Count == 0) free = randomSkins;
+        int index = GameRandom.Range(0, free.Count);
+        var skin = free[index];
+        randomSkins.Remove(skin);
         skinPerTeam[team] = skin.skinId;
         return skin.skinId;
     }

@@ -30,7 +30,7 @@ public static class ControlHints
         InputDeviceKind.Touch => TouchHelp,
         InputDeviceKind.Gamepad =>
             $"{Directions(p, Move, true, false)}: run\n{Directions(p, Aim, true, false)} + {Names(p, PlumoActions.Fire, true)}: aim, shoot\n" +
-            $"{Names(p, PlumoActions.Pause, true)}: pause\n{Directions(p, Menu, true, false)} and {Names(p, UIActions.Confirm, true)}: menus",
+            $"{Names(p, PlumoActions.Pause, true)}: pause\n{Directions(p, Menu, true, false, firstOnly: true)} and {Names(p, UIActions.Confirm, true)}: menus",
         _ => $"{Directions(p, Move, false, false)}: run\n{FireLines(p)}\n" +
              $"{Names(p, PlumoActions.Pause, false)}: pause   {Names(p, PlumoActions.Mute, false)}: sound",
     };
@@ -39,7 +39,7 @@ public static class ControlHints
     public static string StartMap(PlayerInput p, InputDeviceKind device) => device switch
     {
         InputDeviceKind.Touch => "Tap a base to start",
-        InputDeviceKind.Gamepad => $"Choose a base with the {Directions(p, Menu, true, false)}, then press {Names(p, UIActions.Confirm, true)}",
+        InputDeviceKind.Gamepad => $"Choose a base with the {Directions(p, Menu, true, false, firstOnly: true)}, then press {Names(p, UIActions.Confirm, true)}",
         _ => $"Click a base, or press {BaseKeys(p)}, to start",
     };
 
@@ -48,6 +48,13 @@ public static class ControlHints
         InputDeviceKind.Touch => "Tap RESUME to play on",
         _ => $"Press {Names(p, PlumoActions.Pause, device == InputDeviceKind.Gamepad)} to play on",
     };
+
+    /// <summary>The HUD's sign while the sound is muted, with the key that brings it back where there is one.</summary>
+    public static string MuteSign(PlayerInput p, InputDeviceKind device)
+    {
+        var keys = Bound(p, PlumoActions.Mute, device == InputDeviceKind.Gamepad).Select(ControlNames.Of).ToList();
+        return device == InputDeviceKind.Touch || keys.Count == 0 ? "SOUND OFF" : $"SOUND OFF \u00b7 PRESS {string.Join(" OR ", keys).ToUpperInvariant()}";
+    }
 
     /// <summary>Beside the results' close button: what else closes them.</summary>
     public static string CloseResults(PlayerInput p, InputDeviceKind device) => device switch
@@ -89,9 +96,9 @@ public static class ControlHints
 
     /// <summary>
     /// Four directions (up, left, down, right) as a player reads them: "WASD", "the arrows", "Left stick",
-    /// "D-pad", or the four names; each slot that binds all four, joined by "or".
+    /// "D-pad", or the four names; each slot that binds all four, joined by "or" (or the first of them only).
     /// </summary>
-    private static string Directions(PlayerInput p, InputAction[] four, bool gamepad, bool shortForm)
+    private static string Directions(PlayerInput p, InputAction[] four, bool gamepad, bool shortForm, bool firstOnly = false)
     {
         var slots = new List<string>();
         for (int slot = 0; slot < BindingSet.SlotsPerDevice; slot++)
@@ -100,6 +107,7 @@ public static class ControlHints
             if (b.Any(x => x is null)) continue;
             var set = b.Select(x => x!.Value).ToArray();
             slots.Add(Group(set, shortForm));
+            if (firstOnly) break;
         }
         return slots.Count == 0 ? "nothing" : string.Join(" or ", slots.Distinct());
     }

@@ -29,7 +29,7 @@ public sealed class ControlsUI : Component
 
     private (Row Row, bool Gamepad, int Slot)? listening;
     private long listeningSince, closedOnFrame = -1;
-    private bool stopListening;
+    private bool stopListening, swallowClick;
 
     public bool IsOpen => screen.ActiveSelf;
 
@@ -65,10 +65,20 @@ public sealed class ControlsUI : Component
         if (listening is not null) Host.Actions.Listening = false;
     }
 
-    private void Listen(ButtonWidget button, Row row, bool gamepad, int slot) => button.Clicked += () => StartListening(row, gamepad, slot);
+    private void Listen(ButtonWidget button, Row row, bool gamepad, int slot) => button.Clicked += () =>
+    {
+        // The click whose press became a binding ends on a slot; it must not start the wait again.
+        if (swallowClick)
+        {
+            swallowClick = false;
+            return;
+        }
+        if (!IsListening) StartListening(row, gamepad, slot);
+    };
 
     public void Open()
     {
+        swallowClick = false;
         screen.SetActive(true);
         status.Text = ChooseText;
         Refresh();
@@ -93,12 +103,13 @@ public sealed class ControlsUI : Component
         status.Text = gamepad
             ? $"Press a gamepad button or push a stick for {row.action.Label} (Esc: keep it)"
             : $"Press a key or a mouse button for {row.action.Label} (Esc: keep it)";
-        SetSlotsInteractable(false);
     }
 
     protected override void Update()
     {
         if (!IsOpen) return;
+        // That click ended somewhere else: the next one is the player's again.
+        if (swallowClick && Mouse(Host.InputState) is { Released: true }) swallowClick = false;
         if (listening is not { } wait)
         {
             if (PlumoActions.Player(Host).WasPressed(PlumoActions.Back)) Close();
@@ -127,6 +138,7 @@ public sealed class ControlsUI : Component
     private void Apply(Row row, bool gamepad, int slot, InputBinding binding)
     {
         var result = Bindings.Rebind(row.action, gamepad, slot, binding);
+        swallowClick = binding == InputBinding.Of(MouseButton.Left) && Mouse(Host.InputState) is { Down: true };
         string name = ControlNames.Of(binding);
         status.Text = result.Outcome switch
         {
@@ -154,15 +166,7 @@ public sealed class ControlsUI : Component
         if (listening is null) return;
         listening = null;
         stopListening = true;
-        SetSlotsInteractable(true);
         Refresh();
-    }
-
-    private void SetSlotsInteractable(bool on)
-    {
-        foreach (var row in rows)
-            foreach (var b in row.keys.Concat(row.pads))
-                b.Interactable = on;
     }
 
     /// <summary>Writes every slot's binding into its button.</summary>
@@ -178,12 +182,18 @@ public sealed class ControlsUI : Component
     private string SlotName(InputAction action, bool gamepad, int slot) =>
         Bindings.Slot(action, gamepad, slot) is { } b ? ControlNames.Of(b) : "-";
 
+    private static PointerState? Mouse(InputState input)
+    {
+        foreach (var p in input.Pointers)
+            if (p.Id == InputState.MouseId) return p;
+        return null;
+    }
+
     /// <summary>The first key or mouse button that went down this frame; a key before a button, lower keys first.</summary>
     private static InputBinding? KeyOrMousePress(InputState input)
     {
         if (input.KeysPressed.Count > 0) return InputBinding.Of(input.KeysPressed.Min());
-        foreach (var p in input.Pointers)
-            if (p.Id == InputState.MouseId && p.Pressed) return InputBinding.Of(MouseButton.Left);
+        if (Mouse(input) is { Pressed: true }) return InputBinding.Of(MouseButton.Left);
         if (input.MouseButtonsPressed.Count > 0) return InputBinding.Of(input.MouseButtonsPressed.Min());
         return null;
     }

@@ -34,6 +34,24 @@ public static class Difficulty
     public static readonly Vector2 RESPAWN_TIME_RANGE = new(7f, 3f);
     public static readonly Vector2 SHOOT_ERROR_RANGE = new(20f, -20f);
 
+    /// <summary>
+    /// What the two lowest levels add for a player still learning, on top of the curves: for the first
+    /// <see cref="Calm"/> seconds of a match no bot heads for the player's team; a bot waits
+    /// <see cref="Reaction"/> seconds on the player before its first shot at it; and its aim at the player
+    /// scatters by up to <see cref="ExtraAimError"/> degrees more. The other levels add nothing.
+    /// </summary>
+    public readonly record struct Easing(float Calm, float Reaction, float ExtraAimError)
+    {
+        public bool IsNone => Calm <= 0 && Reaction <= 0 && ExtraAimError <= 0;
+    }
+
+    public static Easing GetEasing(Level level) => level switch
+    {
+        Level.EASIEST => new Easing(Calm: 20f, Reaction: 0.6f, ExtraAimError: 14f),
+        Level.EASY => new Easing(Calm: 10f, Reaction: 0.35f, ExtraAimError: 7f),
+        _ => default,
+    };
+
     public static float GetLevelModifier(Level level) => level switch
     {
         Level.EASIEST => LevelModifier.EASIEST,

@@ -19,6 +19,10 @@ public static class GameConstants
     public const string PARTY_PROFILE_NOTE = "PARTY MATCH: THE CAREER, LEVEL, BEST SHARE AND ACHIEVEMENTS STAY AS THEY WERE";
     public const int MIN_KILL_TO_SPREE = 2;
     public const float RESPAWN_INVENSIBLE_TIME = 2.0f;
+    /// <summary>How long the player's chicken cannot be hurt once the match starts.</summary>
+    public const float SPAWN_PROTECTION_TIME = 3.0f;
+    /// <summary>How long the opening card stays on screen; no bot aims at the player meanwhile.</summary>
+    public const float OPENING_CARD_TIME = 5.5f;
     public const string INVULNERABILITY_ANIMATION_NAME = "invulnerableAnim";
     public const string INVULNERABILITY_FINISH_ANIMATION_NAME = "InvulonerabilityFinished";
     public const float RESPAWN_CAMERA_TO_DIE_INVERSE_SPEED = 0.6f;
@@ -37,6 +41,9 @@ public static class GameConstants
     };
 
     public static readonly string[] CROWN_TEAM_NAME = { "BLUE", "RED", "ORANGE", "PURPLE" };
+
+    /// <summary>The one unit every screen gives a distance in (the results, the career, the achievements).</summary>
+    public const string DISTANCE_UNIT = "m";
     public static readonly Color DAMAGE_BLINK_COLOR = new(1f, 0.8f, 0.8f, 1f);
     public static readonly float DAMAGE_TRANSITION_TIME = 0.08f;
     public static readonly float END_GAME_PERCENTAGE_PER_SECOND = 0.1f;

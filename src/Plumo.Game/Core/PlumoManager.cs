@@ -38,6 +38,8 @@ public sealed class PlumoManager : Component
     public void FinishGame()
     {
         TimerStarted = false;
+        // The result is what the floor held at this moment; the results, the jingle and the report all read it.
+        ScoreManager.Instance?.FreezeFinalShares();
         EventManager.TriggerEvent(EventEnum.GAME_FINISHED);
         CallOnGameFinishedEvent();
     }

@@ -14,4 +14,5 @@ public enum SoundEnum
     GAME_TRACK = 9,
     MENU_TRACK = 10,
     END_GAME_TRACK = 11,
+    HEARTBEAT = 12,
 }

@@ -58,8 +58,8 @@ public static class ChickenTemplates
             // The look picked on the start screen; none is the team's.
             chicken.skinKey = ChickenSkins.PlayerLook(scene.Host);
             chicken.aimDirectionImage = AddAim(scene, root);
-            AddOwnRing(scene, root);
-            AddNameTag<PlayerNameController>(scene, root);
+            var own = AddOwnRing(scene, root);
+            own.nameTag = AddNameTag<PlayerNameController>(scene, root);
             configure?.Invoke(root);
             return root;
         });
@@ -133,15 +133,42 @@ public static class ChickenTemplates
         return controller;
     }
 
-    /// <summary>A ring on the floor under the player's chicken, in the team's colour, for the whole match.</summary>
-    private static void AddOwnRing(EngineScene scene, GameObject root)
+    public const string OwnMarkerName = "YouMarker";
+    public const string OwnMarkerText = "YOU";
+
+    /// <summary>
+    /// What tells the player which chicken is theirs, all match long: a light ring with a dark rim on the
+    /// floor under it, and a light pointer with "YOU" above it. Light and dark together stand out on the
+    /// grass and on every team's paint, the player's own included.
+    /// </summary>
+    private static OwnChickenRing AddOwnRing(EngineScene scene, GameObject root)
     {
         var ring = scene.CreateObject("OwnRing", root.Transform);
         ring.Transform.LocalPosition = new Vector3(0, -0.38f, 0);
+        ring.Transform.LocalScale = new Vector3(1.15f, 1.15f, 1f);
         var sprite = ring.AddComponent<SpriteRenderer>();
         sprite.Sprite = GameArt.FloorRing();
         sprite.SortingOrder = -3;
-        ring.AddComponent<OwnChickenRing>().ring = sprite;
+
+        var marker = scene.CreateObject(OwnMarkerName, root.Transform);
+        marker.Transform.LocalPosition = new Vector3(0, OwnChickenRing.MarkerHeight, 0);
+        marker.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1f);
+        var pointer = marker.AddComponent<SpriteRenderer>();
+        pointer.Sprite = GameArt.OutlinedPointer();
+        pointer.Color = OwnChickenRing.MarkerLight;
+        pointer.SortingOrder = 101;
+        var label = scene.CreateObject("YouText", marker.Transform);
+        label.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
+        var text = label.AddComponent<WorldText>();
+        text.Text = OwnMarkerText;
+        text.Size = 0.46f;
+        text.Color = OwnChickenRing.MarkerLight;
+        text.Outline = OwnChickenRing.MarkerDark;
+
+        var own = ring.AddComponent<OwnChickenRing>();
+        own.ring = sprite;
+        own.marker = marker;
+        return own;
     }
 
     /// <summary>The sensor child: a trigger circle on the sensor layer and its verifier.</summary>
@@ -189,7 +216,7 @@ public static class ChickenTemplates
         return image;
     }
 
-    private static void AddNameTag<T>(EngineScene scene, GameObject root) where T : ChickenNameController, new()
+    private static GameObject AddNameTag<T>(EngineScene scene, GameObject root) where T : ChickenNameController, new()
     {
         // Above the life and charge bars.
         var tag = scene.CreateObject(NameTagName, root.Transform);
@@ -197,6 +224,7 @@ public static class ChickenTemplates
         var text = tag.AddComponent<WorldText>();
         text.Size = 0.42f;
         root.AddComponent<T>().nameText = text;
+        return tag;
     }
 
     // ---- weapon and bullet ----

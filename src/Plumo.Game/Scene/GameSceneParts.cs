@@ -86,6 +86,7 @@ public sealed class GameSceneParts
         Achievements.achievementList = AchievementsOfTheRun(Scene.Host);
         Chickens = Managers.AddComponent<ChickensManager>();
         Skins = Managers.AddComponent<SkinManager>();
+        Skins.ReservedSkin = () => ChickenSkins.PlayerLook(Scene.Host);
         Skins.skins = ChickenSkins.Catalogue();
         AI = Managers.AddComponent<AIManager>();
         Difficulty = Managers.AddComponent<DifficultyManager>();
@@ -160,6 +161,15 @@ public sealed class GameSceneParts
     /// <summary>How much beyond the arena the view may show, in world units: enough for its rim.</summary>
     private const float ArenaEdgeShown = 0.3f;
 
+    /// <summary>
+    /// Where on screen the player's chicken stays, as fractions of the half view: clear of the HUD's
+    /// top bar and side panels, the minimap and the sticks at 16:9 (the tightest shape the HUD is laid
+    /// out for; taller and wider windows leave it more room). Near a wall the view goes past the arena
+    /// rather than push the chicken under a panel.
+    /// </summary>
+    public static readonly (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) ChickenFraming =
+        (new(-0.45f, -0.3f), new(0.45f, 0.18f));
+
     /// <summary>The main camera and its director, the start, game and death cameras, and the listener that follows the player.</summary>
     public GameSceneParts AddCameras()
     {
@@ -171,6 +181,7 @@ public sealed class GameSceneParts
         // The view stays on the arena: at a corner base it shows the arena's edge, not the ground beyond.
         var keep = Values.AreaSize / 2f + new System.Numerics.Vector2(ArenaEdgeShown);
         Director.Bounds = (-keep, keep);
+        Director.SafeArea = ChickenFraming;
 
         StartCamera = Camera("StartCamera", 20, cameras.startSize);
         GameCamera = Camera("GameCamera", 8, cameras.gameSize);
@@ -209,7 +220,7 @@ public sealed class GameSceneParts
     /// <paramref name="autoplay"/>, the pilot that plays the player (and a window in the background does
     /// not pause the game).
     /// </summary>
-    public GameSceneParts AddScreens(bool autoplay)
+    public GameSceneParts AddScreens(bool autoplay, PilotKind pilotKind = PilotKind.Standard)
     {
         var canvas = Scene.CreateObject("Canvas").AddComponent<Canvas>();
         Settings = Scene.CreateObject("Settings").AddComponent<PlumoSettings>();
@@ -223,10 +234,15 @@ public sealed class GameSceneParts
         openSettings.Clicked += settingsUI.Open;
         HelpScreen.Build(Scene, startUI.Transform);
         PartyScreen.Build(Scene, startUI.Transform);
+        HelpScreen.BuildFirstMatchTip(Scene, startUI.Transform, show: !autoplay);
+        // Leaving the game, beside the achievements at the foot of the left column; it asks first.
+        var quitUI = Scene.CreateObject("Quit").AddComponent<QuitUI>();
+        quitUI.quitButton = Button(Scene, startUI.Transform, "QuitGameButton", "QUIT", Vector2.Zero, new Vector2(552, 625), new Vector2(110, 60), 22, Secondary);
+        quitUI.confirm = ConfirmScreen.Build(Scene, "QuitGame", "QUIT PLUMO?", "Your career and achievements are kept.", "QUIT", "STAY");
         var matchMakingUI = GameSceneBuilder.BuildMatchmakingScreen(Scene, canvas.Transform);
         var gameUI = GameSceneBuilder.BuildGameScreen(Scene, canvas.Transform, Player, new HudScreen.Managers(Scores, Clock, Metaflow), Values);
-        ResultScreen.Build(Scene, canvas.Transform, Metaflow, Achievements, Values.endGame);
-        AchievementScreens.BuildPopup(Scene, canvas.Transform, Achievements);
+        var results = ResultScreen.Build(Scene, canvas.Transform, Metaflow, Achievements, Values.endGame);
+        AchievementScreens.BuildPopup(Scene, canvas.Transform, Achievements, results);
         // The pager loads the next match once the match's achievements have been shown (or at once, if none).
         AchievementScreens.BuildPager(Scene, canvas.Transform, Achievements);
 
@@ -236,7 +252,8 @@ public sealed class GameSceneParts
         ui.GameUI = gameUI;
 
         // The pilot plays unattended: a window in the background does not stop it.
-        PauseScreen.Build(Scene, pauseOnFocusLoss: !autoplay, settingsUI);
+        var pause = PauseScreen.Build(Scene, pauseOnFocusLoss: !autoplay, settingsUI);
+        pause.leaveConfirm = ConfirmScreen.Build(Scene, "LeaveMatch", "LEAVE THE MATCH?", "You go back to the start screen.", "LEAVE", "PLAY ON");
         // Every screen's buttons can be reached with the keyboard or a gamepad.
         Scene.CreateObject("Navigation").AddComponent<UINavigation>();
 
@@ -269,6 +286,7 @@ public sealed class GameSceneParts
                 var pilot = Managers.AddComponent<AutoPilot>();
                 pilot.playerNumber = n;
                 (pilot.moveJoystick, pilot.shootJoystick) = Player.playerSticks[n];
+                pilot.kind = pilotKind;
             }
         }
         return this;

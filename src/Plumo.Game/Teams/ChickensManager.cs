@@ -262,10 +262,10 @@ public sealed class ChickensManager : Component
             DisableAllChickens();
             return;
         }
-        var scores = scoreManager.GetTeamsScores();
+        var scores = scoreManager.GetFinalShares();
         float share = scores.TryGetValue(playerTeam, out var s) ? s : 0f;
-        var status = scoreManager.GetWinningTeam() == playerTeam ? ProgressionStatus.Complete : ProgressionStatus.Fail;
-        Analytics.Service.ProgressionEvent(status, "Match", (int)MathF.Floor(share * 100f));
+        var status = ScoreManager.LeaderOf(scores) == playerTeam ? ProgressionStatus.Complete : ProgressionStatus.Fail;
+        Analytics.Service.ProgressionEvent(status, "Match", SplashUI.WholePercent(share));
         DisableAllChickens();
     }
 

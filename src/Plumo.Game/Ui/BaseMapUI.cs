@@ -33,7 +33,7 @@ public sealed class BaseMapUI : Component
             button.OffsetMin = onMap - size / 2;
             button.OffsetMax = onMap + size / 2;
             var team = spawner.GetTeamByBaseIndex(i);
-            button.Color = GameConstants.TEAM_AREA_COLORS[(int)team].WithAlpha(1f);
+            button.Color = TeamPalette.Solid(team);
             button.Label = $"{i + 1}  {GameConstants.CROWN_TEAM_NAME[(int)team]}";
             button.Clicked += () => splash.OnStartButton(index);
         }

@@ -19,7 +19,11 @@ public sealed class HelpUI : Component
         closeButton.Clicked += Close;
     }
 
-    public void Open() => screen.SetActive(true);
+    public void Open()
+    {
+        screen.SetActive(true);
+        Scene.UI.RequestFocus(closeButton);
+    }
 
     public void Close() => screen.SetActive(false);
 

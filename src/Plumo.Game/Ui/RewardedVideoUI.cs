@@ -79,8 +79,22 @@ public sealed class RewardedVideoUI : Component
             End(ShowResult.Finished);
             return;
         }
+        bool couldSkip = CanSkip;
+        // Confirm (Enter, Space, A) presses SKIP as soon as it shows, as a click would.
+        if (couldSkip && PlumoActions.Player(Host).WasPressed(Plumo.Engine.Input.UIActions.Confirm))
+        {
+            Skip();
+            return;
+        }
         Show();
+        if (!skippableShown && CanSkip)
+        {
+            skippableShown = true;
+            Scene.UI.RequestFocus(skipButton);
+        }
     }
+
+    private bool skippableShown;
 
     public void Skip()
     {

@@ -5,9 +5,10 @@ using Sounds;
 
 /// <summary>
 /// The settings screen, over the start screen or the pause screen: the music and effects volumes,
-/// fullscreen, how the shoot stick aims, the frame-rate display, and the controls page. Every choice is kept in the
-/// preferences and read back at the next start; the back action (Esc, the gamepad's B) or "BACK" closes
-/// the screen. The fullscreen action (F11, Alt+Enter) is heard here on every screen.
+/// fullscreen, how the shoot stick aims, the frame-rate display, the team colours and the controls
+/// page. Every choice is kept in the preferences and read back at the next start; the back action (Esc,
+/// the gamepad's B) or "BACK" closes the screen. The fullscreen action (F11, Alt+Enter) is heard here on
+/// every screen.
 /// </summary>
 public sealed class SettingsUI : Component
 {
@@ -22,6 +23,7 @@ public sealed class SettingsUI : Component
     public ButtonWidget musicDown = null!, musicUp = null!, effectsDown = null!, effectsUp = null!;
     public TextWidget musicValue = null!, effectsValue = null!;
     public ButtonWidget fullscreenButton = null!, aimButton = null!, frameRateButton = null!, backButton = null!;
+    public ButtonWidget? coloursButton;
     public ButtonWidget? controlsButton;
     public ControlsUI? controls;
 
@@ -57,6 +59,7 @@ public sealed class SettingsUI : Component
         fullscreenButton.Clicked += () => Host.Display.Fullscreen = !Host.Display.Fullscreen;
         frameRateButton.Clicked += () => Host.Display.ShowFrameRate = !Host.Display.ShowFrameRate;
         On(aimButton, ToggleAimMode);
+        if (coloursButton is not null) On(coloursButton, ToggleColours);
         backButton.Clicked += Close;
         if (controlsButton is not null) controlsButton.Clicked += () => controls?.Open();
         Refresh();
@@ -97,6 +100,8 @@ public sealed class SettingsUI : Component
         // The window takes this up at its next frame, wherever the player is.
         if (input.WasPressed(PlumoActions.Fullscreen)) Host.Display.Fullscreen = !Host.Display.Fullscreen;
         if (!IsOpen) return;
+        // M mutes and unmutes over this screen too: the volumes say so at once.
+        if (volumes is not null && volumes.Muted != shownMuted) Refresh();
         // Back over the controls page closes that page only.
         if (controls is { IsOpen: true } or { ClosedThisFrame: true }) return;
         if (input.WasPressed(PlumoActions.Back)) Close();
@@ -119,6 +124,18 @@ public sealed class SettingsUI : Component
         if (ShootJoystick.instance is { } stick) stick.Configure(mode, stick.MovingStick);
     }
 
+    private bool StoredColourBlind => Host.Preferences.GetInt(TeamPalette.ColourBlindKey, 0, 0, 1) == 1;
+
+    /// <summary>
+    /// Switches the team colours. On the start screen the scene is built again at once, in the new
+    /// colours; during a match they change with the next one, so a match never mixes the two.
+    /// </summary>
+    private void ToggleColours()
+    {
+        Host.Preferences.SetInt(TeamPalette.ColourBlindKey, StoredColourBlind ? 0 : 1);
+        if (Scene.FindObjectOfType<UIManager>() is { } screens && screens.StartUI.ActiveInHierarchy) Host.RequestLoadScene(PlumoDefinitions.GameConstants.GAME_SCENE);
+    }
+
     private void StoreDisplay()
     {
         Host.Preferences.SetInt(FULLSCREEN_KEY, Host.Display.Fullscreen ? 1 : 0);
@@ -129,12 +146,21 @@ public sealed class SettingsUI : Component
     private static float Step(float volume, int direction) =>
         Math.Clamp(MathF.Round(volume / VolumeStep) * VolumeStep + direction * VolumeStep, 0f, 1f);
 
+    /// <summary>What a volume reads while M has muted the sound.</summary>
+    public const string MutedText = "MUTED";
+
+    private bool shownMuted;
+
     private void Refresh()
     {
-        musicValue.Text = Percent(volumes?.MusicVolume ?? 1f);
-        effectsValue.Text = Percent(volumes?.EffectsVolume ?? 1f);
+        shownMuted = volumes?.Muted ?? false;
+        musicValue.Text = shownMuted ? MutedText : Percent(volumes?.MusicVolume ?? 1f);
+        effectsValue.Text = shownMuted ? MutedText : Percent(volumes?.EffectsVolume ?? 1f);
         fullscreenButton.Label = Host.Display.Fullscreen ? "FULLSCREEN: ON" : "FULLSCREEN: OFF";
         frameRateButton.Label = Host.Display.ShowFrameRate ? "FRAME RATE: SHOWN" : "FRAME RATE: HIDDEN";
+        if (coloursButton is not null)
+            coloursButton.Label = (StoredColourBlind ? "COLOURS: COLOUR-BLIND SAFE" : "COLOURS: STANDARD") +
+                (StoredColourBlind != TeamPalette.ColourBlind ? " (NEXT MATCH)" : "");
         aimButton.Label = StoredAimMode == ShootJoystick.AimMode.ShootingDirection ? "AIM: WITH THE SHOOT STICK" : "AIM: WHERE YOU RUN";
     }
 

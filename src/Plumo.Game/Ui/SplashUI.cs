@@ -23,7 +23,13 @@ public sealed class SplashUI : Component
 
     /// <summary>A share as a whole percentage, rounded down: 0.347 shows as "34%".</summary>
     public static string FormatShare(float share) =>
-        ((int)MathF.Floor(share * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        WholePercent(share).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>
+    /// The one rounding of a share on every screen: the percentage rounded down, 0 to 100. Two widgets
+    /// that show the same share in the same frame therefore never disagree by a point.
+    /// </summary>
+    public static int WholePercent(float share) => float.IsNaN(share) ? 0 : Math.Clamp((int)MathF.Floor(share * 100f), 0, 100);
 
     public void OnStartButton(int chosen)
     {

@@ -210,6 +210,26 @@ public class CameraBoundsTests
         Assert.Equal(new Vector3(x, y, 0), world.Director.CurrentView.Position);
     }
 
+    // The same view with the followed point held within half the half-width and a third of the
+    // half-height (a third up, a fifth down): the bounds give way where they would push it out.
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]             // inside both: untouched
+    [InlineData(15f, -7f, 11.11f, -7f)]      // the bounds alone: the point sits at 0.44 of the half-width
+    [InlineData(19f, -7f, 14.56f, -7f)]      // the bounds would put it at 0.89: the framing holds it at 0.5
+    [InlineData(-19f, 11f, -14.56f, 9.33f)]  // the framing outranks the bounds on both axes
+    public void TheFollowedPointStaysInTheSafePartEvenPastTheBounds(float x, float y, float shownX, float shownY)
+    {
+        var world = new CameraWorld(CameraBlend.Cut);
+        world.Host.ScreenSize = new Vector2(1280, 720);
+        world.Director.Bounds = (new Vector2(-20, -12), new Vector2(20, 12));
+        world.Director.SafeArea = (new Vector2(-0.5f, -0.2f), new Vector2(0.5f, 0.3333f));
+        world.Camera("Game", x, y, priority: 5, size: 5f);
+        world.Host.RunFrames(2);
+
+        Assert.Equal(shownX, world.Shown.X, 2);
+        Assert.Equal(shownY, world.Shown.Y, 2);
+    }
+
     [Fact]
     public void AViewWiderThanTheBoundsIsCentredOnThemAndANewScreenShapeIsFollowed()
     {

@@ -169,4 +169,47 @@ public class UINavigationTests
         s.Press(Key.Up);
         Assert.Equal("C", s.Focus?.Name);
     }
+
+    [Fact]
+    public void ARequestedFocusWaitsForItsControlThenEnterPressesIt()
+    {
+        var s = new Screen();
+        var ui = s.Host.ActiveScene!.UI;
+        ui.RequestFocus(s.Buttons["OK"]);
+        s.Host.RunFrame(s.Host.FrameTime);
+        Assert.Null(s.Focus);
+        s.Overlay.SetActive(true);
+        s.Host.RunFrame(s.Host.FrameTime);
+        Assert.Equal("OK", s.Focus?.Name);
+        s.Press(Key.Enter);
+        Assert.Equal(["OK"], s.Clicks);
+
+        // The player who moves first keeps the focus where the keys take it.
+        s.Overlay.SetActive(false);
+        ui.RequestFocus(s.Buttons["OK"]);
+        s.Press(Key.Tab);
+        s.Overlay.SetActive(true);
+        s.Host.RunFrame(s.Host.FrameTime);
+        Assert.Null(ui.RequestedFocus);
+    }
+
+    [Fact]
+    public void TheControlUnderTheMouseIsTheHoveredOneAndAModalBackdropHidesThoseUnderIt()
+    {
+        var s = new Screen();
+        var ui = s.Host.ActiveScene!.UI;
+        s.Input.MousePosition = new Vector2(400, 200);
+        s.Host.RunFrame(s.Host.FrameTime);
+        Assert.Same(s.Buttons["A"], ui.Hovered);
+        s.Input.MousePosition = new Vector2(600, 300);
+        s.Host.RunFrame(s.Host.FrameTime);
+        Assert.Null(ui.Hovered);
+        s.Overlay.SetActive(true);
+        s.Input.MousePosition = new Vector2(400, 200);
+        s.Host.RunFrame(s.Host.FrameTime);
+        Assert.Null(ui.Hovered);
+        s.Input.MousePosition = new Vector2(640, 360);
+        s.Host.RunFrame(s.Host.FrameTime);
+        Assert.Same(s.Buttons["OK"], ui.Hovered);
+    }
 }

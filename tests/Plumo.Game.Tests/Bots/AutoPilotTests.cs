@@ -27,4 +27,40 @@ public class AutoPilotTests
         Assert.Equal(6, picks.Count);
         Assert.True(picks.Distinct().Count() > 1, $"The pilot picked base {picks[0]} in every match.");
     }
+
+    // The newcomer's rules, watched over a whole match: it never taps (a tap would lead the target for
+    // it), it shoots only with a noticed enemy near, and it does not move while the opening card is up.
+    [Fact]
+    public void TheNovicePilotHoldsFireUntilAnEnemyOnScreenIsNearAndNeverTaps()
+    {
+        var host = new HeadlessHost(new HostOptions { Seed = 4 });
+        PlumoGame.Start(host, new GameOptions { Autoplay = true, Pilot = PilotKind.Novice });
+        int shotsSeen = 0, frames = 0, cardFramesMoving = 0;
+        var match = () => PlumoManager.Instance;
+        while (match() is not { TimerStarted: true } && frames++ < 60 * 30) host.RunFrame(host.FrameTime);
+        var player = ChickensManager.Instance!.Player!;
+        var stick = ShootJoystick.instance!;
+        var card = host.ActiveScene!.FindObjectOfType<ObjectiveUI>()!;
+        var camera = host.ActiveScene!.FindObjectOfType<Plumo.Engine.Rendering.SceneCamera>()!;
+        while (match() is { TimerStarted: true } && frames++ < 60 * 300)
+        {
+            int before = player.chickenStatus.Shots;
+            // Where the enemies stood when the pilot decided: one may fall (and leave the roster) in the frame its shot leaves.
+            var standing = ChickensManager.Instance!.Chickens.Where(c => c.team != player.team).Select(c => c.Transform.Position).ToList();
+            host.RunFrame(host.FrameTime);
+            Assert.False(stick.automaticShoot);
+            if (card.IsShowing && player.chickenBody!.Velocity != System.Numerics.Vector2.Zero) cardFramesMoving++;
+            if (player.chickenStatus.Shots == before) continue;
+            shotsSeen++;
+            var here = player.Transform.Position;
+            var view = camera.Transform.Position;
+            float halfHeight = camera.OrthographicSize, halfWidth = halfHeight * host.ScreenSize.X / host.ScreenSize.Y;
+            // A shot leaves a frame after the stick went down: allow a frame's run on both sides.
+            Assert.Contains(standing, at =>
+                System.Numerics.Vector3.Distance(at, here) < AutoPilot.NoviceFireDistance + 0.2f &&
+                MathF.Abs(at.X - view.X) <= halfWidth + 0.2f && MathF.Abs(at.Y - view.Y) <= halfHeight + 0.2f);
+        }
+        Assert.True(shotsSeen > 0, "the novice never fired in a whole match");
+        Assert.Equal(0, cardFramesMoving);
+    }
 }

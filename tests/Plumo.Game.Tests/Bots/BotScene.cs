@@ -24,7 +24,7 @@ internal sealed class BotScene
     private static float[][] Pairs(Vector2[] points) => points.Select(p => new[] { p.X, p.Y }).ToArray();
 
     public BotScene(LevelDefinition? level = null, Team playerTeam = Team.BLUE, bool targets = true, bool shooters = false,
-        SceneValues? values = null, int seed = 1, float maxDeltaTime = 0.1f, int storedLevel = 2, int storedLevelScore = 0,
+        SceneValues? values = null, int seed = 1, float maxDeltaTime = 0.1f, int storedLevel = 2, int storedLevelScore = 0, bool opening = false,
         PartySetup? party = null)
     {
         Level = level ?? new LevelDefinition { NumOfTeams = 4, ChickensPerTeam = 2, SpawnTime = 3 };
@@ -47,6 +47,8 @@ internal sealed class BotScene
         else Chickens.SetPlayerByBaseIndex(baseIndex);
         Players.UpdateDifficultyLevel(storedLevel, storedLevelScore);
 
+        // The opening card spares the player for its first seconds; most tests are about the match after it.
+        if (!opening) Difficulty.openingTime = 0f;
         ArenaSceneParts.CreateArea(Area, Values);
         EventManager.StartListening(EventEnum.GAME_STARTED, () => Difficulty.SetDifficultyManager());
         EventManager.StartListening(EventEnum.GAME_STARTED, () => StartedAt = Host.Time.Time);

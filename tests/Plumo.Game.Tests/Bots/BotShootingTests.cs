@@ -116,17 +116,20 @@ public class BotShootingTests
         Assert.Equal(expectedAngle, Functions.GetAngleFromDirection(LastBullet(s).Transform.Right), 3);
     }
 
-    // The draw of a shot: the lead of the aim first, then the scatter, unless the error is negative.
+    // The draw of a shot: the lead of the aim first, then the scatter, unless the error is negative. On
+    // the easiest level the aim at the player scatters by the level's extra error on top.
     [Theory]
     [InlineData(Team.BLUE, 2, null, 20f, true)] // before the first tick: the easiest end
     [InlineData(Team.ORANGE, -2, new[] { 1, 19, 20, 0 }, 0f, true)] // a lead of 0.025 on the easiest level
+    [InlineData(Team.ORANGE, 0, new[] { 1, 19, 20, 0 }, -13.3333f, false)] // the same lead on the middle level
     [InlineData(Team.BLUE, 2, new[] { 30, 30, 20, 20 }, -20f, false)]
     public void TheAimScattersByTheErrorTimesOneDraw(Team playerTeam, int storedLevel, int[]? counts, float error, bool scatterDrawn)
     {
         var s = Create(playerTeam, storedLevel);
         if (counts is not null) s.Tick(counts);
-        Assert.Equal(error, s.Difficulty.GetShootError());
+        Assert.Equal(error, s.Difficulty.GetShootError(), 3);
         Place(s.Player, 3, 0);
+        float extra = Difficulty.GetEasing((Difficulty.Level)storedLevel).ExtraAimError;
 
         const int seed = 1234;
         Assert.NotEqual(-1, RunUntilShot(s, beforeEachFrame: () => s.Host.Random.Reseed(seed)));
@@ -137,7 +140,7 @@ public class BotShootingTests
         // The player stands still, so the aim before the scatter is straight along +x.
         if (scatterDrawn) Assert.Equal(next, s.Host.Random.Value);
         else Assert.Equal(u, s.Host.Random.Range(-1f, 1f));
-        float expected = scatterDrawn ? Math.Abs(error * u) : 0f;
+        float expected = scatterDrawn ? Math.Abs((error + extra) * u) : 0f;
         Assert.Equal(expected, Math.Abs(Functions.GetAngleFromDirection(LastBullet(s).Transform.Right)), 3);
     }
 

@@ -1,5 +1,6 @@
 using Achievement;
 using Plumo.Game.SceneSetup;
+using PlumoDefinitions;
 
 namespace Plumo.Game.Tests.Progress;
 
@@ -29,6 +30,16 @@ public class AchievementAssetTests
         // Every achievement has a badge of its own, and no two badges are the same picture.
         Assert.Equal(all.Length, all.Select(a => a.badge).Distinct().Count());
         Assert.Equal(all.Length, all.Select(a => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(a.badge!.Pixels))).Distinct().Count());
+    }
+
+    [Fact]
+    public void ADistanceGoalIsWrittenInTheUnitTheResultsAndTheCareerUse()
+    {
+        var distances = AchievementDefinitions.Load().achievements.OfType<StatusAchievement>()
+            .Where(a => a.attributes.Any(g => g.attribute == AttributeName.DISTANCE_TRAVELLED)).ToList();
+        Assert.NotEmpty(distances);
+        Assert.All(distances, a => Assert.Matches($@"\d {GameConstants.DISTANCE_UNIT}\b", a.achievementDescription));
+        Assert.All(AchievementDefinitions.Load().achievements, a => Assert.DoesNotContain("pace", a.achievementDescription));
     }
 
     [Fact]

@@ -20,6 +20,7 @@ public class AchievementScreenTests
             Output = new NullSoundOutput(Host.Time);
             Host.Services.Add<ISoundOutput>(Output);
             Host.Services.Add(new AchievementList { achievements = definitions });
+            Host.Preferences.SetInt(FirstMatchTipUI.SEEN_KEY, 1);
             PlumoGame.Start(Host);
             Host.RunFrames(2);
         }
@@ -100,7 +101,7 @@ public class AchievementScreenTests
     }
 
     [Fact]
-    public void AFirstPressShowsTheDetailsWhileHeldASecondOneKeepsThemAndTheCloseButtonHidesEverything()
+    public void AClickShowsTheDetailsTheNextClickElsewhereClosesThemAndTheCloseButtonHidesEverything()
     {
         var s = new Screens(Open("a", 2, AchievementScope.ALL_GAMES, current: 2), Open("b", 1, AchievementScope.IN_GAME));
         var panel = s.Find<AchievementPanelUI>();
@@ -117,13 +118,16 @@ public class AchievementScreenTests
         Assert.Equal(at.X + 70, card.X, 3);
         Assert.Equal(350, card.Center.Y, 3);
         Assert.Equal(260 * 1.6f, card.Width, 3);
+        // A plain click leaves the card up; a click on nothing in particular takes it down.
         s.Release();
+        Assert.True(a.detailsWindow.ActiveInHierarchy);
+        s.Host.RunFrames(5);
+        Assert.True(a.detailsWindow.ActiveInHierarchy);
+        s.Click(new Vector2(20, 20));
         Assert.False(a.detailsWindow.ActiveInHierarchy);
 
         s.Press(at);
         s.Release();
-        Assert.True(a.detailsWindow.ActiveInHierarchy);
-        s.Host.RunFrames(5);
         Assert.True(a.detailsWindow.ActiveInHierarchy);
 
         // Pressing the other tile closes this one's window and opens its own.
@@ -187,6 +191,13 @@ public class AchievementScreenTests
         var sounds = s.Output.Played.Where(p => p.Clip == chime).Select(p => p.StartTime).ToList();
         Assert.Equal(3, sounds.Count);
         for (int i = 0; i < 3; i++) Assert.Equal(shown[i].Time + AchievementInGameUI.SoundDelay, sounds[i], 1.5 * s.Host.FrameTime);
+
+        // The music stopping for the results' jingle leaves a chime that is still ringing alone.
+        popup.OnAchievementCompleted(defs[0]);
+        s.Host.RunFrames((int)(AchievementInGameUI.SoundDelay * 60) + 3);
+        Assert.Contains(s.Output.Playing, p => p.Clip == chime);
+        AudioManager.StopCurrentSound();
+        Assert.Contains(s.Output.Playing, p => p.Clip == chime);
     }
 
     [Fact]
@@ -285,6 +296,33 @@ public class AchievementScreenTests
         while (navigation.Focused != pager.windows[1].closeButton) s.Tap(Key.Tab);
         s.Input.KeyDown(Key.Enter);
         s.Host.RunFrames(1); // the close asks for the reload, which happens at the end of the frame
+        Assert.NotSame(pager.Scene, s.Scene);
+    }
+
+    [Fact]
+    public void ThePagerOpensOnNextKeepsTheFocusThereOnEveryPageAndRightAndLeftTurnThePages()
+    {
+        var defs = new[] { Open("one", 3, AchievementScope.IN_GAME), Open("two", 2, AchievementScope.IN_GAME), Open("three", 1, AchievementScope.IN_GAME) };
+        var s = new Screens(defs);
+        var navigation = s.Find<UINavigation>();
+        foreach (var d in defs) s.Manager.CompleteAchievement(d);
+        PlumoManager.Instance!.OnCloseEndGame();
+        var pager = s.Find<AchievementEndUI>();
+        s.Host.RunFrames(30);
+        // No Tab first: Enter presses NEXT at once.
+        Assert.Same(pager.windows[0].nextButton, navigation.Focused);
+        var steps = new (Key Key, int Page)[] { (Key.Enter, 1), (Key.Left, 0), (Key.Right, 1), (Key.Right, 2), (Key.Right, 2) };
+        foreach (var (key, page) in steps)
+        {
+            s.Tap(key);
+            s.Host.RunFrames(30);
+            Assert.Equal(page, pager.currentIndex);
+            Assert.Same(pager.windows[page].MainButton, navigation.Focused);
+        }
+        Assert.Same(pager.windows[2].closeButton, navigation.Focused);
+        Assert.False(s.Host.ReloadPending);
+        s.Input.KeyDown(Key.Enter);
+        s.Host.RunFrames(1);
         Assert.NotSame(pager.Scene, s.Scene);
     }
 

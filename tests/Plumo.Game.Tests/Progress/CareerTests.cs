@@ -10,7 +10,7 @@ public class CareerTests
         Assert.Equal(
             new[] { "Matches won", "Matches lost", "Knock-outs", "Knocked out", "Knock-outs per fall", "Shot accuracy", "Crowns", "Distance run" },
             labels.Split('\n'));
-        Assert.Equal(new[] { "3", "12", "7", "4", "1.75", "40%", "5", "4,321 paces" }, values.Split('\n'));
+        Assert.Equal(new[] { "3", "12", "7", "4", "1.75", "40%", "5", "4,321 m" }, values.Split('\n'));
     }
 
     [Fact]

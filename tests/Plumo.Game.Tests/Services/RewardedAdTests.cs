@@ -1,3 +1,4 @@
+using Plumo.Engine.Input;
 using Plumo.Engine.UI;
 using Plumo.Game.Services;
 using Plumo.Game.Tests.Teams;
@@ -130,6 +131,21 @@ public class RewardedAdTests
         Assert.Equal(new[] { "timer start video", "timer stop video", "ad Undefined RewardedVideo Plumo local videos video Unknown" },
             calls.Select(c => c.StartsWith("timer stop", StringComparison.Ordinal) ? "timer stop video" : c));
         Assert.InRange(Milliseconds(calls[1]), 5400, 5600);
+        Assert.Null(m.Scene.Find("VideoUI"));
+    }
+
+    [Fact]
+    public void EnterDoesNothingBeforeSkipShowsThenSkipsTheFilmWithSkipFocused()
+    {
+        var m = Ready();
+        m.Tap(VideoButton(m));
+        Run(m, RewardedVideoUI.SkipAfter - 0.5f);
+        m.Press(Key.Enter);
+        Assert.NotNull(Network(m).Showing);
+        Run(m, 1f);
+        Assert.Same(m.Get<ButtonWidget>("SkipButton"), m.Scene.UI.KeyboardFocus);
+        m.Press(Key.Enter);
+        Assert.Null(Network(m).Showing);
         Assert.Null(m.Scene.Find("VideoUI"));
     }
 

@@ -187,32 +187,40 @@ public class CameraTests
         Assert.Equal(new Vector3(3, 3, 10), follower.Transform.Position);
     }
 
+    // The view keeps to the arena, and goes past its edge only as far as the player's chicken needs to
+    // stay in the clear middle of the screen: then the chicken sits right on the edge of that framing.
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1080, 1080)]
-    public void FromACornerBaseTheViewShowsTheArenaAndNotTheGroundBeyondIt(int width, int height)
+    public void FromACornerBaseTheViewShowsTheArenaUnlessThePlayersChickenWouldLeaveItsFraming(int width, int height)
     {
         var m = new PlayableMatch(screen: new Vector2(width, height));
         var values = Plumo.Game.SceneSetup.SceneValues.Load();
         var output = m.Scene.FindObjectOfType<SceneCamera>()!;
-        var half = values.AreaSize / 2f;
-        // Every corner base sits where an unkept view would show ground beyond two edges of the arena.
-        var team = Team.ORANGE;
-        m.ChooseBaseOf(team);
-        var frames = 0;
+        var director = m.Scene.FindObjectOfType<Plumo.Engine.Cameras.CameraDirector>()!;
+        var (low, high) = Plumo.Game.SceneSetup.GameSceneParts.ChickenFraming;
+        var edge = values.AreaSize / 2f + new Vector2(0.3f);
+        m.ChooseBaseOf(Team.ORANGE);
+        int frames = 0;
         float widest = 0f;
         m.RunUntil(() =>
         {
             float h = output.OrthographicSize, w = h * width / height;
             var c = output.Transform.Position;
-            Assert.InRange(c.X - w, -half.X - 0.31f, float.MaxValue);
-            Assert.InRange(c.X + w, float.MinValue, half.X + 0.31f);
-            Assert.InRange(c.Y - h, -half.Y - 0.31f, float.MaxValue);
-            Assert.InRange(c.Y + h, float.MinValue, half.Y + 0.31f);
+            var followed = director.CurrentView.Position;
+            var f = new Vector2((followed.X - c.X) / w, (followed.Y - c.Y) / h);
+            void Axis(float centre, float half, float limit, float fraction, float lo, float hi)
+            {
+                if (centre - half >= -limit - 1e-3f && centre + half <= limit + 1e-3f) return;
+                Assert.True(MathF.Abs(fraction - lo) < 1e-3f || MathF.Abs(fraction - hi) < 1e-3f,
+                    $"the view shows {MathF.Max(-limit - (centre - half), centre + half - limit):0.00} beyond the arena with the chicken at {fraction:0.000} of the half view");
+            }
+            Axis(c.X, w, edge.X, f.X, low.X, high.X);
+            Axis(c.Y, h, edge.Y, f.Y, low.Y, high.Y);
             widest = MathF.Max(widest, MathF.Abs(c.X) + w);
             return ++frames > 400;
         }, 600, "400 frames");
         // The view did reach the arena's edge on the side of the base: it is kept in, not kept small.
-        Assert.InRange(widest, half.X, half.X + 0.31f);
+        Assert.True(widest >= values.AreaSize.X / 2f);
     }
 }

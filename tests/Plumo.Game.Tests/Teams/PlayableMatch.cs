@@ -28,12 +28,14 @@ internal sealed class PlayableMatch
         EventEnum.TIME_FINISHED, EventEnum.GAME_FINISHED, EventEnum.PLAYER_KILLS_ENEMY, EventEnum.PLAYER_NAME_CHANGED,
     };
 
-    public PlayableMatch(int seed = 3, DataFolder? data = null, Action<GameHost>? beforeLoad = null, Vector2? screen = null)
+    public PlayableMatch(int seed = 3, DataFolder? data = null, Action<GameHost>? beforeLoad = null, Vector2? screen = null, bool showFirstMatchTip = false)
     {
         Host = new HeadlessHost(new HostOptions { Seed = seed, Input = Input, DataFolder = data, LogSinks = new ILogSink[] { Log }, RealClock = Clock });
         if (screen is Vector2 size) Host.ScreenSize = size;
         Analytics = new LocalAnalyticsService(clock: Clock);
         Host.Services.Add<IAnalyticsService>(Analytics);
+        // A career that has read its first-match tip: the start screen is open to the test's taps.
+        if (!showFirstMatchTip) Host.Preferences.SetInt(FirstMatchTipUI.SEEN_KEY, 1);
         beforeLoad?.Invoke(Host);
         PlumoGame.Start(Host);
         Frame();

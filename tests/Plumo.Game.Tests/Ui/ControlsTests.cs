@@ -126,6 +126,77 @@ public class ControlsTests
     }
 
     [Fact]
+    public void AGamepadSlotTakesAButtonOrAStickPushAndTheNewButtonFires()
+    {
+        var m = new PlayableMatch();
+        m.Input.GamepadPresent = true;
+        OpenControls(m);
+        m.Tap(Slot(m, PlumoActions.Fire, "Pad0"));
+        m.Press(GamepadButton.RightShoulder);
+        Assert.Equal("FIRE: RB.", TextOf(m, "ControlsStatus"));
+
+        m.Tap(Slot(m, PlumoActions.MoveUp, "Pad0"));
+        m.Input.GamepadLeftStick = new Vector2(0.1f, -0.9f);
+        m.Frame();
+        m.Input.GamepadLeftStick = Vector2.Zero;
+        m.Frame();
+        Assert.Equal("Left stick down was on RUN DOWN: swapped, RUN DOWN now has Left stick up.", TextOf(m, "ControlsStatus"));
+        m.Press(Key.Escape);
+        m.Press(Key.Escape);
+
+        m.Press(Key.One);
+        m.RunUntilPlaying();
+        m.FreezeBots();
+        m.Input.GamepadRightTrigger = 1f;
+        m.Frames(3);
+        Assert.False(m.ShootStick.IsPressed);
+        m.Input.GamepadRightTrigger = 0f;
+        m.Input.GamepadButtonDown(GamepadButton.RightShoulder);
+        m.Frames(3);
+        Assert.True(m.ShootStick.IsPressed);
+        m.Input.GamepadButtonUp(GamepadButton.RightShoulder);
+        m.Frames(2);
+        Assert.False(m.ShootStick.IsPressed);
+    }
+
+    [Fact]
+    public void AMouseButtonCanBeBoundItsClickStartsNoNewWaitAndTheKeyboardFocusStaysOnTheSlot()
+    {
+        var m = new PlayableMatch();
+        OpenControls(m);
+        var slot = Slot(m, UIActions.Next, "Key1");
+        var at = m.PixelOf(slot);
+        m.Input.PointerDown(InputState.MouseId, at);
+        m.Frame();
+        m.Input.PointerUp(InputState.MouseId);
+        m.Frame();
+        Assert.Equal(ControlsUI.Waiting, slot.Label);
+        // The press binds; its release on the same slot starts no new wait.
+        m.Input.PointerDown(InputState.MouseId, at);
+        m.Frame();
+        Assert.Equal("NEXT: Left click.", TextOf(m, "ControlsStatus"));
+        m.Input.PointerUp(InputState.MouseId);
+        m.Frames(2);
+        Assert.Equal("Left click", slot.Label);
+        m.Input.PointerDown(InputState.MouseId, at);
+        m.Frame();
+        m.Input.PointerUp(InputState.MouseId);
+        m.Frame();
+        Assert.Equal(ControlsUI.Waiting, slot.Label);
+        m.Press(Key.Escape);
+
+        // With the keyboard: the focus reaches a slot, Enter waits, the new key binds, the focus stays.
+        var first = Slot(m, PlumoActions.MoveUp, "Key0");
+        for (int i = 0; i < 80 && m.Scene.UI.KeyboardFocus != first; i++) m.Press(Key.Tab);
+        Assert.Same(first, m.Scene.UI.KeyboardFocus);
+        m.Press(Key.Enter);
+        Assert.Equal(ControlsUI.Waiting, first.Label);
+        m.Press(Key.K);
+        Assert.Equal("K", first.Label);
+        Assert.Same(first, m.Scene.UI.KeyboardFocus);
+    }
+
+    [Fact]
     public void StoredBindingsAreReadAtTheNextStartAndADamagedOneKeepsItsDefaultWithOneError()
     {
         using var folder = new TempFolder();

@@ -125,6 +125,25 @@ public class EndGameSequenceTests
     }
 
     [Fact]
+    public void AFloorThatChangesAfterTheFinishMovesNeitherTheScreenNorTheJingleNorTheReport()
+    {
+        // The player's team, BLUE, leads by one vertex when the match ends; the floor then goes on
+        // changing under the results until RED is ahead.
+        var rig = new EndGameRig(new[] { 1000, 999, 10, 10 });
+        EventManager.TriggerEvent(EventEnum.GAME_STARTED);
+        rig.Frames(1);
+        rig.Finish();
+        for (int i = 0; i < 5; i++) rig.Scores.AddArea(Team.RED);
+        Assert.True(rig.RunUntil(() => rig.EndGame.CurrentState == EndWindowState.WINNER));
+
+        Assert.Equal(Team.BLUE, ScoreManager.LeaderOf(rig.EndGame.TeamsScores));
+        Assert.Equal("WINNER once", rig.MusicPlayed()[^1]);
+        var report = rig.Analytics.Events.Single(e => e.Kind == "progression");
+        Assert.Equal("complete", report.Status);
+        Assert.Equal(49, report.Score);
+    }
+
+    [Fact]
     public void WithoutASoundPanelTheMatchMusicPlaysOn()
     {
         var rig = new EndGameRig(new[] { 4, 3, 2, 1 }, withSound: false);
@@ -189,5 +208,32 @@ public class EndGameSequenceTests
             Assert.True(endGame.IsClosed);
             Assert.NotSame(endGame, rig.EndGame); // the next match's scene was built at the end of that frame
         }
+    }
+
+    [Fact]
+    public void AnAchievementOfTheMatchsEndWaitsForTheRevealThenShowsClearOfContinueOverResultsThatHideTheArena()
+    {
+        var m = new Plumo.Game.Tests.Teams.PlayableMatch();
+        m.StartPlaying(Team.BLUE);
+        var popup = m.Scene.FindObjectOfType<AchievementInGameUI>()!;
+        var results = m.Scene.FindObjectOfType<EndGameUI>()!;
+        Plumo.Game.Tests.Teams.PlayableMatch.Kill(m.Player);
+        m.Frame();
+        var achievement = m.Scene.FindObjectOfType<AchievementManager>()!.achievementList.GetAchievements().First();
+        popup.OnAchievementCompleted(achievement);
+        // All through the suspense the pop-up keeps to itself.
+        while (!results.CanClose)
+        {
+            Assert.False(popup.window!.ActiveInHierarchy, $"The pop-up showed in {results.CurrentState}, before the winner.");
+            m.Frame();
+        }
+        m.Frames(30);
+        Assert.True(popup.window!.ActiveInHierarchy);
+        var canvas = m.Scene.UI.CanvasSize;
+        var shown = popup.window.GetComponent<Plumo.Engine.UI.Widget>()!.GetRect(canvas);
+        var proceed = results.closeButton!.GetRect(canvas);
+        Assert.True(shown.Y + shown.Height < proceed.Y, $"The pop-up {shown} covers CONTINUE {proceed}.");
+        // Nothing of the arena shows through the revealed results.
+        Assert.Equal(1f, m.Scene.Find("Backdrop")!.GetComponent<Plumo.Engine.UI.ImageWidget>()!.EffectiveAlpha * m.Scene.Find("Backdrop")!.GetComponent<Plumo.Engine.UI.ImageWidget>()!.Color.A, 3);
     }
 }

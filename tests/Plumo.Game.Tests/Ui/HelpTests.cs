@@ -1,5 +1,6 @@
 using Plumo.Engine.Input;
 using Plumo.Engine.UI;
+using Plumo.Game.SceneSetup;
 using Plumo.Game.Tests.Teams;
 
 namespace Plumo.Game.Tests.Ui;
@@ -39,27 +40,26 @@ public class HelpTests
         m.Press(Key.Enter);
         Assert.False(m.Scene.Find("HelpUI")!.ActiveInHierarchy);
     }
-}
 
-public class StartScreenLayoutTests
-{
     [Fact]
-    public void NoTwoControlsOfTheStartScreenOverlap()
+    public void TheFirstMatchTipShowsOnceInACareerHoldsTheBasesAndGotItPutsItAwayForGood()
     {
-        var m = new Plumo.Game.Tests.Teams.PlayableMatch();
-        m.Frames(30);
-        var canvas = m.Scene.UI.CanvasSize;
-        var controls = m.Scene.UI.VisibleWidgets().Where(w => w is ButtonWidget { Interactable: true } or TextInputWidget).ToList();
-        var overlaps = new List<string>();
-        for (int i = 0; i < controls.Count; i++)
-            for (int j = i + 1; j < controls.Count; j++)
-            {
-                var a = controls[i].GetRect(canvas);
-                var b = controls[j].GetRect(canvas);
-                if (a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height)
-                    overlaps.Add($"{controls[i].Name} / {controls[j].Name}");
-            }
-        Assert.True(controls.Count >= 10, $"only {controls.Count} controls found");
-        Assert.Empty(overlaps);
+        using var folder = new TempFolder();
+        var m = new PlayableMatch(data: folder.Data, showFirstMatchTip: true);
+        var tip = m.Scene.Find("FirstMatchTip")!;
+        Assert.True(tip.ActiveInHierarchy);
+        Assert.Equal("TipCloseButton", m.Scene.UI.KeyboardFocus?.Name);
+        // The rules of the how-to-play screen, word for word.
+        Assert.Equal(HelpScreen.Rules, m.Get<TextWidget>("TipRules").Text);
+        m.Press(Key.One);
+        Assert.False(PlumoManager.Instance!.TimerStarted);
+        m.Press(Key.Enter);
+        Assert.False(tip.ActiveInHierarchy);
+
+        // The next launch of the same career goes straight to the start screen.
+        var again = new PlayableMatch(data: folder.Data, showFirstMatchTip: true);
+        Assert.False(again.Scene.Find("FirstMatchTip")!.ActiveInHierarchy);
+        again.Press(Key.One);
+        again.RunUntilPlaying();
     }
 }

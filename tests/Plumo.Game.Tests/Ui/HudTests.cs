@@ -65,6 +65,44 @@ public class HudTests
         Assert.Equal("ooo", HeartStates(m));
     }
 
+    // From the hit that leaves one heart, a heartbeat sounds and the screen's edges pulse red with it,
+    // until the player's chicken falls.
+    [Fact]
+    public void TheLastHeartBeatsAndPulsesAtTheEdgesUntilTheFall()
+    {
+        Plumo.Engine.Audio.NullSoundOutput? output = null;
+        var m = new PlayableMatch(beforeLoad: host => host.Services.Add<Plumo.Engine.Audio.ISoundOutput>(output = new(host.Time)));
+        m.StartPlaying(Team.ORANGE);
+        m.ParkEveryoneBut(m.Player);
+        m.RunUntil(() => m.Player.CanTakeDamage, 600, "the protection to end");
+        var warning = m.Get<LastHeartUI>("LastHeartGlow");
+        for (int hit = 1; hit <= 4; hit++) m.DuringNextFrame(() => m.Player.TakeDamage(1));
+        m.Frames(60);
+        Assert.False(warning.IsWarning);
+        Assert.Equal(0, warning.Beats);
+        Assert.Equal(0f, warning.glow.Alpha);
+
+        m.DuringNextFrame(() => m.Player.TakeDamage(1));
+        m.Frame();
+        Assert.True(warning.IsWarning);
+        var alphas = new List<float>();
+        for (int i = 0; i < 120; i++)
+        {
+            m.Frame();
+            alphas.Add(warning.glow.Alpha);
+        }
+        // Two seconds: a beat at once and one every 0.85 s after it, the glow rising and falling each time.
+        Assert.Equal(3, warning.Beats);
+        Assert.InRange(alphas.Max(), 0.5f, LastHeartUI.PeakAlpha);
+        Assert.True(alphas.Min() < 0.05f, "the glow never falls back between beats");
+        Assert.Equal(3, output!.Played.Count(p => p.Clip.Name == "Heartbeat"));
+
+        m.DuringNextFrame(() => m.Player.TakeDamage(1000));
+        m.Frame();
+        Assert.False(warning.IsWarning);
+        Assert.Equal(0f, warning.glow.Alpha);
+    }
+
     [Fact]
     public void RoundCrownsGoIntoTheRoundsSlotsTheFirstTieToTheTeamRegisteredFirstWithTheBannerInItsColour()
     {
@@ -99,11 +137,61 @@ public class HudTests
     }
 
     [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void TheRoundCrownGoesToTheTeamTheStandingsShowFirstInThatFrame(int seed)
+    {
+        // The bots play: the lead changes hands as they paint, and rounds end at several moments of it.
+        var m = new PlayableMatch(seed: seed);
+        m.StartPlaying(Team.ORANGE, freezeBots: false);
+        var ui = m.Get<ScoreUI>("CrownPanel");
+        var standings = m.Get<StandingsUI>("StandingsPanel");
+        var clock = m.Scene.FindObjectOfType<TimeManager>()!;
+        var leaders = new HashSet<Team>();
+        for (int round = 1; round <= 6 && PlumoManager.Instance!.TimerStarted; round++)
+        {
+            m.Frames(150);
+            if (!PlumoManager.Instance.TimerStarted) break;
+            m.DuringNextFrame(clock.OnRoundFinished);
+            Assert.Equal(standings.Order[0].ToString(), ui.teamText.Text);
+            Assert.Equal($"LED ROUND {clock.CurrentRound}", ui.captionText!.Text);
+            leaders.Add(standings.Order[0]);
+        }
+        Assert.NotEmpty(leaders);
+    }
+
+    [Fact]
+    public void ThePaintBarAndTheStandingsRoundThePlayersShareAlike()
+    {
+        var m = Playing(Team.BLUE);
+        var scores = ScoreManager.Instance!;
+        // BLUE holds 2953 of 10000 painted vertices: 29.53 %, which rounded up would read 30.
+        int[] target = { 2953, 2347, 2500, 2200 };
+        foreach (var (team, i) in scores.Teams.Select((t, i) => (t, i)))
+        {
+            while (scores.GetTeamArea(team) < target[i]) scores.AddArea(team);
+            while (scores.GetTeamArea(team) > target[i]) scores.SubtractArea(team);
+        }
+        m.Frame();
+        var paint = m.Get<PaintUI>("PaintPanel");
+        var standings = m.Get<StandingsUI>("StandingsPanel");
+        int row = standings.Order.ToList().IndexOf(Team.BLUE);
+        Assert.Equal("29", paint.scoreText.Text);
+        Assert.Equal(paint.scoreText.Text + "%", standings.shares[row].Text);
+    }
+
+    [Theory]
     [InlineData(0f, 0)]
-    [InlineData(0.001f, 1)]
-    [InlineData(0.371f, 38)]
+    [InlineData(0.001f, 0)]
+    [InlineData(0.371f, 37)]
+    [InlineData(0.9999f, 99)]
     [InlineData(1f, 100)]
-    public void ThePaintNumberRoundsTheShareUp(float share, int shown) => Assert.Equal(shown, PaintUI.Percent(share));
+    [InlineData(float.NaN, 0)]
+    public void EveryShareOnScreenIsRoundedDown(float share, int shown)
+    {
+        Assert.Equal(shown, PaintUI.Percent(share));
+        Assert.Equal($"{shown}%", SplashUI.FormatShare(share));
+    }
 
     [Fact]
     public void ThePaintBarShowsThePlayersShareInItsTeamColourAndMarksTheBestShare()

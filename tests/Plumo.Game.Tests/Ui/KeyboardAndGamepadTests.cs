@@ -63,7 +63,7 @@ public class KeyboardAndGamepadTests
         var m = new PlayableMatch();
         m.StartPlaying();
         m.Press(Key.Escape);
-        m.Press(Key.Down);
+        // The screen opens on RESUME.
         Assert.Equal("ResumeButton", m.Scene.UI.KeyboardFocus?.Name);
         m.Press(Key.Down);
         Assert.Equal("PauseSettingsButton", m.Scene.UI.KeyboardFocus?.Name);
@@ -74,5 +74,62 @@ public class KeyboardAndGamepadTests
         m.Press(Key.Enter);
         Assert.False(m.Host.Paused);
         Assert.True(PlumoManager.Instance!.TimerStarted);
+    }
+
+    [Theory]
+    [InlineData("HelpButton", "HelpCloseButton")]
+    [InlineData("AchievementsButton", "Close")]
+    public void AScreenOpenedFromTheStartScreenOpensWithItsMainButtonFocused(string opener, string main)
+    {
+        var m = new PlayableMatch();
+        m.Tap(m.Get<ButtonWidget>(opener));
+        m.Frames(30);
+        Assert.Equal(main, m.Scene.UI.KeyboardFocus?.Name);
+        // Enter presses it without a Tab first, and the screen closes.
+        var screen = m.Scene.UI.KeyboardFocus!;
+        m.Press(Key.Enter);
+        m.Frames(30);
+        Assert.False(screen.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void TheNameFieldCountsItsLettersAndSaysWhenItIsFull()
+    {
+        var m = new PlayableMatch();
+        var count = m.Get<TextWidget>("NameCount");
+        Assert.Equal("2/12", count.Text); // "ME"
+        m.Tap(m.Get<TextInputWidget>("NameField"));
+        m.Input.Type("ABCDEFGHIJKLMNOP");
+        m.Frame();
+        Assert.Equal("ABCDEFGHIJKL", m.Get<TextInputWidget>("NameField").Text);
+        Assert.Equal("FULL 12/12", count.Text);
+        m.Press(Key.Backspace);
+        Assert.Equal("11/12", count.Text);
+    }
+
+    [Fact]
+    public void TheFirstTabOnTheStartScreenGoesToTheNameThenToTheBases()
+    {
+        var m = new PlayableMatch();
+        var order = new List<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            m.Press(Key.Tab);
+            order.Add(m.Scene.UI.KeyboardFocus!.Name);
+        }
+        Assert.Equal(new[] { "NameField", "Base0", "Base1", "Base2", "Base3" }, order);
+    }
+
+    [Fact]
+    public void WhileTheNameIsTypedNoOtherControlShowsTheRing()
+    {
+        var m = new PlayableMatch();
+        // The keyboard reaches a base, then the mouse goes into the name.
+        m.Press(Key.Tab);
+        m.Press(Key.Tab);
+        Assert.Equal("Base0", m.Scene.UI.KeyboardFocus?.Name);
+        m.Tap(m.Get<TextInputWidget>("NameField"));
+        Assert.True(m.Scene.UI.IsEditingText);
+        Assert.Equal("NameField", m.Scene.UI.KeyboardFocus?.Name);
     }
 }

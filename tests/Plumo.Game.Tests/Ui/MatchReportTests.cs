@@ -67,7 +67,7 @@ public class MatchReportTests
         PlayableMatch.Place(player, new Vector2(0, 0));
         PlayableMatch.Place(killer, new Vector2(2.5f, 0));
         m.Frame();
-        for (int guard = 0; player.isAlive && guard < 900; guard++)
+        for (int guard = 0; player.isAlive && guard < 1800; guard++)
         {
             if (killer.CanShoot()) killer.Fire(new Vector2(-1, 0), 0f);
             m.Frame();

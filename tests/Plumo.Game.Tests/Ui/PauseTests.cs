@@ -50,7 +50,7 @@ public class PauseTests
     }
 
     [Fact]
-    public void TheButtonsResumeOrLeaveForTheStartScreen()
+    public void TheButtonsResumeOrAfterAQuestionLeaveForTheStartScreen()
     {
         var m = new PlayableMatch();
         m.StartPlaying();
@@ -58,8 +58,22 @@ public class PauseTests
         m.Tap(m.Get<ButtonWidget>("ResumeButton"));
         Assert.False(m.Host.Paused);
 
+        // QUIT MATCH asks first; the question opens on the safe answer, and Esc gives it too.
         m.Press(Key.Escape);
         m.Tap(m.Get<ButtonWidget>("QuitButton"));
+        m.Frames(2);
+        Assert.True(m.Host.Paused);
+        Assert.Equal("LeaveMatchCancelButton", m.Scene.UI.KeyboardFocus?.Name);
+        m.Press(Key.Escape);
+        Assert.True(m.Host.Paused);
+        Assert.True(m.Scene.Find("PauseUI")!.ActiveInHierarchy);
+        m.Tap(m.Get<ButtonWidget>("QuitButton"));
+        m.Press(Key.Enter);
+        Assert.True(m.Host.Paused);
+        Assert.True(PlumoManager.Instance!.TimerStarted);
+
+        m.Tap(m.Get<ButtonWidget>("QuitButton"));
+        m.Tap(m.Get<ButtonWidget>("LeaveMatchConfirmButton"));
         m.Frames(2);
         Assert.False(m.Host.Paused);
         Assert.False(PlumoManager.Instance!.TimerStarted);
@@ -87,13 +101,69 @@ public class PauseTests
         Assert.False(m.Host.Paused);
     }
 
+    // Losing the window while the chickens arrive, or while the opening card is up, shows the pause
+    // screen and holds everything there (the arrivals, the card, the clock) until the player resumes.
     [Fact]
-    public void EscapeOnTheStartScreenDoesNotPause()
+    public void LosingTheWindowWhileTheChickensArriveOrTheOpeningCardIsUpShowsThePauseAndHoldsIt()
     {
         var m = new PlayableMatch();
+        var pauseScreen = m.Scene.Find("PauseUI")!;
+        m.ChooseBaseOf(Team.RED);
+        m.Frames(30);
+        int arrived = m.Chickens.AllChickens.Count;
+        Assert.InRange(arrived, 1, 11);
+        m.Host.SetApplicationFocus(false);
+        m.Frame();
+        Assert.True(m.Host.Paused);
+        Assert.True(pauseScreen.ActiveInHierarchy);
+        m.Frames(600);
+        m.Host.SetApplicationFocus(true);
+        m.Frames(60);
+        Assert.True(pauseScreen.ActiveInHierarchy);
+        Assert.Equal(arrived, m.Chickens.AllChickens.Count);
+        Assert.False(PlumoManager.Instance!.TimerStarted);
         m.Press(Key.Escape);
-        m.Press(Key.P);
+        Assert.False(m.Host.Paused);
+
+        m.RunUntilPlaying();
+        m.Frames(60);
+        var card = m.Scene.FindObjectOfType<ObjectiveUI>()!;
+        Assert.True(card.IsShowing);
+        float clock = m.Scene.FindObjectOfType<TimeManager>()!.GetCurrentTime();
+        m.Host.SetApplicationFocus(false);
+        m.Frames(60 * 10);
+        Assert.True(pauseScreen.ActiveInHierarchy);
+        Assert.True(card.IsShowing);
+        Assert.Equal(clock, m.Scene.FindObjectOfType<TimeManager>()!.GetCurrentTime());
+        Assert.False(m.Player.CanTakeDamage); // the protection waits too
+        m.Host.SetApplicationFocus(true);
+        m.Tap(m.Get<ButtonWidget>("ResumeButton"));
+        Assert.False(m.Host.Paused);
+        Assert.False(pauseScreen.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void EscapeOnTheStartScreenAsksToQuitInsteadOfPausing()
+    {
+        var m = new PlayableMatch();
+        var question = m.Scene.Find("QuitGameUI")!;
+        m.Press(Key.Escape);
         Assert.False(m.Host.Paused);
         Assert.False(m.Scene.Find("PauseUI")!.ActiveInHierarchy);
+        Assert.True(question.ActiveInHierarchy);
+        Assert.Equal("QuitGameCancelButton", m.Scene.UI.KeyboardFocus?.Name);
+        // Esc answers "stay"; the Esc that closes the help does not ask.
+        m.Press(Key.Escape);
+        Assert.False(question.ActiveInHierarchy);
+        m.Tap(m.Get<ButtonWidget>("HelpButton"));
+        m.Press(Key.Escape);
+        Assert.False(m.Scene.Find("HelpUI")!.ActiveInHierarchy);
+        Assert.False(question.ActiveInHierarchy);
+        Assert.False(m.Host.StopRequested);
+
+        m.Tap(m.Get<ButtonWidget>("QuitGameButton"));
+        Assert.True(question.ActiveInHierarchy);
+        m.Tap(m.Get<ButtonWidget>("QuitGameConfirmButton"));
+        Assert.True(m.Host.StopRequested);
     }
 }

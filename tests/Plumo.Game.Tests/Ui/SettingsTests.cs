@@ -74,4 +74,29 @@ public class SettingsTests
 
         public int GetHashCode((float, float) obj) => 0;
     }
+
+    [Fact]
+    public void WhileMHasMutedTheSoundTheSettingsAndTheHudSaySo()
+    {
+        var m = new PlayableMatch();
+        m.Tap(Button(m, "SettingsButton"));
+        Assert.Equal("100%", m.Get<TextWidget>("MusicValue").Text);
+        m.Press(Key.M);
+        Assert.Equal((SettingsUI.MutedText, SettingsUI.MutedText), (m.Get<TextWidget>("MusicValue").Text, m.Get<TextWidget>("EffectsValue").Text));
+        m.Press(Key.M);
+        Assert.Equal("100%", m.Get<TextWidget>("MusicValue").Text);
+        m.Press(Key.Escape);
+
+        m.StartPlaying();
+        var sign = m.Scene.Find("MuteSign")!;
+        Assert.False(sign.ActiveInHierarchy);
+        m.Press(Key.M);
+        Assert.True(sign.ActiveInHierarchy);
+        // It says so over the pause screen too, where the match stands still.
+        m.Press(Key.Escape);
+        Assert.True(m.Host.Paused);
+        m.Press(Key.M);
+        Assert.False(m.Scene.FindObjectOfType<SoundVolumes>()!.Muted);
+        Assert.False(sign.ActiveSelf);
+    }
 }

@@ -22,7 +22,7 @@ public sealed class BulletTrail : Component
         from = bullet.Transform.Position;
         length = streak?.Sprite?.WorldSize.X ?? 1f;
         if (streak is not null && bullet.Shooter is { } shooter && shooter.team != Team.NoTeam)
-            streak.Color = Color.Lerp(GameConstants.TEAM_AREA_COLORS[(int)shooter.team].WithAlpha(1f), Color.White, 0.1f);
+            streak.Color = Color.Lerp(TeamPalette.Solid(shooter.team), Color.White, 0.1f);
         Stretch();
     }
 

@@ -23,9 +23,10 @@ public static class ChickenSkeleton
     public const string FarWing = "farWing";
     public const string Outfit = "outfit";
 
-    private static readonly Lazy<SkeletonData> Shared = new(Build);
+    // One skeleton for each palette: its skins carry the team colours.
+    private static readonly Lazy<SkeletonData> Shared = new(Build), SharedColourBlind = new(Build);
 
-    public static SkeletonData Data => Shared.Value;
+    public static SkeletonData Data => TeamPalette.ColourBlind ? SharedColourBlind.Value : Shared.Value;
 
     // Where the eye of the chicken picture sits, from the picture's centre, in world units.
     private static readonly Vector2 EyePosition = new(-0.2f, 0.2f);

@@ -96,7 +96,7 @@ public static class ChickenSkins
 
     private const int Pixels = 96;
 
-    private static Sprite Outfit(string key, Team team, Func<Vector2, float, Color> shade) => Cached($"outfit-{key}-{team}", () =>
+    private static Sprite Outfit(string key, Team team, Func<Vector2, float, Color> shade) => Cached($"outfit-{key}-{team}{TeamPalette.CacheKey}", () =>
         Sprite.Generate($"{key} {team}", Pixels, (int)(Pixels * Height), (x, y) => shade(new Vector2(x, Bottom + y * Height), 1f / Pixels),
             pixelsPerUnit: Pixels, pivot: OutfitPivot));
 

@@ -40,6 +40,16 @@ public static partial class GameArt
         });
     }
 
+    /// <summary>A red glow along the four edges of whatever it is stretched over, clear in the middle.</summary>
+    public static Sprite EdgeGlow() => Cached("edge-glow", () =>
+        Sprite.Generate("Edge glow", 96, 96, (x, y) =>
+        {
+            // Distance to the nearest edge, 0 at the edge, 0.5 in the middle.
+            float edge = MathF.Min(MathF.Min(x, 1f - x), MathF.Min(y, 1f - y));
+            float a = Math.Clamp(1f - edge / 0.16f, 0f, 1f);
+            return new Color(0.9f, 0.05f, 0.1f, a * a);
+        }));
+
     /// <summary>A white bar with round ends, pivot at its left end, so scaling its width shortens it towards the left. 0.8 × 0.09 units.</summary>
     public static Sprite ChickenBar() => Cached("chicken-bar", () =>
     {

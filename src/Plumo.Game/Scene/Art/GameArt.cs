@@ -18,7 +18,7 @@ public static partial class GameArt
     public static readonly Color Comb = new(0.9f, 0.15f, 0.2f, 1f);
 
     /// <summary>The strong (opaque) version of a team's paint colour.</summary>
-    public static Color TeamColor(Team team) => GameConstants.TEAM_AREA_COLORS[(int)team].WithAlpha(1f);
+    public static Color TeamColor(Team team) => TeamPalette.Solid(team);
 
     internal static Sprite Cached(string key, Func<Sprite> make)
     {
@@ -79,7 +79,7 @@ public static partial class GameArt
     /// A chicken seen from the side, facing left (the look flips it to face right): a round body in
     /// the team's colour with a darker wing, a comb, a beak, an eye and two feet. Units: 1 world unit wide.
     /// </summary>
-    public static Sprite Chicken(Team team) => Cached($"chicken-{team}", () =>
+    public static Sprite Chicken(Team team) => Cached($"chicken-{team}{TeamPalette.CacheKey}", () =>
     {
         var body = TeamColor(team);
         var wing = WingColor(team);
@@ -161,6 +161,19 @@ public static partial class GameArt
         });
     });
 
+    /// <summary>A white triangle pointing down inside a dark rim, to be tinted: reads on light and dark ground alike.</summary>
+    public static Sprite OutlinedPointer() => Cached("outlined-pointer", () =>
+    {
+        const int w = 40, h = 30;
+        return Sprite.Generate("Outlined pointer", w, h, (x, y) =>
+        {
+            var p = new Vector2(x * w, y * h);
+            float d = Triangle(p, new Vector2(w - 5, h - 4), new Vector2(w / 2f, 5), new Vector2(5, h - 4));
+            var c = Over(Color.Clear, new Color(0.1f, 0.07f, 0.06f, 0.9f), Cover(d - 3.5f, 1f));
+            return Over(c, Color.White, Cover(d, 1f));
+        });
+    });
+
     /// <summary>A small bright bullet with a soft glow, pointing along +x.</summary>
     public static Sprite Bullet() => Cached("bullet", () =>
     {
@@ -202,7 +215,7 @@ public static partial class GameArt
     });
 
     /// <summary>A team's base: a round nest pad in the team's colour with a darker rim and a white flag.</summary>
-    public static Sprite Base(Team team) => Cached($"base-{team}", () =>
+    public static Sprite Base(Team team) => Cached($"base-{team}{TeamPalette.CacheKey}", () =>
     {
         var colour = TeamColor(team);
         var rim = Color.Lerp(colour, Color.Black, 0.35f);

@@ -60,7 +60,7 @@ internal static class AchievementScreens
         grid.CellSize = new Vector2(TileSize, TileSize);
         grid.Spacing = new Vector2(12, 14);
         grid.Columns = 7;
-        var hint = Text(scene, window.Transform, "Hint", "Press a badge to see what it takes. Press it again to keep it open.", TopLeft, new Vector2(775, 575), new Vector2(740, 30), 20, Cream);
+        var hint = Text(scene, window.Transform, "Hint", "Click a badge to see what it takes.", TopLeft, new Vector2(775, 575), new Vector2(740, 30), 20, Cream);
         hint.Shadow = false;
         var details = Add<Widget>(scene, window.Transform, "Details");
         details.Stretch();
@@ -74,6 +74,7 @@ internal static class AchievementScreens
         panel.windowAnimation.AddClip(Slide(AchievementPanelUI.OpenAnimation, PanelTime, "Window", new Vector2(PanelSlide, 0), Vector2.Zero, fadeIn: true));
         panel.windowAnimation.AddClip(Slide(AchievementPanelUI.CloseAnimation, PanelTime, "Window", Vector2.Zero, new Vector2(PanelSlide, 0), fadeIn: false));
         close.Clicked += panel.OnCloseButton;
+        panel.closeButton = close;
         root.GameObject.SetActive(false);
         return panel;
     }
@@ -120,7 +121,7 @@ internal static class AchievementScreens
 
     // ---- the in-match pop-up ----
 
-    public static AchievementInGameUI BuildPopup(EngineScene scene, Transform canvas, AchievementManager manager)
+    public static AchievementInGameUI BuildPopup(EngineScene scene, Transform canvas, AchievementManager manager, EndGameUI? results = null)
     {
         var root = Add<Widget>(scene, canvas, "AchievementPopup");
         root.Stretch();
@@ -137,6 +138,12 @@ internal static class AchievementScreens
         popup.achievementIcon = icon;
         popup.achievementName = name;
         popup.window = window.GameObject;
+        // Over the revealed results it comes down from the top, over the caption, clear of CONTINUE.
+        popup.endGame = results;
+        var chime = root.GameObject.AddComponent<Plumo.Engine.Audio.SoundSource>();
+        chime.Group = chime.OneShotGroup = Plumo.Engine.Audio.SoundGroup.Effects;
+        popup.chimeSource = chime;
+        popup.resultsPlace = (new Vector2(0.5f, 0f), new Vector2(0, 70));
         popup.achievementAnimation = root.GameObject.AddComponent<ClipPlayer>();
         popup.achievementAnimation.AddClip(PopupClip(), asDefault: true);
         return popup;

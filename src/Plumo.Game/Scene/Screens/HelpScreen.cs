@@ -21,6 +21,13 @@ internal static class HelpScreen
     private static readonly Color Key = new(0.93f, 0.9f, 0.82f, 1f);
     private static readonly Color Pad = new(0.3f, 0.32f, 0.38f, 1f);
 
+    /// <summary>What wins and what costs, in four lines: the how-to-play screen and the first-match tip say it alike.</summary>
+    public const string Rules =
+        "PAINT: run over the floor. Your score is your team's share of the painted floor.\n" +
+        "ROUNDS: a crown marks the team that led when a round ended. Crowns do not win: the most paint at the end does.\n" +
+        "HEARTS: one goes at the 1st, 5th and 9th hit. You have one life: when your chicken falls, the match ends.\n" +
+        "KILL STREAKS: knock out rivals one after another. Each knock-out takes a painter off the floor for a while.";
+
     public static HelpUI Build(EngineScene scene, Transform startScreen)
     {
         var root = ModalScreen(scene, "Help", 150, new Vector2(1160, 640));
@@ -39,10 +46,7 @@ internal static class HelpScreen
         view.Place(Centre, new Vector2(-420, -195), new Vector2(120, 120));
         view.ViewHeight = 1.3f;
         view.Origin = new Vector2(0.5f, 0.7f);
-        var goal = Text(scene, t, "HelpGoal",
-            "Run over the floor to paint it in your team's colour, and shoot the other teams' chickens. " +
-            "When the clock runs out or your chicken falls, the team with the largest share of the arena wins.",
-            Centre, new Vector2(90, -180), new Vector2(760, 100), 24, Cream, TextAlign.Left);
+        var goal = Text(scene, t, "HelpGoal", Rules, Centre, new Vector2(100, -172), new Vector2(820, 128), 18, Cream, TextAlign.Left);
         goal.Wrap = true;
         goal.Shadow = false;
 
@@ -59,6 +63,26 @@ internal static class HelpScreen
         help.openButton = open;
         help.closeButton = close;
         return help;
+    }
+
+    /// <summary>The tip of a career's first match: the rules on a card over the start screen, drawn over all of it.</summary>
+    public static FirstMatchTipUI BuildFirstMatchTip(EngineScene scene, Transform startScreen, bool show)
+    {
+        var root = Add<ImageWidget>(scene, startScreen, "FirstMatchTip");
+        root.Stretch();
+        root.Color = new Color(0.05f, 0.04f, 0.03f, 0.62f);
+        root.RaycastTarget = true; // a modal backdrop: the bases under it wait
+        var panel = PanelBox(scene, root.Transform, "TipPanel", Centre, Vector2.Zero, new Vector2(960, 420), new Color(0.16f, 0.12f, 0.09f, 0.97f), 32);
+        Text(scene, panel.Transform, "TipTitle", "YOUR FIRST MATCH", new Vector2(0.5f, 0f), new Vector2(0, 56), new Vector2(880, 60), 46, Accent);
+        var rules = Text(scene, panel.Transform, "TipRules", Rules, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(880, 190), 23, Cream, TextAlign.Left);
+        rules.Wrap = true;
+        rules.Shadow = false;
+        var close = Button(scene, panel.Transform, "TipCloseButton", "GOT IT", new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(260, 64), 30, Accent);
+        var tip = scene.CreateObject("FirstMatchTipUI").AddComponent<FirstMatchTipUI>();
+        tip.screen = root.GameObject;
+        tip.closeButton = close;
+        tip.showTip = show;
+        return tip;
     }
 
     private static void Column(EngineScene scene, Transform parent, string name, float x, string title, Action<EngineScene, Transform, Vector2> picture, InputDeviceKind device)

@@ -31,7 +31,13 @@ internal static class HudScreen
     {
         // The death screen lies under the rest of the HUD: it dims the arena, not the hearts.
         KillAndDeathScreens.BuildDeathScreen(scene, root);
-        BuildHearts(scene, root);
+        var glow = Add<ImageWidget>(scene, root, "LastHeartGlow");
+        glow.Stretch();
+        glow.Sprite = GameArt.EdgeGlow();
+        var hearts = BuildHearts(scene, root);
+        var warning = glow.GameObject.AddComponent<LastHeartUI>();
+        warning.lifeBar = hearts;
+        warning.glow = glow;
         BuildPaintBar(scene, root, managers);
         BuildTimer(scene, root, managers.Time);
         BuildCrowns(scene, root, managers, Math.Max(1, values.roundsNumber - 1));
@@ -39,8 +45,39 @@ internal static class HudScreen
         BuildKillFeed(scene, root);
         BuildMinimap(scene, root, values);
         BuildObjective(scene, root);
+        BuildMuteSign(scene, root, new Vector2(0, 106));
         KillAndDeathScreens.BuildKillStreak(scene, root);
         root.GameObject.AddComponent<NativeUI>().gameObjectsToHide = controls;
+        // The kill feed makes way row by row: its frame is as tall as a full feed, empty or not.
+        var feedRows = Enumerable.Range(0, 10).Select(i => $"Kill{i}");
+        root.GameObject.AddComponent<HudClearanceUI>().panels = ClearedPanels.Concat(feedRows)
+            .Select(name => root.Find(name)?.GameObject.GetComponent<Widget>())
+            .OfType<Widget>()
+            .Concat(controls.Select(c => c.GetComponent<Widget>()).OfType<Widget>())
+            .ToArray();
+    }
+
+    /// <summary>The panels that make way for the player's chicken and its bullets (the sticks too).</summary>
+    public static readonly string[] ClearedPanels =
+    [
+        "LifePanel", "StandingsPanel", "PaintPanel", "TimerPanel", "CrownPanel", "MinimapFrame",
+        "ObjectivePanel", "KillStreak", "BannerBg", "MuteSign",
+    ];
+
+    // ---- the mute sign ----
+
+    /// <summary>A small chip at the top centre, below <paramref name="offset"/>'s row, shown while M has muted the sound.</summary>
+    public static void BuildMuteSign(EngineScene scene, Transform parent, Vector2 offset)
+    {
+        var holder = Add<Widget>(scene, parent, "MuteSignHolder");
+        holder.Stretch();
+        var chip = PanelBox(scene, holder.Transform, "MuteSign", TopCentre, offset, new Vector2(250, 34), HudPanel, 17);
+        var text = Text(scene, chip.Transform, "MuteSignText", "", Centre, new Vector2(0, 1), new Vector2(240, 30), 19, HudColors.LightInk);
+        text.Shadow = false;
+        ActionHint.On(text, ControlHints.MuteSign);
+        // Hidden until its component has seen the sound muted: never a frame of it over a sounding game.
+        chip.GameObject.SetActive(false);
+        holder.GameObject.AddComponent<MuteSignUI>().sign = chip.GameObject;
     }
 
     // ---- hearts ----
@@ -50,7 +87,7 @@ internal static class HudScreen
     /// <summary>The player's hearts; the hearts count hits, not life (see <see cref="LifeBarUI"/>).</summary>
     public const int HeartCount = 3;
 
-    private static void BuildHearts(EngineScene scene, Transform root)
+    private static LifeBarUI BuildHearts(EngineScene scene, Transform root)
     {
         var panel = PanelBox(scene, root, "LifePanel", TopLeft, new Vector2(138, 48), new Vector2(236, 76), HudPanel, 26);
         var hearts = new LifeHeartUI[HeartCount];
@@ -74,6 +111,7 @@ internal static class HudScreen
         var bar = panel.GameObject.AddComponent<LifeBarUI>();
         bar.hearts = hearts;
         bar.maxLife = bar.currentLife = hearts.Length;
+        return bar;
     }
 
     /// <summary>A hit: the heart jumps, shrinks back past its size and settles.</summary>
@@ -163,7 +201,7 @@ internal static class HudScreen
         banner.Place(TopCentre, new Vector2(0, 180), new Vector2(10, 10));
         var bannerBg = PanelBox(scene, banner.Transform, "BannerBg", Centre, Vector2.Zero, new Vector2(300, 90), Color.White, 30);
         var bannerText = Text(scene, bannerBg.Transform, "BannerText", "", Centre, new Vector2(0, -4), new Vector2(200, 60), 50, HudColors.DarkInk);
-        var caption = Text(scene, bannerBg.Transform, "BannerCaption", "TAKES THE ROUND CROWN", Centre, new Vector2(0, 36), new Vector2(400, 26), 22, HudColors.DarkInk);
+        var caption = Text(scene, bannerBg.Transform, "BannerCaption", ScoreUI.Caption(1), Centre, new Vector2(0, 36), new Vector2(400, 26), 22, HudColors.DarkInk);
         caption.Shadow = false;
         var clips = banner.GameObject.AddComponent<ClipPlayer>();
         clips.AddClip(BannerShow());
@@ -329,10 +367,12 @@ internal static class HudScreen
     /// <summary>The objective pops in, stays long enough to read, then fades and hides.</summary>
     private static AnimationClip ObjectiveShow()
     {
-        var clip = new AnimationClip(ObjectiveClip, 5.5f);
+        // As long as the bots spare the player: the card costs no one anything to read.
+        const float length = GameConstants.OPENING_CARD_TIME;
+        var clip = new AnimationClip(ObjectiveClip, length);
         clip.WidgetScale().Add(0f, 0.6f).Add(0.22f, 1.04f).Add(0.34f, 1f);
-        clip.Alpha().Add(0f, 0f).Add(0.18f, 1f).Add(4.9f, 1f).Add(5.5f, 0f);
-        clip.Active().Add(0f, true).Add(5.5f, false);
+        clip.Alpha().Add(0f, 0f).Add(0.18f, 1f).Add(length - 0.6f, 1f).Add(length, 0f);
+        clip.Active().Add(0f, true).Add(length, false);
         return clip;
     }
 

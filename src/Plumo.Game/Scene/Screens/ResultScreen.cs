@@ -25,7 +25,8 @@ internal static class ResultScreen
     private static readonly Team[] Teams = { Team.BLUE, Team.RED, Team.ORANGE, Team.PURPLE };
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 0f);
-    private static readonly Color Backdrop = new(0.1f, 0.075f, 0.06f, 0.95f);
+    // Opaque: the arena's name tags and chickens must not show through the results.
+    private static readonly Color Backdrop = new(0.1f, 0.075f, 0.06f, 1f);
     private static readonly Color Card = new(1f, 0.96f, 0.86f, 0.08f);
     private static readonly Color Gold = new(1f, 0.8f, 0.25f, 1f);
 
@@ -133,7 +134,7 @@ internal static class ResultScreen
             view.Origin = new Vector2(0.5f, 0.74f);
 
             var percent = Text(scene, column.Transform, "Percent", "?", Top, new Vector2(0, 302), new Vector2(170, 66), 60, colour);
-            var label = Text(scene, column.Transform, "Team", GameConstants.CROWN_TEAM_NAME[(int)team], Top, new Vector2(0, 350), new Vector2(170, 30), 22, colour.WithAlpha(0.8f));
+            var label = Text(scene, column.Transform, "Team", GameConstants.CROWN_TEAM_NAME[(int)team], Top, new Vector2(0, 350), new Vector2(170, 30), 22, colour);
             label.Shadow = false;
 
             chickenEntries.Add(new EndGameChickenUI.ChickenAnimation { team = team, animationController = skeleton });
@@ -197,7 +198,7 @@ internal static class ResultScreen
             lines.Add(new MatchReportUI.ChartLine { team = team, line = line });
         }
         report.lines = lines.ToArray();
-        var title = Text(scene, panel.Transform, "ChartTitle", "SHARE OF THE ARENA", Top, new Vector2(0, 150), new Vector2(440, 26), 20, Cream.WithAlpha(0.75f));
+        var title = Text(scene, panel.Transform, "ChartTitle", "SHARE OF THE PAINTED FLOOR", Top, new Vector2(0, 150), new Vector2(440, 26), 20, Cream.WithAlpha(0.75f));
         title.Shadow = false;
 
         // The player's figures in two columns.

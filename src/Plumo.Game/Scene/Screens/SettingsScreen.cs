@@ -11,19 +11,20 @@ internal static class SettingsScreen
 {
     public static SettingsUI Build(EngineScene scene)
     {
-        var root = ModalScreen(scene, "Settings", 200, new Vector2(640, 560));
+        var root = ModalScreen(scene, "Settings", 200, new Vector2(640, 630));
         var centre = new Vector2(0.5f, 0.5f);
-        Text(scene, root.Transform, "SettingsTitle", "SETTINGS", centre, new Vector2(0, -220), new Vector2(560, 80), 60, Accent);
+        Text(scene, root.Transform, "SettingsTitle", "SETTINGS", centre, new Vector2(0, -255), new Vector2(560, 80), 60, Accent);
 
         var settings = scene.CreateObject("Settings UI").AddComponent<SettingsUI>();
         settings.screen = root;
-        (settings.musicDown, settings.musicValue, settings.musicUp) = VolumeRow(scene, root.Transform, "Music", "MUSIC", -135);
-        (settings.effectsDown, settings.effectsValue, settings.effectsUp) = VolumeRow(scene, root.Transform, "Effects", "EFFECTS", -60);
-        settings.fullscreenButton = Button(scene, root.Transform, "FullscreenButton", "", centre, new Vector2(0, 25), new Vector2(520, 58), 26, Secondary);
-        settings.aimButton = Button(scene, root.Transform, "AimButton", "", centre, new Vector2(0, 95), new Vector2(520, 58), 26, Secondary);
-        settings.frameRateButton = Button(scene, root.Transform, "FrameRateButton", "", centre, new Vector2(0, 165), new Vector2(520, 58), 26, Secondary);
-        settings.controlsButton = Button(scene, root.Transform, "ControlsButton", "CONTROLS", centre, new Vector2(-135, 235), new Vector2(250, 64), 28, Secondary);
-        settings.backButton = Button(scene, root.Transform, "SettingsBackButton", "BACK", centre, new Vector2(135, 235), new Vector2(250, 64), 30, Accent);
+        (settings.musicDown, settings.musicValue, settings.musicUp) = VolumeRow(scene, root.Transform, "Music", "MUSIC", -170);
+        (settings.effectsDown, settings.effectsValue, settings.effectsUp) = VolumeRow(scene, root.Transform, "Effects", "EFFECTS", -95);
+        settings.fullscreenButton = Button(scene, root.Transform, "FullscreenButton", "", centre, new Vector2(0, -10), new Vector2(520, 58), 26, Secondary);
+        settings.aimButton = Button(scene, root.Transform, "AimButton", "", centre, new Vector2(0, 60), new Vector2(520, 58), 26, Secondary);
+        settings.frameRateButton = Button(scene, root.Transform, "FrameRateButton", "", centre, new Vector2(0, 130), new Vector2(520, 58), 26, Secondary);
+        settings.coloursButton = Button(scene, root.Transform, "ColoursButton", "", centre, new Vector2(0, 200), new Vector2(520, 58), 24, Secondary);
+        settings.controlsButton = Button(scene, root.Transform, "ControlsButton", "CONTROLS", centre, new Vector2(-135, 275), new Vector2(250, 64), 28, Secondary);
+        settings.backButton = Button(scene, root.Transform, "SettingsBackButton", "BACK", centre, new Vector2(135, 275), new Vector2(250, 64), 30, Accent);
         settings.controls = ControlsScreen.Build(scene);
         return settings;
     }

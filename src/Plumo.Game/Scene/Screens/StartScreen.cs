@@ -23,17 +23,37 @@ internal static class StartScreen
         Text(scene, root.Transform, "Title", "PLUMO", topLeft, new Vector2(300, 110), new Vector2(520, 140), 120, new Plumo.Engine.Mathematics.Color(0.76f, 0.32f, 0.04f, 1f));
         var tagline = Text(scene, root.Transform, "Tagline", "Paint the arena. Rule the roost.", topLeft, new Vector2(300, 200), new Vector2(540, 40), 28, Ink);
         tagline.Shadow = false;
-        RewardedVideoScreen.BuildButton(scene, root.Transform);
 
         // The player's name.
-        var nameLabel = Text(scene, root.Transform, "NameLabel", "YOUR NAME", topLeft, new Vector2(300, 290), new Vector2(420, 34), 24, Ink);
+        var nameLabel = Text(scene, root.Transform, "NameLabel", "YOUR NAME", topLeft, new Vector2(300, 276), new Vector2(420, 34), 24, Ink);
         nameLabel.Shadow = false;
         var field = Add<TextInputWidget>(scene, root.Transform, "NameField");
         field.Place(topLeft, new Vector2(300, 340), new Vector2(380, 64));
         field.FontSize = 36;
         field.MaxLength = PlayerPreferences.NameMaxLength;
         field.Placeholder = GameConstants.PLAYER_NAME_DEFAULT;
-        field.GameObject.AddComponent<NameUI>().input = field;
+        var nameUI = field.GameObject.AddComponent<NameUI>();
+        nameUI.input = field;
+        // Over the field's right end, beside the label.
+        nameUI.countText = Text(scene, root.Transform, "NameCount", "", topLeft, new Vector2(430, 278), new Vector2(120, 28), 18, Ink, TextAlign.Right);
+        nameUI.countText.Shadow = false;
+
+        // The map of the arena with one start button per base, right after the name, so Tab goes from
+        // the name to the bases.
+        var mapSize = new Vector2(600, 600 * values.AreaSize.Y / values.AreaSize.X);
+        var mapAnchor = new Vector2(0.72f, 0.5f);
+        var pick = Text(scene, root.Transform, "PickLabel", "PICK YOUR BASE", mapAnchor, new Vector2(0, -mapSize.Y / 2 - 40), new Vector2(600, 50), 38, Ink);
+        pick.Shadow = false;
+        var map = PanelBox(scene, root.Transform, "Map", mapAnchor, Vector2.Zero, mapSize, ArenaSceneParts.Grass, 18);
+        var mapUI = map.GameObject.AddComponent<BaseMapUI>();
+        mapUI.spawner = spawner;
+        mapUI.areaSize = values.AreaSize;
+        mapUI.baseButtons = Enumerable.Range(0, values.BasePositions.Count)
+            .Select(i => Button(scene, map.Transform, $"Base{i}", "", Vector2.Zero, Vector2.Zero, new Vector2(150, 70), 26, Accent))
+            .ToArray();
+        var hint = Text(scene, root.Transform, "MapHint", "", mapAnchor, new Vector2(0, mapSize.Y / 2 + 34), new Vector2(600, 34), 24, Ink);
+        hint.Shadow = false;
+        ActionHint.On(hint, ControlHints.StartMap);
 
         // Best share and completed achievements.
         PanelBox(scene, root.Transform, "StatsPanel", topLeft, new Vector2(300, 490), new Vector2(420, 150), Panel, 26);
@@ -49,8 +69,8 @@ internal static class StartScreen
 
         var showAchievements = Button(scene, root.Transform, "AchievementsButton", "SEE ACHIEVEMENTS", topLeft, new Vector2(300, 625), new Vector2(360, 68), 28, Accent);
 
-        // The player's look, under the map.
-        var lookPanel = PanelBox(scene, root.Transform, "LookPanel", topLeft, new Vector2(922, 652), new Vector2(420, 110), Panel, 26);
+        // The player's look, under the map and its hint, wherever the window's shape puts the map.
+        var lookPanel = PanelBox(scene, root.Transform, "LookPanel", mapAnchor, new Vector2(0, mapSize.Y / 2 + 112), new Vector2(420, 110), Panel, 26);
         var picker = lookPanel.GameObject.AddComponent<SkinPickerUI>();
         picker.achievements = achievements;
         picker.previous = Button(scene, lookPanel.Transform, "LookPrevious", "<", new Vector2(0f, 0.5f), new Vector2(36, 0), new Vector2(52, 60), 30, Accent);
@@ -63,31 +83,18 @@ internal static class StartScreen
         view.ViewHeight = 1.5f;
         view.Origin = new Vector2(0.5f, 0.42f);
         picker.title = Text(scene, lookPanel.Transform, "LookTitle", "", new Vector2(0f, 0.5f), new Vector2(262, -16), new Vector2(180, 34), 24, Cream);
-        picker.note = Text(scene, lookPanel.Transform, "LookNote", "", new Vector2(0f, 0.5f), new Vector2(262, 18), new Vector2(186, 30), 15, Cream.WithAlpha(0.85f));
+        picker.note = Text(scene, lookPanel.Transform, "LookNote", "", new Vector2(0f, 0.5f), new Vector2(250, 18), new Vector2(186, 30), 15, Cream.WithAlpha(0.85f));
         picker.note.Shadow = false;
 
         var splash = root.AddComponent<SplashUI>();
+        mapUI.splash = splash;
         splash.achievementManager = achievements;
         splash.crownText = crownText;
         splash.achievementText = achievementText;
         splash.plumoSettings = settings;
         splash.metaflowManager = metaflow;
 
-        // The map of the arena with one start button per base.
-        var mapSize = new Vector2(600, 600 * values.AreaSize.Y / values.AreaSize.X);
-        var pick = Text(scene, root.Transform, "PickLabel", "PICK YOUR BASE", new Vector2(0.72f, 0.5f), new Vector2(0, -mapSize.Y / 2 - 40), new Vector2(600, 50), 38, Ink);
-        pick.Shadow = false;
-        var map = PanelBox(scene, root.Transform, "Map", new Vector2(0.72f, 0.5f), Vector2.Zero, mapSize, ArenaSceneParts.Grass, 18);
-        var mapUI = map.GameObject.AddComponent<BaseMapUI>();
-        mapUI.spawner = spawner;
-        mapUI.splash = splash;
-        mapUI.areaSize = values.AreaSize;
-        mapUI.baseButtons = Enumerable.Range(0, values.BasePositions.Count)
-            .Select(i => Button(scene, map.Transform, $"Base{i}", "", Vector2.Zero, Vector2.Zero, new Vector2(150, 70), 26, Accent))
-            .ToArray();
-        var hint = Text(scene, root.Transform, "MapHint", "", new Vector2(0.72f, 0.5f), new Vector2(0, mapSize.Y / 2 + 34), new Vector2(600, 34), 24, Ink);
-        hint.Shadow = false;
-        ActionHint.On(hint, ControlHints.StartMap);
+        RewardedVideoScreen.BuildButton(scene, root.Transform);
 
         // Last, so that it draws over the whole start screen.
         var panel = AchievementScreens.BuildPanel(scene, root.Transform, player);

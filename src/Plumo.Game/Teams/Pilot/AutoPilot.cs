@@ -4,6 +4,7 @@ using Plumo.Engine.Mathematics;
 using Plumo.Engine.Randomness;
 using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
+using Plumo.Game.SceneSetup;
 using PlumoDefinitions;
 
 /// <summary>
@@ -12,13 +13,15 @@ using PlumoDefinitions;
 /// and sometimes holds the shoot stick to aim a longer burst. In a party each local player has a pilot
 /// of their own; the first one also chooses everyone's team and closes the results.
 /// </summary>
-public sealed class AutoPilot : Component, IInputHandler
+public sealed partial class AutoPilot : Component, IInputHandler
 {
     public StickWidget moveJoystick = null!;
     public ShootJoystick shootJoystick = null!;
 
     /// <summary>The local player this pilot plays; 0 is the first.</summary>
     public int playerNumber;
+    /// <summary>How the pilot plays a match: practised, or as a newcomer would (<see cref="NoviceSteer"/>).</summary>
+    public PilotKind kind = PilotKind.Standard;
 
     /// <summary>Seconds the pilot looks at the start screen before it picks a base.</summary>
     public float thinkTime = 0.8f;
@@ -66,6 +69,12 @@ public sealed class AutoPilot : Component, IInputHandler
             if (match is not null && !match.TimerStarted) PickBase(dt);
             CloseResults(dt);
             TurnPages(dt);
+            return;
+        }
+        if (kind == PilotKind.Novice)
+        {
+            NoviceSteer(player, dt);
+            NoviceShoot(player, dt);
             return;
         }
         Steer(player, dt);
@@ -148,7 +157,8 @@ public sealed class AutoPilot : Component, IInputHandler
         }
         var towards = goal.Value - here;
         var wish = towards.LengthSquared() > 1e-6f ? Vector2.Normalize(towards) : Vector2.Zero;
-        wish += KeepAway(player) * 1.6f;
+        // The novice does not dodge: it runs where it wants to paint and fights what comes close.
+        if (kind != PilotKind.Novice) wish += KeepAway(player) * 1.6f;
         if (!moveJoystick.IsPressed) moveJoystick.Press();
         moveJoystick.Drive(wish.LengthSquared() > 1e-6f ? Vector2.Normalize(wish) : Vector2.Zero);
     }
@@ -175,17 +185,27 @@ public sealed class AutoPilot : Component, IInputHandler
         return push;
     }
 
-    /// <summary>The best of a few random points: much ground not yet ours nearby, not too far away.</summary>
+    /// <summary>
+    /// The best of a few random points: much ground not yet ours nearby, not too far away. The novice
+    /// picks among the points it can see on screen.
+    /// </summary>
     private Vector2 ChooseGoal(ChickenController player)
     {
         var area = AreaManager.Instance;
         var here = player.Transform.Position.Xy();
         var half = (area?.AreaSize ?? new Vector2(40, 24)) / 2f - new Vector2(1.5f);
+        Vector2 low = -half, high = half;
+        if (kind == PilotKind.Novice)
+        {
+            var (centre, view) = OnScreen();
+            low = Vector2.Max(centre - view * 0.9f, low);
+            high = Vector2.Max(Vector2.Min(centre + view * 0.9f, high), low);
+        }
         Vector2 best = here;
         float bestScore = float.MinValue;
         for (int i = 0; i < 10; i++)
         {
-            var p = new Vector2(rng.Range(-half.X, half.X), rng.Range(-half.Y, half.Y));
+            var p = new Vector2(rng.Range(low.X, high.X), rng.Range(low.Y, high.Y));
             float score = NotOurs(area, p, player.team) - Vector2.Distance(here, p) * 0.15f;
             if (score > bestScore)
             {
@@ -272,6 +292,7 @@ public sealed class AutoPilot : Component, IInputHandler
 
     private void ReleaseAll()
     {
+        known.Clear();
         tapping = false;
         holdTimer = 0;
         if (moveJoystick.IsPressed) moveJoystick.Release();

@@ -11,7 +11,7 @@ public sealed class JoystickUI : Component
     {
         var player = ChickensManager.Instance?.Player;
         if (toPaintImages.Length == 0 || player is null) return;
-        var colour = GameConstants.TEAM_AREA_COLORS[(int)player.team].WithAlpha(1f);
+        var colour = TeamPalette.Solid(player.team);
         foreach (var image in toPaintImages) image.Color = colour;
     }
 }

@@ -115,19 +115,11 @@ public sealed class StickDriver : Component, IInputHandler
         var player = ChickensManager.Instance?.LocalPlayer(playerNumber);
         var camera = Scene.FindObjectOfType<SceneCamera>();
         if (player is null || camera is null) return Vector2.Zero;
-        var world = ScreenToWorld(camera, screen);
+        var world = camera.ScreenToWorld(screen, Host.ScreenSize);
         var offset = world - player.Transform.Position.Xy();
         float length = offset.Length();
         if (length < 1e-4f) return Vector2.Zero;
         return offset / length * MathF.Min(1f, length / fullAimDistance);
     }
 
-    /// <summary>The world point under a screen pixel, for an orthographic camera centred on its object.</summary>
-    public Vector2 ScreenToWorld(SceneCamera camera, Vector2 screen)
-    {
-        var size = Host.ScreenSize;
-        float unitsPerPixel = camera.OrthographicSize * 2f / size.Y;
-        var centre = camera.Transform.Position.Xy();
-        return new Vector2(centre.X + (screen.X - size.X / 2f) * unitsPerPixel, centre.Y - (screen.Y - size.Y / 2f) * unitsPerPixel);
-    }
 }

@@ -87,11 +87,15 @@ public sealed class AchievementElementUI : Widget, IPointerHandler
         detailsWindow.SetActive(false);
     }
 
-    /// <summary>Opens the details beside the pointer that pressed the tile, after every other tile's window has closed.</summary>
+    /// <summary>
+    /// Opens the details beside the pointer that pressed the tile, after every other tile's window has
+    /// closed. The card stays when that press is let go: a plain click shows it, the next click closes it.
+    /// </summary>
     public void ShowAchievementDetails()
     {
         EventManager.TriggerEvent(EventEnum.ACHIEVEMENT_DETAILS_CLICKED);
         isOpen = true;
+        justOpenedPopup = true;
         var offset = GameConstants.ACHIEVEMENT_DETAIL_WINDOW_OFFSET;
         var canvas = Scene.UI.CanvasSize;
         float half = detailsWindowTransform.GetRect(canvas).Width / 2f; // drawn size, scale included

@@ -61,6 +61,16 @@ public sealed class AchievementEndUI : Component
         windows[0].ShowWindow(AchievementEndWindow.AnimationDirection.RIGHT);
     }
 
+    // Right and Left turn the pages as NEXT and BACK do; on the last page Right does not close the pager.
+    protected override void Update()
+    {
+        if (!IsShowing || currentIndex < 0 || currentIndex >= windows.Count) return;
+        var input = PlumoActions.Player(Host);
+        var page = windows[currentIndex];
+        if (input.WasPressed(Plumo.Engine.Input.UIActions.Right) && page.nextFunction is not null) page.OnNextClicked();
+        else if (input.WasPressed(Plumo.Engine.Input.UIActions.Left) && page.HasBack) page.OnBackClicked();
+    }
+
     private void Back()
     {
         if (currentIndex < 1 || currentIndex > windows.Count - 1) return;

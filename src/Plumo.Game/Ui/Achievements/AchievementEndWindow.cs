@@ -72,7 +72,14 @@ public sealed class AchievementEndWindow : Component
     {
         disableCallback = false;
         windowAnimation.Play(fromDirection == AnimationDirection.LEFT ? FROM_LEFT_ANIMATION : FROM_RIGHT_ANIMATION);
+        // The keyboard stays on the way forward: NEXT, or CLOSE on the last page, in the same place.
+        Scene.UI.RequestFocus(MainButton);
     }
+
+    /// <summary>The button Enter presses when the page opens: NEXT, or CLOSE on the last page.</summary>
+    public ButtonWidget MainButton => nextFunction is not null ? nextButton : closeButton;
+
+    public bool HasBack => backFunction is not null;
 
     public void OnNextClicked()
     {

@@ -42,6 +42,9 @@ public sealed class AchievementPanelUI : Component, IInputHandler
         }
     }
 
+    /// <summary>CLOSE: the keyboard's focus starts on it when the panel opens; optional.</summary>
+    public ButtonWidget? closeButton;
+
     public void ShowWindow()
     {
         waitClose = false;
@@ -49,6 +52,7 @@ public sealed class AchievementPanelUI : Component, IInputHandler
         Transform.SetAsLastSibling();
         GameObject.SetActive(true);
         career?.Refresh();
+        if (closeButton is not null) Scene.UI.RequestFocus(closeButton);
         windowAnimation.Play(OpenAnimation);
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Plumo.Engine.Scenes;
 using Plumo.Engine.UI;
+using PlumoDefinitions;
 
 /// <summary>
 /// The player's career on the achievement panel: matches won and lost, knock-outs given and taken with
@@ -39,7 +40,7 @@ public sealed class CareerUI : Component
             ("Knock-outs per fall", ratio),
             ("Shot accuracy", accuracy),
             ("Crowns", N(d.Crowns)),
-            ("Distance run", N(d.DistanceTravelled) + " paces"),
+            ("Distance run", N(d.DistanceTravelled) + " " + GameConstants.DISTANCE_UNIT),
         };
         return (string.Join('\n', rows.Select(r => r.Item1)), string.Join('\n', rows.Select(r => r.Item2)));
     }

@@ -15,19 +15,20 @@ public sealed class EndGameSoundUI : Component
         AudioManager.PlayLoop(SoundEnum.THRILLER);
     }
 
-    public void PlayResultSound()
+    /// <summary>The jingle of the result the screen shows: <paramref name="shownShares"/> are the shares it revealed.</summary>
+    public void PlayResultSound(IReadOnlyDictionary<PlumoDefinitions.Team, float> shownShares)
     {
         AudioManager.StopCurrentSound();
-        AudioManager.PlayOnce(ResultJingle());
+        AudioManager.PlayOnce(ResultJingle(shownShares));
         StartRoutine(PlayEndTrack());
     }
 
-    /// <summary>WINNER when the player's team leads the scores (the first of equals counts as leading), otherwise LOSER.</summary>
-    public static SoundEnum ResultJingle()
+    /// <summary>WINNER when the player's team leads <paramref name="shares"/> (the first of equals counts as leading), otherwise LOSER.</summary>
+    public static SoundEnum ResultJingle(IReadOnlyDictionary<PlumoDefinitions.Team, float> shares)
     {
         var chickens = ChickensManager.Instance;
         var team = chickens?.Player?.team ?? chickens?.PlayerTeam;
-        var winner = ScoreManager.Instance?.GetWinningTeam();
+        var winner = ScoreManager.LeaderOf(shares);
         return team is not null && team == winner ? SoundEnum.WINNER : SoundEnum.LOSER;
     }
 

@@ -78,7 +78,7 @@ public sealed class EndGameUI : Component, IInputHandler
     {
         if (currentState != EndWindowState.DISABLED) return;
         foreach (var o in hideWhenDisabled) o.SetActive(true);
-        teamsScores = ScoreManager.Instance?.GetTeamsScores() ?? new Dictionary<Team, float>();
+        teamsScores = ScoreManager.Instance?.GetFinalShares() ?? new Dictionary<Team, float>();
         (firstPlaceScore, secondPlaceScore) = FirstAndSecond(teamsScores.Values);
         currentState = EndWindowState.INITIALIZING;
         reportUI?.OnResultsOpened();
@@ -176,7 +176,7 @@ public sealed class EndGameUI : Component, IInputHandler
         animationUI.PlayWinnerAnimation();
         winnerUI.ShowWinner(teamsScores);
         reportUI?.Show();
-        soundUI?.PlayResultSound();
+        soundUI?.PlayResultSound(teamsScores);
     }
 
     /// <summary>Closes the results once they are revealed: fades out if achievements wait, then hands over.</summary>

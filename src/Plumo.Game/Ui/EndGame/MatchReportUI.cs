@@ -151,7 +151,7 @@ public sealed class MatchReportUI : Component
                 points.Add(new Vector2(length > 0f ? sampleTimes[i] / length : i, list[i] / top));
             bool player = chickens?.IsPlayerTeam(entry.team) ?? false;
             entry.line.Thickness = player ? playerLineThickness : lineThickness;
-            entry.line.Color = GameConstants.TEAM_AREA_COLORS[(int)entry.team].WithAlpha(player ? 1f : 0.7f);
+            entry.line.Color = TeamPalette.Area(entry.team).WithAlpha(player ? 1f : 0.7f);
             entry.line.GameObject.SetActive(list.Count > 1);
             // The player's line is drawn last, over the others.
             if (player) entry.line.Transform.SetAsLastSibling();
@@ -191,7 +191,7 @@ public sealed class MatchReportUI : Component
             ("HITS", $"{N(record.ShotsHit)} ({accuracy})"),
             ("DAMAGE DEALT", N(record.DamageDealt)),
             ("DAMAGE TAKEN", N(record.DamageTaken)),
-            ("DISTANCE", N(record.DistanceTravelled) + " m"),
+            ("DISTANCE", N(record.DistanceTravelled) + " " + GameConstants.DISTANCE_UNIT),
             ("CROWNS", N(record.CrownsGot)),
         };
     }

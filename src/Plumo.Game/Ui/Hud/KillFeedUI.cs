@@ -88,7 +88,7 @@ public sealed class KillFeedUI : Component
 
     private static void Paint(ImageWidget chip, TextWidget text, string name, Team team)
     {
-        var colour = GameConstants.TEAM_AREA_COLORS[(int)team].WithAlpha(1f);
+        var colour = TeamPalette.Solid(team);
         chip.Color = colour;
         text.Text = name;
         text.Color = HudColors.InkOn(colour);

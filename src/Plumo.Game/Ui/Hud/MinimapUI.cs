@@ -41,5 +41,5 @@ public sealed class MinimapUI : Component
         return new Vector2(Math.Clamp(p.X / areaSize.X + 0.5f, 0f, 1f), Math.Clamp(p.Y / areaSize.Y + 0.5f, 0f, 1f));
     }
 
-    private static Color Colour(ChickenController chicken) => GameConstants.TEAM_AREA_COLORS[(int)chicken.team].WithAlpha(1f);
+    private static Color Colour(ChickenController chicken) => TeamPalette.Solid(chicken.team);
 }

@@ -13,5 +13,8 @@ public sealed class ObjectiveUI : Component
         if (PlumoManager.Instance is { TimerStarted: true }) OnGameStarted();
     }
 
+    /// <summary>Whether the opening card is on screen.</summary>
+    public bool IsShowing => objective is not null && objective.ActiveInHierarchy;
+
     private void OnGameStarted() => objective.SetActive(true);
 }

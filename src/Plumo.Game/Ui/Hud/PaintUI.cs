@@ -38,7 +38,7 @@ public sealed class PaintUI : Component
     private void OnGameStarted()
     {
         if (ChickensManager.Instance?.Player is { } player)
-            fillImage.Color = GameConstants.TEAM_AREA_COLORS[(int)player.team].WithAlpha(1f);
+            fillImage.Color = TeamPalette.Solid(player.team);
         float best = metaManager.GetPaintHighscore();
         handleTransform.AnchoredPosition = new Vector2(best * timeSpaceWidth, handleYOffset);
         // With no best share yet there is nothing to mark.
@@ -62,6 +62,6 @@ public sealed class PaintUI : Component
     private static string Number(int percent) =>
         percent >= 0 && percent < Numbers.Length ? Numbers[percent] : percent.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>The number the bar shows for a share: the percentage rounded up, so any paint at all shows.</summary>
-    public static int Percent(float share) => float.IsNaN(share) ? 0 : (int)MathF.Ceiling(share * 100f);
+    /// <summary>The number the bar shows for a share, rounded as the standings and the results round it.</summary>
+    public static int Percent(float share) => SplashUI.WholePercent(share);
 }

@@ -34,8 +34,11 @@ public sealed class ScoreUI : Component
     /// <summary>How much wider and taller the banner's background is than its text.</summary>
     public Vector2 bannerPadding = new(130, 130);
 
-    /// <summary>A line under the team's name, inked like it; optional.</summary>
+    /// <summary>A line under the team's name, inked like it; optional. It names the round that just ended.</summary>
     public TextWidget? captionText;
+
+    /// <summary>The caption of the round that ended: the crown marks who led then, not who wins the match.</summary>
+    public static string Caption(int roundNumber) => $"LED ROUND {roundNumber}";
 
     private TeamsData<Template> teamsScoreTemplateData = null!;
 
@@ -59,6 +62,7 @@ public sealed class ScoreUI : Component
                 w.Scale = 1f;
             }
         }
+        if (captionText is not null) captionText.Text = Caption(timeManager.CurrentRound);
         ShowBanner(team);
     }
 
@@ -67,7 +71,7 @@ public sealed class ScoreUI : Component
         teamTextObject.SetActive(true);
         teamText.Text = GameConstants.CROWN_TEAM_NAME[(int)team];
         FitText();
-        var colour = GameConstants.TEAM_AREA_COLORS[(int)team].WithAlpha(1f);
+        var colour = TeamPalette.Solid(team);
         teamTextBg.Color = colour;
         crownBg.Color = colour;
         // Dark or light letters, whichever reads on the team's colour.

@@ -64,10 +64,10 @@ public sealed class StandingsUI : Component
             rowBacks[row].GameObject.SetActive(shown);
             if (!shown) continue;
             var team = order[row];
-            fills[row].Color = GameConstants.TEAM_AREA_COLORS[(int)team].WithAlpha(1f);
+            fills[row].Color = TeamPalette.Solid(team);
             fills[row].FillAmount = best > 0f ? share[row] / best : 0f;
             names[row].Text = GameConstants.CROWN_TEAM_NAME[(int)team];
-            shares[row].Text = Percents[Math.Clamp((int)MathF.Floor(share[row] * 100f), 0, 100)];
+            shares[row].Text = Percents[SplashUI.WholePercent(share[row])];
             rowBacks[row].Color = chickens is not null && chickens.IsPlayerTeam(team) ? playerBack : plainBack;
         }
     }

@@ -1,0 +1,48 @@
+using Plumo.Engine.Input;
+using Plumo.Engine.Scenes;
+using Plumo.Engine.UI;
+
+/// <summary>
+/// Before the first match of a career, once: the rules that decide a match, over the start screen.
+/// "GOT IT", Enter, Esc or the gamepad's B put it away for good; the preferences remember that it was seen.
+/// </summary>
+public sealed class FirstMatchTipUI : Component
+{
+    public const string SEEN_KEY = "first-match-tip-seen";
+
+    public GameObject screen = null!;
+    public ButtonWidget closeButton = null!;
+
+    /// <summary>Off for the unattended pilot, which reads nothing.</summary>
+    public bool showTip = true;
+
+    private long openedOnFrame = -1;
+
+    public bool IsOpen => screen.ActiveSelf;
+
+    protected override void Awake() => screen.SetActive(false);
+
+    protected override void Start()
+    {
+        closeButton.Clicked += Close;
+        if (!showTip || Host.Preferences.GetInt(SEEN_KEY, 0, 0, 1) == 1) return;
+        // Over everything else on the start screen, whatever was added to it after the tip.
+        screen.Transform.SetAsLastSibling();
+        screen.SetActive(true);
+        openedOnFrame = Time.FrameCount;
+        Scene.UI.RequestFocus(closeButton);
+    }
+
+    public void Close()
+    {
+        if (!IsOpen) return;
+        screen.SetActive(false);
+        Host.Preferences.SetInt(SEEN_KEY, 1);
+    }
+
+    protected override void Update()
+    {
+        if (!IsOpen || openedOnFrame == Time.FrameCount) return;
+        if (PlumoActions.Player(Host).WasPressed(PlumoActions.Back)) Close();
+    }
+}
