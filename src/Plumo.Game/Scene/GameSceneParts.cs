@@ -196,7 +196,14 @@ public sealed class GameSceneParts
         playerCams.gameCamera = GameCamera;
         playerCams.cameraBrain = Director;
 
-        if (PartySetup.Of(Scene.Host) is not null)
+        if (PartySetup.Of(Scene.Host) is { View: PartyView.Split })
+        {
+            var split = Scene.CreateObject("PartySplit").AddComponent<PartySplitViews>();
+            split.sceneCamera = main.GetComponent<SceneCamera>()!;
+            split.size = cameras.gameSize;
+            split.keep = keep;
+        }
+        else if (PartySetup.Of(Scene.Host) is not null)
         {
             // One view for the whole party: the game camera frames the group instead of one chicken.
             var view = Scene.CreateObject("PartyView").AddComponent<PartyViewCamera>();

@@ -6,10 +6,12 @@ namespace Plumo.Game.Tests.Teams;
 /// <summary>The party's shared view and each person's panel and edge arrow.</summary>
 public class PartyViewTests
 {
-    private static PlayableMatch PartyOfTwo()
+    private static PlayableMatch PartyOfTwo() => Party(new PartySetup(2), Team.BLUE, Team.RED);
+
+    private static PlayableMatch Party(PartySetup party, params Team[] teams)
     {
-        var m = new PlayableMatch(screen: new Vector2(1920, 1080), beforeLoad: host => host.Services.Add(new PartySetup(2)));
-        m.Scene.FindObjectOfType<PlumoSettings>()!.StartParty([Team.BLUE, Team.RED]);
+        var m = new PlayableMatch(screen: new Vector2(1920, 1080), beforeLoad: host => host.Services.Add(party));
+        m.Scene.FindObjectOfType<PlumoSettings>()!.StartParty(teams);
         m.RunUntilPlaying();
         m.FreezeBots();
         return m;
@@ -71,5 +73,32 @@ public class PartyViewTests
     {
         var at = PartyPanelsUI.EdgePoint(new Vector2(x, y), Vector2.Zero, 10f, new Vector2(200, 100), inset: 10f);
         Assert.Equal(edgeX is null ? null : new Vector2(edgeX.Value, edgeY!.Value), at);
+    }
+
+    [Fact]
+    public void SplitScreenGivesEachPersonAPartOnTheirChickenKeptOnTheArena()
+    {
+        var m = Party(new PartySetup(4, view: PartyView.Split), Team.BLUE, Team.RED, Team.ORANGE, Team.BLUE);
+        var people = m.Chickens.LocalPlayers;
+        var spots = new[] { new Vector2(-3, 2), new Vector2(5, -1), new Vector2(0, 0), new Vector2(-19.5f, 11.5f) };
+        for (int n = 0; n < 4; n++) PlayableMatch.Place(people[n], spots[n]);
+        m.Frame();
+
+        var camera = m.Scene.FindObjectOfType<Plumo.Engine.Rendering.SceneCamera>()!;
+        var splits = camera.Splits;
+        Assert.Equal(4, splits.Count);
+        // The quarters tile the screen, P1 top left to P4 bottom right.
+        Assert.Equal(PartySplitViews.Parts(4).Select(p => (p.Min, p.Max)), splits.Select(s => (s.Min, s.Max)));
+        Assert.Equal(1f, splits.Sum(s => (s.Max.X - s.Min.X) * (s.Max.Y - s.Min.Y)), 4);
+        for (int n = 0; n < 3; n++) Assert.Equal(spots[n], splits[n].Centre);
+        // In a corner of the arena the view stops at its rim instead of showing what lies beyond.
+        var corner = splits[3];
+        float halfWidth = corner.Size * 16f / 9f;
+        Assert.True(corner.Centre.X - halfWidth >= -20.31f && corner.Centre.Y + corner.Size <= 12.31f, $"P4's view is on {corner.Centre}");
+
+        // The pointer over a person's part points at the world of that part: the middle of P2's quarter is P2's chicken.
+        var middleOfSecond = new Vector2(0.75f, 0.25f) * m.Host.ScreenSize;
+        Assert.True(Vector2.Distance(spots[1], splits[1].ScreenToWorld(middleOfSecond, m.Host.ScreenSize)) < 1e-3f);
+        Assert.DoesNotContain(m.Scene.FindObjectOfType<PartyPanelsUI>()!.arrows, a => a.GameObject.ActiveSelf);
     }
 }

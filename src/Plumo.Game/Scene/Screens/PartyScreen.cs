@@ -40,7 +40,8 @@ internal static class PartyScreen
         party.backButton = Button(scene, t, "PartyBackButton", "BACK", Centre, new Vector2(200, 240), new Vector2(150, 60), 26, Secondary);
         party.startButton = Button(scene, t, "PartyStartButton", "START", Centre, new Vector2(360, 240), new Vector2(150, 60), 28, Accent);
         // In the middle of the map, between the four bases: another way to start.
-        party.openButton = Button(scene, startScreen, "PartyButton", "PARTY  ·  2-4 PLAYERS", Vector2.Zero, new Vector2(922, 360), new Vector2(300, 64), 24, Secondary);
+        var map = startScreen.Find("Map") ?? startScreen;
+        party.openButton = Button(scene, map, "PartyButton", "PARTY  ·  2-4 PLAYERS", Centre, Vector2.Zero, new Vector2(250, 56), 22, Secondary);
         return party;
     }
 }

@@ -115,7 +115,9 @@ public sealed class StickDriver : Component, IInputHandler
         var player = ChickensManager.Instance?.LocalPlayer(playerNumber);
         var camera = Scene.FindObjectOfType<SceneCamera>();
         if (player is null || camera is null) return Vector2.Zero;
-        var world = camera.ScreenToWorld(screen, Host.ScreenSize);
+        // On a divided screen the pointer aims within the person's own part.
+        var world = (uint)playerNumber < (uint)camera.Splits.Count ? camera.Splits[playerNumber].ScreenToWorld(screen, Host.ScreenSize)
+            : camera.ScreenToWorld(screen, Host.ScreenSize);
         var offset = world - player.Transform.Position.Xy();
         float length = offset.Length();
         if (length < 1e-4f) return Vector2.Zero;

@@ -68,7 +68,7 @@ public sealed class PartyPanelsUI : Component
 
     private void PlaceArrow(int n, ChickenController chicken, SceneCamera? camera)
     {
-        Vector2? at = camera is null || !chicken.isAlive ? null
+        Vector2? at = camera is null || !chicken.isAlive || camera.Splits.Count > 0 ? null
             : EdgePoint(chicken.Transform.Position.Xy(), camera.Transform.Position.Xy(), camera.OrthographicSize, Scene.UI.CanvasSize, edgeInset);
         arrows[n].GameObject.SetActive(at is not null);
         if (at is not Vector2 point) return;
