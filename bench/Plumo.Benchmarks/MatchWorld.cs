@@ -21,6 +21,9 @@ public enum MatchMoment
 
     /// <summary>The same fight with the match HUD switched off (its panels and the bars over the chickens), to price the HUD.</summary>
     InPlayWithoutHud,
+
+    /// <summary>The fight of <see cref="InPlay"/> played by a party of four, each person a pilot, with the shared view and the panels.</summary>
+    PartyInPlay,
 }
 
 /// <summary>The real game scene on a headless host, brought to one <see cref="MatchMoment"/>.</summary>
@@ -31,9 +34,12 @@ public sealed class MatchWorld
         Log = new CapturingLogSink();
         Host = new HeadlessHost(new HostOptions { Seed = seed, LogSinks = new ILogSink[] { Log } });
         var values = SceneValues.Load();
-        bool inPlay = moment is MatchMoment.InPlay or MatchMoment.InPlayWithoutHud;
+        bool inPlay = moment is MatchMoment.InPlay or MatchMoment.InPlayWithoutHud or MatchMoment.PartyInPlay;
         if (inPlay) values = values with { maxLife = 1_000_000, sessionTime = 1_000_000 };
-        var scene = PlumoGame.Start(Host, new GameOptions { Autoplay = moment != MatchMoment.StartScreen, Values = values });
+        var scene = PlumoGame.Start(Host, new GameOptions
+        {
+            Autoplay = moment != MatchMoment.StartScreen, Values = values, Players = moment == MatchMoment.PartyInPlay ? 4 : 1,
+        });
 
         switch (moment)
         {
@@ -42,6 +48,7 @@ public sealed class MatchWorld
                 break;
             case MatchMoment.InPlay:
             case MatchMoment.InPlayWithoutHud:
+            case MatchMoment.PartyInPlay:
                 Run(() => PlumoManager.Instance?.TimerStarted == true, "the match to start");
                 // Into a steady fight: everybody has left its base and the first refresh waits have run out.
                 Host.RunFrames(60 * 15);

@@ -230,6 +230,15 @@ public sealed class ChickensManager : Component
 
     public bool IsPlayerTeam(Team team) => team == playerTeam;
 
+    /// <summary>A person plays for <paramref name="team"/>: the player's team, or in a party any person's.</summary>
+    public bool IsLocalTeam(Team team)
+    {
+        if (Party is null) return IsPlayerTeam(team);
+        foreach (var chicken in spawnedLocalPlayers)
+            if (chicken.team == team) return true;
+        return false;
+    }
+
     /// <summary>The nearest living enemy of <paramref name="chickenController"/>; ties keep the earlier one.</summary>
     public ChickenController? GetClosestTarget(ChickenController chickenController)
     {

@@ -8,7 +8,7 @@ public class PartyViewTests
 {
     private static PlayableMatch PartyOfTwo() => Party(new PartySetup(2), Team.BLUE, Team.RED);
 
-    private static PlayableMatch Party(PartySetup party, params Team[] teams)
+    internal static PlayableMatch Party(PartySetup party, params Team[] teams)
     {
         var m = new PlayableMatch(screen: new Vector2(1920, 1080), beforeLoad: host => host.Services.Add(party));
         m.Scene.FindObjectOfType<PlumoSettings>()!.StartParty(teams);
@@ -100,5 +100,30 @@ public class PartyViewTests
         var middleOfSecond = new Vector2(0.75f, 0.25f) * m.Host.ScreenSize;
         Assert.True(Vector2.Distance(spots[1], splits[1].ScreenToWorld(middleOfSecond, m.Host.ScreenSize)) < 1e-3f);
         Assert.DoesNotContain(m.Scene.FindObjectOfType<PartyPanelsUI>()!.arrows, a => a.GameObject.ActiveSelf);
+    }
+}
+
+/// <summary>The results of a party match: every person's row, each party team's line, and the line that says the profile stayed as it was.</summary>
+public class PartyResultsTests
+{
+    [Fact]
+    public void TheResultsListEveryPersonMarkEveryPartyTeamAndSayTheProfileIsUntouched()
+    {
+        var m = PartyViewTests.Party(new PartySetup(2), Team.RED, Team.ORANGE);
+        m.Frames(90);
+        EventManagement.EventManager.TriggerEvent(EventManagement.EventEnum.TIME_FINISHED);
+        var results = m.Scene.FindObjectOfType<EndGameUI>()!;
+        m.RunUntil(() => results.CanClose, 1200, "the results");
+
+        var report = results.reportUI!;
+        var people = m.Chickens.LocalPlayers;
+        Assert.Equal($"PLAYER\nP1 RED\nP2 ORANGE", report.leftLabels!.Text);
+        Assert.Equal($"PAINT\n{people[0].chickenStatus.Painted}\n{people[1].chickenStatus.Painted}", report.rightValues!.Text);
+        Assert.StartsWith("SHOTS / HITS\n", report.rightLabels!.Text);
+        float Thickness(Team t) => report.lines.Single(l => l.team == t).line.Thickness;
+        Assert.Equal(Thickness(Team.RED), Thickness(Team.ORANGE));
+        Assert.True(Thickness(Team.ORANGE) > Thickness(Team.BLUE) && Thickness(Team.ORANGE) > Thickness(Team.PURPLE));
+        Assert.Equal(GameConstants.PARTY_PROFILE_NOTE, m.Get<Plumo.Engine.UI.TextWidget>("PartyNote").Text);
+        Assert.True(m.Get<Plumo.Engine.UI.TextWidget>("PartyNote").IsVisible);
     }
 }
