@@ -63,6 +63,11 @@ internal sealed class LaunchCommand
         CustomParser = r => WholeNumber(r, "--players", minimum: 1, maximum: PartySetup.MaxPlayers),
     };
 
+    private readonly Option<bool> split = new("--split")
+    {
+        Description = "With --players 2 or more: a view per player (side by side, or in the quarters) instead of one shared view",
+    };
+
     private readonly Option<(int Width, int Height)?> size = new("--size")
     {
         Description = "The window's size in pixels, for example 1920x1080 (default 1280x720)",
@@ -97,7 +102,7 @@ internal sealed class LaunchCommand
     {
         Root = new RootCommand("Plumo: four teams of chickens paint the arena in their colours. Run with no options to play in a window.")
         {
-            dataDir, seed, autoplay, pilot, frames, screenshot, headless, matches, players, size, frameTimes, dumpSave, audioOut, exportSounds,
+            dataDir, seed, autoplay, pilot, frames, screenshot, headless, matches, players, split, size, frameTimes, dumpSave, audioOut, exportSounds,
         };
         Root.Validators.Add(CheckCombinations);
     }
@@ -117,6 +122,7 @@ internal sealed class LaunchCommand
         Pilot = result.GetValue(pilot) == "novice" ? Plumo.Game.SceneSetup.PilotKind.Novice : Plumo.Game.SceneSetup.PilotKind.Standard,
         Matches = result.GetValue(matches),
         Players = result.GetValue(players) ?? 1,
+        Split = result.GetValue(split),
         DumpSave = result.GetValue(dumpSave),
         FrameTimes = result.GetValue(frameTimes),
         Size = result.GetValue(size),
@@ -155,6 +161,7 @@ internal sealed class LaunchCommand
             r.AddError("--matches needs --headless and --autoplay.");
         if (r.GetResult(players) is not null && !r.GetValue(autoplay))
             r.AddError("--players needs --autoplay: the pilots play the local players.");
+        if (r.GetValue(split) && (r.GetValue(players) ?? 1) < 2) r.AddError("--split needs --players 2 or more.");
         else if (isHeadless && !hasFrames && r.GetResult(matches) is null)
             r.AddError("--headless needs --frames N to know when to stop.");
         if (r.GetResult(size) is not null && isHeadless) r.AddError("--size is the window's; it cannot be combined with --headless.");

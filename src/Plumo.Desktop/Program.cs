@@ -53,7 +53,7 @@ try
         return Failure;
     }
     // The tuning is read and checked before anything runs: a damaged file stops the game here.
-    var game = new GameOptions { Autoplay = options.Autoplay, Pilot = options.Pilot, Players = options.Players, Values = SceneValues.Load() };
+    var game = new GameOptions { Autoplay = options.Autoplay, Pilot = options.Pilot, Players = options.Players, Split = options.Split, Values = SceneValues.Load() };
     int code;
     if (options.Headless)
     {

@@ -56,6 +56,7 @@ public sealed class LaunchCommandTests
     [InlineData("--autoplay", "--players", "0")]
     [InlineData("--autoplay", "--players", "5")]
     [InlineData("--players", "2")]
+    [InlineData("--autoplay", "--split")]
     [InlineData("--pilot", "novice")] // no pilot plays without --autoplay
     [InlineData("--autoplay", "--pilot", "expert")]
     public void MalformedCommandLinesAreErrors(params string[] args)

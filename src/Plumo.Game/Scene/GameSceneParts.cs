@@ -241,7 +241,8 @@ public sealed class GameSceneParts
         openSettings.Clicked += settingsUI.Open;
         HelpScreen.Build(Scene, startUI.Transform);
         PartyScreen.Build(Scene, startUI.Transform);
-        HelpScreen.BuildFirstMatchTip(Scene, startUI.Transform, show: !autoplay);
+        // The first match's tip speaks of the single-player match (one life); a party has its own screen.
+        HelpScreen.BuildFirstMatchTip(Scene, startUI.Transform, show: !autoplay && PartySetup.Of(Scene.Host) is null);
         // Leaving the game, beside the achievements at the foot of the left column; it asks first.
         var quitUI = Scene.CreateObject("Quit").AddComponent<QuitUI>();
         quitUI.quitButton = Button(Scene, startUI.Transform, "QuitGameButton", "QUIT", Vector2.Zero, new Vector2(552, 625), new Vector2(110, 60), 22, Secondary);

@@ -10,7 +10,7 @@ public static class PlumoGame
     {
         options ??= host.Services.Get<GameOptions>() ?? new GameOptions();
         host.Services.Add(options);
-        if (options.Players > 1 && PartySetup.Of(host) is null) host.Services.Add(new PartySetup(options.Players));
+        if (options.Players > 1 && PartySetup.Of(host) is null) host.Services.Add(new PartySetup(options.Players, view: options.Split ? PartyView.Split : PartyView.Shared));
         if (host.Services.Get<Plumo.Game.Services.IAnalyticsService>() is null)
         {
             var path = host.DataFolder?.Combine(Plumo.Game.Services.LocalAnalyticsService.FileName);

@@ -15,6 +15,9 @@ public sealed record GameOptions
 
     /// <summary>Local players on one screen: 1 is the single-player match, 2 to 4 a party.</summary>
     public int Players { get; init; } = 1;
+
+    /// <summary>A party sees a view per person instead of one shared view.</summary>
+    public bool Split { get; init; }
     /// <summary>Which pilot plays when <see cref="Autoplay"/> is on.</summary>
     public PilotKind Pilot { get; init; } = PilotKind.Standard;
 
