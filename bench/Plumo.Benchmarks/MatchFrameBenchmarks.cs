@@ -31,11 +31,7 @@ public class MatchFrameBenchmarks
     public void SetupInPlayWithoutHud() => world = new MatchWorld(MatchMoment.InPlayWithoutHud);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        var errors = world.Log.Errors.ToList();
-        if (errors.Count > 0) throw new InvalidOperationException($"{errors.Count} errors logged, the first: {errors[0].Message}");
-    }
+    public void Cleanup() => world.ThrowIfErrorsWereLogged();
 
     [Benchmark(Baseline = true)]
     public void StartScreen() => world.Frame();

@@ -29,17 +29,33 @@ public enum MatchMoment
 /// <summary>The real game scene on a headless host, brought to one <see cref="MatchMoment"/>.</summary>
 public sealed class MatchWorld
 {
-    public MatchWorld(MatchMoment moment, int seed = 5)
+    /// <param name="chickensPerTeam">Chickens in each of the four teams; the game's own level has 3.</param>
+    public MatchWorld(MatchMoment moment, int seed = 5, int chickensPerTeam = 3)
     {
         Log = new CapturingLogSink();
         Host = new HeadlessHost(new HostOptions { Seed = seed, LogSinks = new ILogSink[] { Log } });
         var values = SceneValues.Load();
         bool inPlay = moment is MatchMoment.InPlay or MatchMoment.InPlayWithoutHud or MatchMoment.PartyInPlay;
         if (inPlay) values = values with { maxLife = 1_000_000, sessionTime = 1_000_000 };
+        // A base has a slot for each of its chickens: more chickens stand on a ring around it.
+        if (chickensPerTeam > values.spawnSlots.Length)
+            values = values with
+            {
+                spawnSlots = Enumerable.Range(0, chickensPerTeam)
+                    .Select(i => new[] { 1.5f * MathF.Cos(i * MathF.Tau / chickensPerTeam), 1.5f * MathF.Sin(i * MathF.Tau / chickensPerTeam) })
+                    .ToArray(),
+            };
         var scene = PlumoGame.Start(Host, new GameOptions
         {
             Autoplay = moment != MatchMoment.StartScreen, Values = values, Players = moment == MatchMoment.PartyInPlay ? 4 : 1,
         });
+        if (chickensPerTeam != 3)
+        {
+            var level = LevelDefinition.create(ChickenLevelManager.BuiltInLevel);
+            level.ChickensPerTeam = chickensPerTeam;
+            ChickenLevelManager.instance!.AddLevel(level);
+            ChickenLevelManager.instance.SetMatchesPlayed(1);
+        }
 
         switch (moment)
         {
@@ -72,6 +88,13 @@ public sealed class MatchWorld
     public CapturingLogSink Log { get; }
 
     public void Frame() => Host.RunFrame(Host.FrameTime);
+
+    /// <summary>A benchmark of frames that logged errors measured something other than the game: it fails.</summary>
+    public void ThrowIfErrorsWereLogged()
+    {
+        var errors = Log.Errors.ToList();
+        if (errors.Count > 0) throw new InvalidOperationException($"{errors.Count} errors logged, the first: {errors[0].Message}");
+    }
 
     /// <summary>Shots fired so far by all chickens of the match.</summary>
     public int Shots() => ChickensManager.Instance is { } m ? m.AllChickens.Sum(c => c.chickenStatus.Shots) : 0;

@@ -35,6 +35,7 @@ internal static class GameWindow
         try
         {
             SetWindowMinSize(640, 360);
+            ProgramIcon.SetOnWindow();
             SetExitKey(KeyboardKey.Null); // Escape belongs to the game
             SetTargetFPS(options.FrameTimes ? 0 : 60);
             Rlgl.DisableBackfaceCulling(); // the floor's triangles face away from the camera
@@ -62,6 +63,7 @@ internal static class GameWindow
             if (!renderer.Fonts.IsTrueType)
                 host.Log.Warning("No TrueType font was found (install fonts-dejavu-core); the UI uses Raylib's built-in font.");
             PlumoGame.Start(host, game);
+            CodeWarmUp.Start(typeof(PlumoGame).Assembly, typeof(GameHost).Assembly, typeof(GameWindow).Assembly);
 
             var times = options.FrameTimes ? new List<double>() : null;
             var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -88,6 +90,12 @@ internal static class GameWindow
                     return 1;
                 }
                 EndDrawing();
+                if (frame == 1)
+                {
+                    if (times is not null) Console.WriteLine(FrameTimes.FirstFrame(DateTimeOffset.UtcNow));
+                    // What the first screen did not need is made while the player looks at it.
+                    PlumoGame.PrepareInBackground();
+                }
                 if (last) break;
             }
             if (times is not null) Console.WriteLine(FrameTimes.Report(times, ScreenSize()));

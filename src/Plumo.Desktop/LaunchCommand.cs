@@ -98,11 +98,17 @@ internal sealed class LaunchCommand
         HelpName = "DIR",
     };
 
+    private readonly Option<string?> exportIcon = new("--export-icon")
+    {
+        Description = "Write the game's icon as a PNG picture (for a desktop's launcher) and exit",
+        HelpName = "FILE.png",
+    };
+
     public LaunchCommand()
     {
         Root = new RootCommand("Plumo: four teams of chickens paint the arena in their colours. Run with no options to play in a window.")
         {
-            dataDir, seed, autoplay, pilot, frames, screenshot, headless, matches, players, split, size, frameTimes, dumpSave, audioOut, exportSounds,
+            dataDir, seed, autoplay, pilot, frames, screenshot, headless, matches, players, split, size, frameTimes, dumpSave, audioOut, exportSounds, exportIcon,
         };
         Root.Validators.Add(CheckCombinations);
     }
@@ -128,6 +134,7 @@ internal sealed class LaunchCommand
         Size = result.GetValue(size),
         AudioOut = result.GetValue(audioOut),
         ExportSounds = result.GetValue(exportSounds),
+        ExportIcon = result.GetValue(exportIcon),
     };
 
     /// <summary>The help text, as --help prints it.</summary>
@@ -175,6 +182,7 @@ internal sealed class LaunchCommand
         if (IsBlank(r, screenshot)) r.AddError("--screenshot needs a file name.");
         if (IsBlank(r, audioOut)) r.AddError("--audio-out needs a file name.");
         if (IsBlank(r, exportSounds)) r.AddError("--export-sounds needs a folder.");
+        if (IsBlank(r, exportIcon)) r.AddError("--export-icon needs a file name.");
         if (r.GetResult(dataDir) is not null && string.IsNullOrWhiteSpace(r.GetValue(dataDir)))
             r.AddError("--data-dir needs a folder name.");
         if (r.GetResult(dumpSave) is not null)

@@ -18,4 +18,5 @@ internal sealed record LaunchOptions
     public (int Width, int Height)? Size { get; init; }
     public string? AudioOut { get; init; }
     public string? ExportSounds { get; init; }
+    public string? ExportIcon { get; init; }
 }

@@ -22,6 +22,13 @@ if (parsed.Action is not null) return parsed.Invoke(); // --help, --version
 var options = command.Read(parsed);
 if (options.DumpSave is string save) return SaveDump.Run(save, Console.Out, Console.Error);
 
+if (options.ExportIcon is string icon)
+{
+    if (Plumo.Desktop.Rendering.ProgramIcon.Export(icon) is not string failure) return 0;
+    Console.Error.WriteLine($"plumo: {failure}");
+    return Failure;
+}
+
 if (options.ExportSounds is string soundFolder)
 {
     try

@@ -18,6 +18,7 @@ public sealed class CommandLineTests
     [InlineData("--data-dir", "", "--headless", "--frames", "1")]
     [InlineData("--headless", "--frames", "10", "--audio-out", " ")]
     [InlineData("--export-sounds")]
+    [InlineData("--export-icon", " ")]
     [InlineData("--frames", "5", "--screenshot")]
     [InlineData("--data-dir", "a", "--data-dir", "b", "--headless", "--frames", "1")]
     [InlineData("--dump-save", "a.gd", "--dump-save", "b.gd")]
@@ -197,6 +198,52 @@ public sealed class CommandLineTests
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("120 frames", run.StdOut);
+    }
+
+    [Fact]
+    public void TheVersionIsTheProgramsOwnAndNeedsNoDisplay()
+    {
+        var run = DesktopProcess.RunWithoutDisplay("--version");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var built = typeof(LaunchCommand).Assembly
+            .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .Cast<System.Reflection.AssemblyInformationalVersionAttribute>().Single().InformationalVersion;
+        Assert.Equal(built, run.StdOut.Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+", built);
+    }
+
+    [Fact]
+    public unsafe void TheIconIsWrittenAsASquarePictureOfARoundBadgeWithoutADisplay()
+    {
+        using var temp = new TempFolder();
+        var png = temp.File("plumo.png");
+
+        var run = DesktopProcess.RunWithoutDisplay("--export-icon", png);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var image = Raylib_cs.Raylib.LoadImage(png);
+        try
+        {
+            Assert.Equal((256, 256), (image.Width, image.Height));
+            var pixels = Raylib_cs.Raylib.LoadImageColors(image);
+            try
+            {
+                var all = new Span<Raylib_cs.Color>(pixels, 256 * 256);
+                // Clear in the corners, outside the disc; opaque in the middle, where the chicken stands.
+                Assert.Equal(0, all[0].A);
+                Assert.Equal(0, all[^1].A);
+                Assert.Equal(255, all[128 * 256 + 128].A);
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadImageColors(pixels);
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
     }
 
     private static void AssertOneFullStopAtTheEnd(string line)

@@ -151,6 +151,74 @@ public sealed class GridImageTests
         Assert.Equal(PixelAt(image, 1, 2).R, PixelAt(image, 3, 2).R); // the same on every side
     }
 
+    /// <summary>
+    /// A seeded run of painting: discs of paint or bare ground, many on the edges and corners, each shown
+    /// with the vertices it changed. After every stroke the texture kept up to date from just the changed
+    /// part (its pixels copied in rectangle by rectangle, as they are uploaded) equals a whole pack.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PackingOnlyWhatChangedGivesTheSameImageAsPackingItAll(bool regions)
+    {
+        const int columns = 31, rows = 19;
+        var paints = new[] { new Color(0.4f, 0.7f, 1f, 0.6f), new Color(0.8f, 0.2f, 0.3f, 0.6f), new Color(0.3f, 0.8f, 0.3f, 0.6f) };
+        var bare = new Color(0f, 1f, 0f, 0f);
+        var mesh = Grid(columns, rows, (c, r) => new Vector3(c, r, 0f));
+        var colors = new Color[columns * rows];
+        Array.Fill(colors, bare);
+        // One vertex of each paint at the start, so both images give the paints the same channels.
+        for (int k = 0; k < paints.Length; k++) colors[k * rows + k] = paints[k];
+        mesh.SetColors(colors);
+
+        var parts = GridImage.TryCreate(mesh)!;
+        var whole = GridImage.TryCreate(mesh)!;
+        Assert.Equal(regions, Pack(parts, mesh, regions));
+        var texture = parts.Pixels.ToArray();
+
+        var random = new Random(20);
+        var changed = new List<int>();
+        for (int stroke = 0; stroke < 60; stroke++)
+        {
+            // Half the strokes are centred on an edge or a corner.
+            int cx = random.Next(3) switch { 0 => 0, 1 => columns - 1, _ => random.Next(columns) };
+            int cy = stroke % 2 == 0 ? random.Next(rows) : random.Next(2) * (rows - 1);
+            int radius = random.Next(4);
+            var paint = random.Next(4) == 0 ? bare : paints[random.Next(paints.Length)];
+            changed.Clear();
+            for (int c = Math.Max(0, cx - radius); c <= Math.Min(columns - 1, cx + radius); c++)
+            for (int r = Math.Max(0, cy - radius); r <= Math.Min(rows - 1, cy + radius); r++)
+            {
+                int i = c * rows + r;
+                if ((c - cx) * (c - cx) + (r - cy) * (r - cy) > radius * radius || colors[i] == paint) continue;
+                colors[i] = paint;
+                changed.Add(i);
+            }
+            long version = mesh.ColorVersion;
+            mesh.SetColors(colors, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(changed));
+            // A stroke that changed nothing is no upload.
+            Assert.Equal(changed.Count == 0, mesh.ColorVersion == version);
+            if (changed.Count == 0) continue;
+
+            PixelRect dirty;
+            if (regions) Assert.True(parts.PackRegionsChanged(mesh, mesh.ChangedColors, out dirty));
+            else dirty = parts.PackChanged(mesh, mesh.ChangedColors);
+            for (int y = dirty.Y; y < dirty.Y + dirty.Height; y++)
+                Array.Copy(parts.Pixels, (y * parts.Width + dirty.X) * 4, texture, (y * parts.Width + dirty.X) * 4, dirty.Width * 4);
+
+            Pack(whole, mesh, regions);
+            Assert.Equal(whole.Palette, parts.Palette);
+            Assert.True(whole.Pixels.AsSpan().SequenceEqual(texture), $"stroke {stroke} at ({cx}, {cy}), radius {radius}: the images differ");
+        }
+    }
+
+    private static bool Pack(GridImage image, Mesh mesh, bool regions)
+    {
+        if (regions) return image.PackRegions(mesh);
+        image.Pack(mesh);
+        return false;
+    }
+
     [Fact]
     public void AMeshThatIsNotTheGridItClaimsIsDrawnAsTriangles()
     {

@@ -56,4 +56,20 @@ public sealed class WindowSmokeTests
             UnloadImage(image);
         }
     }
+
+    [WindowFact]
+    public void MeasuredFramesSayWhenTheFirstFrameWasShownAndHowLongTheRestTook()
+    {
+        using var temp = new TempFolder();
+
+        var run = DesktopProcess.RunWithDisplay("--frame-times", "--frames", "40", "--data-dir", temp.File("data"));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var first = System.Text.RegularExpressions.Regex.Match(run.StdOut, @"first frame shown (\d+) ms after the process started \(at (\d+) ms Unix time\)");
+        Assert.True(first.Success, run.ToString());
+        Assert.InRange(int.Parse(first.Groups[1].Value), 1, 180_000);
+        long shown = long.Parse(first.Groups[2].Value);
+        Assert.InRange(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - shown, 0, 180_000);
+        Assert.Contains("frame times over 10 frames", run.StdOut);
+    }
 }

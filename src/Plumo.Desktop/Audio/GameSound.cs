@@ -16,12 +16,14 @@ internal sealed class GameSound : IDisposable
 
     private readonly GameHost host;
 
-    private GameSound(GameHost host, RaylibSoundDevice? device, WavWriter? file)
+    private GameSound(GameHost host, RaylibSoundDevice? device, WavWriter? file, bool live)
     {
         this.host = host;
         this.device = device;
         this.file = file;
-        Pump = new AudioPump(new AudioMixer(SampleRate));
+        // In the window a piece of music still being made starts when it is ready; headless, where the
+        // file must come out the same on every run, the mixer waits for it.
+        Pump = new AudioPump(new AudioMixer(SampleRate) { StartsClipsWhenReady = live });
         if (device is not null) Pump.AddSink(device);
         if (file is not null) Pump.AddSink(file);
         Pump.Attach(host);
@@ -33,11 +35,11 @@ internal sealed class GameSound : IDisposable
 
     /// <summary>In a window: the sound card if there is one (silence otherwise), and the file if asked for.</summary>
     public static GameSound ForWindow(GameHost host, string? audioOut) =>
-        new(host, RaylibSoundDevice.TryOpen(SampleRate, host.Log), Open(audioOut));
+        new(host, RaylibSoundDevice.TryOpen(SampleRate, host.Log), Open(audioOut), live: true);
 
     /// <summary>Without a window there is no sound card: sound is mixed only when it goes to a file.</summary>
     public static GameSound? ForHeadless(GameHost host, string? audioOut) =>
-        audioOut is null ? null : new GameSound(host, null, Open(audioOut));
+        audioOut is null ? null : new GameSound(host, null, Open(audioOut), live: false);
 
     /// <summary>Writes the sound file's last sizes and closes it; the sound card is left alone.</summary>
     public void FinishFile() => file?.Dispose();

@@ -92,22 +92,41 @@ internal sealed class GridImage
     /// Writes the mesh's vertex colours into <see cref="Pixels"/>, premultiplied by their alpha: filtering
     /// between a painted vertex and a bare one then fades the paint out instead of darkening it.
     /// </summary>
-    public void Pack(Mesh mesh)
+    public PixelRect Pack(Mesh mesh)
     {
         HoldsRegions = false;
-        var colors = mesh.Colors;
-        var px = Pixels;
-        int n = Math.Min(colors.Length, pixelOfVertex.Length);
-        for (int i = 0; i < n; i++)
+        int n = Math.Min(mesh.Colors.Length, pixelOfVertex.Length);
+        for (int i = 0; i < n; i++) PackColor(mesh.Colors, i);
+        return Whole;
+    }
+
+    /// <summary>
+    /// Writes again just the colours of <paramref name="changed"/> vertices over an earlier <see cref="Pack"/>
+    /// of the same mesh, and gives the rectangle of pixels that may differ.
+    /// </summary>
+    public PixelRect PackChanged(Mesh mesh, ReadOnlySpan<int> changed)
+    {
+        var dirty = new DirtyBounds();
+        int n = Math.Min(mesh.Colors.Length, pixelOfVertex.Length);
+        foreach (int i in changed)
         {
-            var c = colors[i];
-            int o = pixelOfVertex[i] * 4;
-            float a = Math.Clamp(c.A, 0f, 1f);
-            px[o] = ColorExtensions.ToByte(c.R * a);
-            px[o + 1] = ColorExtensions.ToByte(c.G * a);
-            px[o + 2] = ColorExtensions.ToByte(c.B * a);
-            px[o + 3] = ColorExtensions.ToByte(a);
+            if ((uint)i >= (uint)n) continue;
+            PackColor(mesh.Colors, i);
+            dirty.Add(pixelOfVertex[i] % Width, pixelOfVertex[i] / Width);
         }
+        return dirty.ToRect(0, Width, Height);
+    }
+
+    private void PackColor(EColor[] colors, int i)
+    {
+        var c = colors[i];
+        int o = pixelOfVertex[i] * 4;
+        float a = Math.Clamp(c.A, 0f, 1f);
+        var px = Pixels;
+        px[o] = ColorExtensions.ToByte(c.R * a);
+        px[o + 1] = ColorExtensions.ToByte(c.G * a);
+        px[o + 2] = ColorExtensions.ToByte(c.B * a);
+        px[o + 3] = ColorExtensions.ToByte(a);
     }
 
     /// <summary>
@@ -122,44 +141,113 @@ internal sealed class GridImage
         var colors = mesh.Colors;
         int n = Math.Min(colors.Length, pixelOfVertex.Length);
         for (int i = 0; i < n; i++)
-            if (colors[i].A > 0f && RegionOf(colors[i]) < 0)
-            {
-                if (palette.Count == MaxRegions) return false;
-                palette.Add(colors[i]);
-            }
-        var px = Pixels;
-        Array.Clear(px);
+            if (!Fits(colors[i])) return false;
+        var raw = regions ??= new byte[Pixels.Length];
+        Array.Clear(raw);
         for (int i = 0; i < n; i++)
         {
             if (colors[i].A <= 0f) continue;
-            px[pixelOfVertex[i] * 4 + RegionOf(colors[i])] = 255;
+            raw[pixelOfVertex[i] * 4 + RegionOf(colors[i])] = 255;
         }
-        Soften(px);
+        Soften(Whole);
         HoldsRegions = true;
         return true;
     }
 
+    /// <summary>
+    /// Brings an earlier successful <see cref="PackRegions"/> of the same mesh up to date after the colours of
+    /// <paramref name="changed"/> vertices changed, softening again only around them: the pixels come out
+    /// exactly as a whole pack would make them. <paramref name="dirty"/> is the rectangle of pixels that may
+    /// differ. Fails like <see cref="PackRegions"/> when a changed vertex brings a colour beyond the channels.
+    /// </summary>
+    public bool PackRegionsChanged(Mesh mesh, ReadOnlySpan<int> changed, out PixelRect dirty)
+    {
+        dirty = default;
+        if (!HoldsRegions || regions is not { } raw) return false;
+        var colors = mesh.Colors;
+        int n = Math.Min(colors.Length, pixelOfVertex.Length);
+        foreach (int i in changed)
+            if ((uint)i < (uint)n && !Fits(colors[i])) return false;
+        var bounds = new DirtyBounds();
+        foreach (int i in changed)
+        {
+            if ((uint)i >= (uint)n) continue;
+            int p = pixelOfVertex[i];
+            int o = p * 4;
+            raw[o] = raw[o + 1] = raw[o + 2] = raw[o + 3] = 0;
+            if (colors[i].A > 0f) raw[o + RegionOf(colors[i])] = 255;
+            bounds.Add(p % Width, p / Width);
+        }
+        // The softening reaches one pixel around a changed one.
+        dirty = bounds.ToRect(1, Width, Height);
+        Soften(dirty);
+        return true;
+    }
+
+    /// <summary>Whether the colour has a channel, giving it the next free one when it is new; a bare vertex needs none.</summary>
+    private bool Fits(EColor c)
+    {
+        if (c.A <= 0f || RegionOf(c) >= 0) return true;
+        if (palette.Count == MaxRegions) return false;
+        palette.Add(c);
+        return true;
+    }
+
+    private PixelRect Whole => new(0, 0, Width, Height);
+
+    // The region channels before softening (0 or 255), kept so that a part can be softened again.
+    private byte[]? regions;
     private ushort[]? softened;
 
     /// <summary>
-    /// Blurs every channel by one pixel ([1 2 1] / 4 along each axis, the edges held): filtered on the GPU,
-    /// the softened image gives the regions rounded, smooth contours from a single read.
+    /// Blurs every channel by one pixel ([1 2 1] / 4 along each axis, the edges held) into <see cref="Pixels"/>
+    /// inside <paramref name="rect"/>: filtered on the GPU, the softened image gives the regions rounded,
+    /// smooth contours from a single read.
     /// </summary>
-    private void Soften(byte[] px)
+    private void Soften(PixelRect rect)
     {
+        if (rect.IsEmpty) return;
         int w = Width, h = Height;
+        var raw = regions!;
+        var px = Pixels;
         var across = softened ??= new ushort[px.Length];
-        for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
+        int x0 = rect.X, x1 = rect.X + rect.Width - 1;
+        // The vertical pass reads the row above and below the rectangle.
+        int y0 = Math.Max(0, rect.Y - 1), y1 = Math.Min(h - 1, rect.Y + rect.Height);
+        for (int y = y0; y <= y1; y++)
+        for (int x = x0; x <= x1; x++)
         {
             int o = (y * w + x) * 4, left = (y * w + Math.Max(0, x - 1)) * 4, right = (y * w + Math.Min(w - 1, x + 1)) * 4;
-            for (int c = 0; c < 4; c++) across[o + c] = (ushort)(px[left + c] + 2 * px[o + c] + px[right + c]);
+            for (int c = 0; c < 4; c++) across[o + c] = (ushort)(raw[left + c] + 2 * raw[o + c] + raw[right + c]);
         }
-        for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
+        for (int y = rect.Y; y < rect.Y + rect.Height; y++)
+        for (int x = x0; x <= x1; x++)
         {
             int o = (y * w + x) * 4, up = (Math.Max(0, y - 1) * w + x) * 4, down = (Math.Min(h - 1, y + 1) * w + x) * 4;
             for (int c = 0; c < 4; c++) px[o + c] = (byte)((across[up + c] + 2 * across[o + c] + across[down + c] + 8) / 16);
+        }
+    }
+
+    /// <summary>The smallest rectangle holding the pixels added so far.</summary>
+    private struct DirtyBounds()
+    {
+        private int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
+
+        public void Add(int x, int y)
+        {
+            minX = Math.Min(minX, x);
+            minY = Math.Min(minY, y);
+            maxX = Math.Max(maxX, x);
+            maxY = Math.Max(maxY, y);
+        }
+
+        /// <summary>The rectangle grown by <paramref name="margin"/> on every side and kept on the image; empty when nothing was added.</summary>
+        public readonly PixelRect ToRect(int margin, int width, int height)
+        {
+            if (maxX < 0) return default;
+            int x0 = Math.Max(0, minX - margin), y0 = Math.Max(0, minY - margin);
+            int x1 = Math.Min(width - 1, maxX + margin), y1 = Math.Min(height - 1, maxY + margin);
+            return new PixelRect(x0, y0, x1 - x0 + 1, y1 - y0 + 1);
         }
     }
 
@@ -169,4 +257,10 @@ internal sealed class GridImage
             if (palette[k] == c) return k;
         return -1;
     }
+}
+
+/// <summary>A rectangle of an image's pixels, row 0 at the top.</summary>
+internal readonly record struct PixelRect(int X, int Y, int Width, int Height)
+{
+    public bool IsEmpty => Width <= 0 || Height <= 0;
 }

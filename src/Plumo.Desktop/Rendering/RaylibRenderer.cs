@@ -32,8 +32,13 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public UiFonts Fonts => fonts;
 
+    private long framesDrawn;
+
     public void Draw(Scene scene)
     {
+        // The paint shader and its ground picture are made on the second frame, while the start screen
+        // shows, rather than in the frame the first match starts.
+        if (++framesDrawn == 2) _ = regionShader.Ready;
         textures.BeginFrame();
         var screen = scene.Host.ScreenSize;
         var camera = FirstCamera(scene);
@@ -79,8 +84,9 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     private static SceneCamera? FirstCamera(Scene scene)
     {
-        foreach (var c in scene.Components)
-            if (c is SceneCamera cam && cam.IsActiveAndEnabled) return cam;
+        var components = scene.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is SceneCamera cam && cam.IsActiveAndEnabled) return cam;
         return null;
     }
 
@@ -216,9 +222,10 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Texts placed in the world (name tags), drawn over the world in screen space so they stay crisp.</summary>
     private void DrawWorldTexts(Scene scene, WorldView view)
     {
-        foreach (var c in scene.Components)
+        var components = scene.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is not WorldText t || !t.IsActiveAndEnabled || t.Text.Length == 0) continue;
+            if (components[i] is not WorldText t || !t.IsActiveAndEnabled || t.Text.Length == 0) continue;
             var p = t.Transform.Position;
             var at = view.WorldToScreen(new Vector2(p.X, p.Y));
             float size = MathF.Max(8f, t.Size * view.PixelsPerUnit);

@@ -8,8 +8,11 @@ namespace Plumo.Desktop.Rendering;
 
 /// <summary>
 /// GPU textures for sprites (uploaded once, kept by reference) and for grid meshes (re-uploaded only
-/// when their colours change). Textures not drawn for a while are released, so the sprites of
-/// earlier scenes do not pile up.
+/// when their colours change, and then only the part that changed). A grid has a texture of its own for
+/// each way it is seen (as regions for the floor, as colours for the minimap), so neither view re-packs
+/// or re-sends the other's image, and a texture a draw of this frame has used is not written again in
+/// the same frame. Textures not drawn for a while are released, so the sprites of earlier scenes do
+/// not pile up.
 /// </summary>
 internal sealed unsafe class TextureStore : IDisposable
 {
@@ -28,12 +31,14 @@ internal sealed unsafe class TextureStore : IDisposable
         public long Version = -1;
         public object? Vertices;
         public Vector2Int GridSize;
-        public bool Regions;
         public long LastUsed;
     }
 
     private readonly Dictionary<Sprite, SpriteEntry> sprites = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Mesh, GridEntry> grids = new(ReferenceEqualityComparer.Instance);
+    // One entry per mesh for its colours, one for its regions.
+    private readonly Dictionary<Mesh, GridEntry> colourGrids = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, GridEntry> regionGrids = new(ReferenceEqualityComparer.Instance);
+    private byte[] part = Array.Empty<byte>();
     private long frame;
 
     public void BeginFrame()
@@ -60,6 +65,7 @@ internal sealed unsafe class TextureStore : IDisposable
     /// </summary>
     public (Texture2D Texture, GridImage Image)? ForGrid(Mesh mesh, bool regions = false)
     {
+        var grids = regions ? regionGrids : colourGrids;
         if (!grids.TryGetValue(mesh, out var entry))
         {
             entry = new GridEntry();
@@ -75,15 +81,36 @@ internal sealed unsafe class TextureStore : IDisposable
             entry.GridSize = mesh.GridSize;
         }
         if (entry.Image is not GridImage image) return null;
-        if (entry.Version != mesh.ColorVersion || entry.Regions != regions)
-        {
-            if (!regions || !image.PackRegions(mesh)) image.Pack(mesh);
-            entry.Regions = regions;
-            if (entry.Texture.Id == 0) entry.Texture = Upload(image.Pixels, image.Width, image.Height);
-            else UpdateTexture(entry.Texture, image.Pixels);
-            entry.Version = mesh.ColorVersion;
-        }
+        if (entry.Version == mesh.ColorVersion) return (entry.Texture, image);
+
+        // Just the changed vertices when this texture holds the upload before the mesh's last one.
+        bool follows = entry.Texture.Id != 0 && entry.Version == mesh.ColorVersion - 1 && mesh.ChangedColorsKnown;
+        PixelRect dirty;
+        if (follows && regions && image.HoldsRegions && image.PackRegionsChanged(mesh, mesh.ChangedColors, out dirty)) { }
+        else if (follows && !regions) dirty = image.PackChanged(mesh, mesh.ChangedColors);
+        else dirty = regions && image.PackRegions(mesh) ? new PixelRect(0, 0, image.Width, image.Height) : image.Pack(mesh);
+
+        if (entry.Texture.Id == 0) entry.Texture = Upload(image.Pixels, image.Width, image.Height);
+        else UploadPart(entry.Texture, image, dirty);
+        entry.Version = mesh.ColorVersion;
         return (entry.Texture, image);
+    }
+
+    /// <summary>Sends the pixels of <paramref name="rect"/> into the texture, row by row from a packed copy.</summary>
+    private void UploadPart(Texture2D texture, GridImage image, PixelRect rect)
+    {
+        if (rect.IsEmpty) return;
+        if (rect.Width == image.Width && rect.Height == image.Height)
+        {
+            UpdateTexture(texture, image.Pixels);
+            return;
+        }
+        int rowBytes = rect.Width * 4;
+        if (part.Length < rowBytes * rect.Height) part = new byte[image.Pixels.Length];
+        for (int y = 0; y < rect.Height; y++)
+            Buffer.BlockCopy(image.Pixels, ((rect.Y + y) * image.Width + rect.X) * 4, part, y * rowBytes, rowBytes);
+        fixed (byte* data = part)
+            UpdateTextureRec(texture, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), data);
     }
 
     private static Texture2D Upload(byte[] rgba, int width, int height)
@@ -114,6 +141,7 @@ internal sealed unsafe class TextureStore : IDisposable
             UnloadTexture(entry.Texture);
             sprites.Remove(sprite);
         }
+        foreach (var grids in new[] { colourGrids, regionGrids })
         foreach (var (mesh, entry) in grids.ToArray())
         {
             if (frame - entry.LastUsed <= KeepUnusedFrames) continue;
@@ -132,8 +160,10 @@ internal sealed unsafe class TextureStore : IDisposable
     public void Dispose()
     {
         foreach (var entry in sprites.Values) UnloadTexture(entry.Texture);
-        foreach (var entry in grids.Values) Release(entry);
+        foreach (var entry in colourGrids.Values) Release(entry);
+        foreach (var entry in regionGrids.Values) Release(entry);
         sprites.Clear();
-        grids.Clear();
+        colourGrids.Clear();
+        regionGrids.Clear();
     }
 }

@@ -27,8 +27,10 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
         hovered = ui.Hovered;
         float scale = ui.Scale;
         var canvas = ui.CanvasSize;
-        foreach (var widget in ui.VisibleWidgets())
+        var widgets = ui.VisibleWidgets();
+        for (int i = 0; i < widgets.Count; i++)
         {
+            var widget = widgets[i];
             float alpha = widget.EffectiveAlpha;
             if (alpha <= 0f) continue;
             var r = widget.GetRect(canvas);
@@ -305,9 +307,9 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
     {
         if (string.IsNullOrEmpty(text) || size < 1f) return;
         var (font, spacing) = fonts.For(size);
-        IReadOnlyList<string> lines = wrap ? Wrap(text, font, size, spacing, rect.Width) : text.Split('\n');
+        var lines = LinesOf(text, font, size, spacing, wrap ? rect.Width : -1f);
         float lineHeight = size * LineSpacing;
-        float blockHeight = lineHeight * (lines.Count - 1) + size;
+        float blockHeight = lineHeight * (lines.Length - 1) + size;
         float y = rect.Y + (rect.Height - blockHeight) / 2f;
         var main = color.ToRaylib(alpha);
         foreach (var line in lines)
@@ -331,6 +333,28 @@ internal sealed class UiPainter(UiFonts fonts, TextureStore textures)
             if (line.Length > 0) DrawTextEx(font, line, at, size, spacing, main);
             y += lineHeight;
         }
+    }
+
+    private readonly string[] oneLine = new string[1];
+
+    // The lines of the texts drawn lately, so that a frame splits and wraps nothing it drew before.
+    private readonly Dictionary<(string Text, float Size, float Width), string[]> lineCache = new();
+    private const int MaxCachedTexts = 512;
+
+    /// <summary>The lines of a text: split at '\n', and broken between words to fit <paramref name="width"/> unless it is negative.</summary>
+    private string[] LinesOf(string text, Font font, float size, float spacing, float width)
+    {
+        if (width < 0f && !text.Contains('\n'))
+        {
+            oneLine[0] = text;
+            return oneLine;
+        }
+        var key = (text, width < 0f ? 0f : size, width);
+        if (lineCache.TryGetValue(key, out var lines)) return lines;
+        if (lineCache.Count >= MaxCachedTexts) lineCache.Clear();
+        lines = width < 0f ? text.Split('\n') : Wrap(text, font, size, spacing, width).ToArray();
+        lineCache[key] = lines;
+        return lines;
     }
 
     /// <summary>The lines of <paramref name="text"/> broken between words to fit <paramref name="width"/>; a word longer than the width keeps a line of its own.</summary>

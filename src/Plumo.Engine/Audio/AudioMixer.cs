@@ -44,6 +44,14 @@ public sealed class AudioMixer : ISoundOutput
     /// <summary>The loudest the mix may come out; louder piles of sound are turned down to it.</summary>
     public float Ceiling { get; init; } = 0.95f;
 
+    /// <summary>
+    /// When true, a voice whose clip is still to be synthesised stays silent, without moving on, while a
+    /// worker thread makes the clip, and starts from its beginning once it is ready: the window's frames
+    /// never wait for a piece of music. When false (a recording), the clip is made on the spot, so the
+    /// mix is the same on every run.
+    /// </summary>
+    public bool StartsClipsWhenReady { get; init; }
+
     /// <summary>Stereo frames rendered since the mixer was made.</summary>
     public long FramesRendered { get; private set; }
 
@@ -53,7 +61,11 @@ public sealed class AudioMixer : ISoundOutput
     public VoiceHandle Play(AudioClip clip, SoundSettings settings)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (clip.SampleCount == 0) return new VoiceHandle(++nextId);
+        if (clip.IsReady || !StartsClipsWhenReady)
+        {
+            if (clip.SampleCount == 0) return new VoiceHandle(++nextId);
+        }
+        else clip.PrepareInBackground();
         int sounding = 0;
         Voice? oldest = null;
         foreach (var v in voices)
@@ -134,9 +146,11 @@ public sealed class AudioMixer : ISoundOutput
             (voice.Left, voice.Right) = (targetLeft, targetRight);
             voice.Started = true;
         }
+        if (StartsClipsWhenReady && !voice.Clip.IsReady) return !voice.Stopping;
         float startLeft = voice.Left, startRight = voice.Right;
         var samples = voice.Clip.Samples.Span;
         int length = samples.Length;
+        if (length == 0) return false;
         bool loop = voice.Settings.Loop;
         double position = voice.Position, step = voice.Step;
         bool ended = false;

@@ -157,8 +157,22 @@ public class GameHost
         ApplicationFocusChanged?.Invoke(focused);
     }
 
-    /// <summary>Runs one frame of <paramref name="dt"/> seconds (capped).</summary>
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds (capped). The preferences it changes are written once, at its end.</summary>
     public void RunFrame(float dt)
+    {
+        var preferences = Preferences;
+        preferences.HoldWrites();
+        try
+        {
+            RunFrameSteps(dt);
+        }
+        finally
+        {
+            preferences.ReleaseWrites();
+        }
+    }
+
+    private void RunFrameSteps(float dt)
     {
         Current = this;
         var scene = ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");

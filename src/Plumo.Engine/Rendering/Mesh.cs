@@ -8,7 +8,8 @@ public enum IndexFormat { UInt16, UInt32 }
 /// <summary>
 /// Triangle mesh data that a back end draws: positions, per-vertex colours, texture coordinates and
 /// indices. <see cref="ColorVersion"/> counts colour uploads, so a back end re-sends colours only when
-/// they changed.
+/// they changed, and <see cref="ChangedColors"/> says which vertices the last upload changed, so it can
+/// re-send just those.
 /// </summary>
 public sealed class Mesh
 {
@@ -41,12 +42,45 @@ public sealed class Mesh
         Triangles = triangles;
     }
 
+    private int[] changedColors = Array.Empty<int>();
+    private int changedCount = -1;
+
+    /// <summary>
+    /// The vertices whose colour the last upload changed, in no particular order, or none known when it
+    /// may have changed any of them (<see cref="ChangedColorsKnown"/> is then false).
+    /// </summary>
+    public ReadOnlySpan<int> ChangedColors => changedCount < 0 ? default : changedColors.AsSpan(0, changedCount);
+
+    /// <summary>False when the last upload gave no list of changed vertices: a new array, or every colour at once.</summary>
+    public bool ChangedColorsKnown => changedCount >= 0;
+
     /// <summary>Takes the colour array (one per vertex) as the mesh's colours; call again after changing it.</summary>
     public void SetColors(Color[] colors)
     {
         if (colors.Length != Vertices.Length)
             throw new ArgumentException($"{colors.Length} colours for {Vertices.Length} vertices.", nameof(colors));
         Colors = colors;
+        changedCount = -1;
+        ColorVersion++;
+    }
+
+    /// <summary>
+    /// Shows the changes of the mesh's own colour array, made at the vertices in <paramref name="changed"/>.
+    /// Nothing changed is no upload at all: the version stays, so nothing is sent again.
+    /// </summary>
+    public void SetColors(Color[] colors, ReadOnlySpan<int> changed)
+    {
+        if (!ReferenceEquals(colors, Colors))
+        {
+            SetColors(colors);
+            return;
+        }
+        if (changed.IsEmpty) return;
+        foreach (var i in changed)
+            if ((uint)i >= (uint)colors.Length) throw new ArgumentOutOfRangeException(nameof(changed), $"Vertex {i} is outside the {colors.Length} colours.");
+        if (changedColors.Length < changed.Length) changedColors = new int[Math.Max(changed.Length, changedColors.Length * 2)];
+        changed.CopyTo(changedColors);
+        changedCount = changed.Length;
         ColorVersion++;
     }
 }

@@ -11,6 +11,8 @@ namespace Plumo.Engine.Scenes;
 /// <see cref="Start"/> once before the first frame in which the object is active, then
 /// <see cref="FixedUpdate"/>, <see cref="Update"/> and <see cref="LateUpdate"/> every frame.
 /// </summary>
+// Every component keeps its non-public methods when the program is trimmed: the frame hooks are found by name.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(ComponentHooks.Kept)]
 public abstract class Component
 {
     private Dictionary<string, Action>? registered;
@@ -38,7 +40,12 @@ public abstract class Component
     public bool Enabled
     {
         get => enabled;
-        set => enabled = value;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            GameObject?.Scene.ActivityChanged();
+        }
     }
 
     public bool IsDestroyed { get; private set; }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Plumo.Engine.Scenes;
@@ -25,11 +26,15 @@ internal enum FrameHooks
 /// </summary>
 internal static class ComponentHooks
 {
+    /// <summary>What a component type keeps when trimmed: its hooks are protected methods.</summary>
+    public const DynamicallyAccessedMemberTypes Kept = DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private static readonly ConcurrentDictionary<Type, FrameHooks> cache = new();
 
-    public static FrameHooks Of(Type type) => cache.GetOrAdd(type, Find);
+    public static FrameHooks Of([DynamicallyAccessedMembers(Kept)] Type type) =>
+        cache.TryGetValue(type, out var hooks) ? hooks : cache.GetOrAdd(type, Find(type));
 
-    private static FrameHooks Find(Type type)
+    private static FrameHooks Find([DynamicallyAccessedMembers(Kept)] Type type)
     {
         var hooks = FrameHooks.None;
         if (Overrides(type, "FixedUpdate")) hooks |= FrameHooks.FixedUpdate;
@@ -42,9 +47,11 @@ internal static class ComponentHooks
     }
 
     /// <summary>True when a class between <paramref name="type"/> and <see cref="Component"/> overrides the hook.</summary>
-    private static bool Overrides(Type type, string hook)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification =
+        "Every base between the type and Component is a component class, and Component's annotation keeps the non-public methods of all of them.")]
+    private static bool Overrides([DynamicallyAccessedMembers(Kept)] Type type, string hook)
     {
-        const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        const BindingFlags declared = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {
             var method = t.GetMethod(hook, declared, Type.EmptyTypes);

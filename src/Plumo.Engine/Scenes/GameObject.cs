@@ -48,7 +48,12 @@ public sealed class GameObject
         }
     }
 
-    public void SetActive(bool active) => activeSelf = active;
+    public void SetActive(bool active)
+    {
+        if (activeSelf == active) return;
+        activeSelf = active;
+        Scene.ActivityChanged();
+    }
 
     /// <summary>Marks every component of this object and of its children as running while the host is paused (a pause or settings screen).</summary>
     public void MarkRunningWhilePaused()

@@ -118,10 +118,11 @@ public sealed class Scene
         else RunAwake(c);
     }
 
-    private static void RunAwake(Component c)
+    private void RunAwake(Component c)
     {
         if (c.Awoken || !c.IsAlive) return;
         c.Awoken = true;
+        activity++;
         c.RunAwake();
     }
 
@@ -159,18 +160,35 @@ public sealed class Scene
 
     // ---- the phases of a frame, called by the host ----
 
+    // Counts what can let a waiting component start: a new or awoken component, an object switched on
+    // or moved under another parent, a component enabled. While it stands still since the last pass,
+    // no waiting component can have become ready, and the pass need not look at them.
+    private int activity;
+    private int activitySeen = -1;
+
+    internal void ActivityChanged() => activity++;
+
     internal void RunStarts()
     {
-        // Components created by a first-active call are started in the same pass.
+        if (activity == activitySeen) return;
+        // Whatever happens during the pass makes the next frame look again, as a pass every frame would.
+        activitySeen = activity;
+        // Components created by a first-active call are started in the same pass. The ones that keep
+        // waiting close up in front, in their order, behind the ones that started.
+        int kept = 0;
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];
-            if (!c.IsAlive) { pendingStart.RemoveAt(i--); continue; }
-            if (!c.Awoken || !c.IsActiveAndEnabled) continue;
-            pendingStart.RemoveAt(i--);
+            if (!c.IsAlive) continue;
+            if (!c.Awoken || !c.IsActiveAndEnabled)
+            {
+                pendingStart[kept++] = c;
+                continue;
+            }
             c.Started = true;
             c.RunStart();
         }
+        if (kept <= pendingStart.Count) pendingStart.RemoveRange(kept, pendingStart.Count - kept);
     }
 
     // Each phase visits the components that existed when it began; one created during the phase

@@ -86,6 +86,8 @@ public sealed class Transform
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        // Under another parent the object may have become active.
+        GameObject.Scene.ActivityChanged();
         if (worldPositionStays)
         {
             Position = worldPos;

@@ -27,6 +27,9 @@ public sealed class AvoidBehaviour : TargetedBehaviour
         if (Flee > 0f) context.AddInterest(-direction, strength * Weight * Flee);
     }
 
+    // Strength is zero from the outer radius on.
+    protected internal override float Reach => OuterRadius;
+
     /// <summary>The danger, before weighting, of an object at <paramref name="distance"/>: 0 to 1.</summary>
     public float Strength(float distance)
     {

@@ -23,6 +23,9 @@ public sealed class SeekBehaviour : TargetedBehaviour
         if (amount > 0f) context.AddInterest(direction, amount);
     }
 
+    // Strength is zero beyond the outer radius.
+    protected internal override float Reach => OuterRadius;
+
     /// <summary>The pull, before weighting, of an object at <paramref name="distance"/>: 0 to 1.</summary>
     public float Strength(float distance)
     {

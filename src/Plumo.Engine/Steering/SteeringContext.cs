@@ -159,6 +159,17 @@ public sealed class SteeringContext : Component
         Smooth(Time.FrameDeltaTime);
     }
 
+    /// <summary>How far the behaviours of this decision that read <paramref name="environmentIndex"/> through <paramref name="filter"/> can reach.</summary>
+    internal float Reach(SteeringFilter filter, int environmentIndex)
+    {
+        float reach = 0f;
+        var list = Behaviours();
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is TargetedBehaviour t && t.Reads(filter, environmentIndex))
+                reach = MathF.Max(reach, t.Reach);
+        return reach;
+    }
+
     private List<SteeringBehaviour> Behaviours() => behaviours.From(GameObject.Components, GameObject.ComponentsVersion);
 
     private void EnsureRing()

@@ -43,7 +43,8 @@ public sealed class SteeringFilter : Component
 
     // What the filter let through for one decision, with where each object stood: the behaviours of
     // a decision that read the same environment share it, so the predicate is asked once per object
-    // per decision however many behaviours look.
+    // per decision however many behaviours look. Only objects within the reach of those behaviours are
+    // kept (and asked about): one farther away would add nothing to any of them.
     private readonly List<SeenObject> seen = new();
     private long seenDecision = -1;
     private int seenEnvironment;
@@ -54,14 +55,27 @@ public sealed class SteeringFilter : Component
         public readonly Vector2 Position = position;
     }
 
-    /// <summary>The objects of <see cref="Perceived"/> for the decision <paramref name="decision"/>, read once for it.</summary>
-    internal ReadOnlySpan<SeenObject> SeenFor(int environmentIndex, long decision)
+    /// <summary>
+    /// The objects of <see cref="Perceived"/> for the decision of <paramref name="context"/>, read once
+    /// for it, in the perceiver's order, without those farther from the agent than every behaviour of
+    /// the decision that reads this environment through this filter can reach.
+    /// </summary>
+    internal ReadOnlySpan<SeenObject> SeenFor(int environmentIndex, SteeringContext context)
     {
+        long decision = context.DecisionId;
         if (decision != seenDecision || environmentIndex != seenEnvironment)
         {
             seen.Clear();
-            foreach (var target in Perceived(environmentIndex))
-                seen.Add(new SeenObject(target, target.Transform.Position.Xy()));
+            float reach = context.Reach(this, environmentIndex);
+            var origin = context.Position;
+            // The distance is worked out exactly as the behaviours work it out, so an object kept or
+            // left out here is one they would or would not have reached.
+            foreach (var target in new PerceivedObjects(Perceiver, environmentIndex, null))
+            {
+                var position = target.Transform.Position.Xy();
+                if ((position - origin).Length() > reach || !Allows(target)) continue;
+                seen.Add(new SeenObject(target, position));
+            }
             seenDecision = decision;
             seenEnvironment = environmentIndex;
         }

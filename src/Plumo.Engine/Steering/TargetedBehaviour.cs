@@ -51,7 +51,7 @@ public abstract class TargetedBehaviour : SteeringBehaviour
         if (!UsePerceiver) return;
         var filter = ResolveFilter();
         if (filter is null) return;
-        var seen = filter.SeenFor(EnvironmentIndex, context.DecisionId);
+        var seen = filter.SeenFor(EnvironmentIndex, context);
         for (int i = 0; i < seen.Length; i++)
         {
             if (Accepts is not null && !Accepts(seen[i].Target)) continue;
@@ -70,6 +70,16 @@ public abstract class TargetedBehaviour : SteeringBehaviour
 
     /// <summary>Writes the reaction to one object at <paramref name="distance"/> in unit <paramref name="direction"/>.</summary>
     protected abstract void ContributeObject(SteeringContext context, Vector2 direction, float distance);
+
+    /// <summary>
+    /// No perceived object farther than this adds anything (<see cref="ContributeObject"/> gives it
+    /// nothing), so perception need not hand such objects over. Everything, unless a behaviour knows better.
+    /// </summary>
+    protected internal virtual float Reach => float.PositiveInfinity;
+
+    /// <summary>True when this behaviour reads <paramref name="environmentIndex"/> of the perceiver through <paramref name="filter"/> in a decision.</summary>
+    internal bool Reads(SteeringFilter filter, int environmentIndex) =>
+        UsePerceiver && IsActiveAndEnabled && EnvironmentIndex == environmentIndex && ReferenceEquals(ResolveFilter(), filter);
 
     private SteeringFilter? ResolveFilter()
     {

@@ -20,8 +20,6 @@ public sealed class PreferencesStore
     public const int MaxFileBytes = 64 * 1024;
 
     private static readonly JsonDocumentOptions ReadOptions = new() { AllowDuplicateProperties = false, MaxDepth = 8 };
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
-
     private readonly string? path;
     private readonly Log log;
     private readonly Dictionary<string, JsonValue> values = new(StringComparer.Ordinal);
@@ -86,7 +84,7 @@ public sealed class PreferencesStore
         try
         {
             var pair = new JsonObject { [key] = value.DeepClone() };
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(pair, WriteOptions);
+            var bytes = Indented(pair);
             return JsonNode.Parse(bytes)!.AsObject()[key]!.AsValue();
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or JsonException)
@@ -144,7 +142,34 @@ public sealed class PreferencesStore
             return;
         }
         values[key] = kept;
+        if (holds > 0) unsaved = true;
+        else Save();
+    }
+
+    private int holds;
+    private bool unsaved;
+
+    /// <summary>
+    /// Keeps the changes from now on in memory until the matching <see cref="ReleaseWrites"/>, which writes
+    /// them all at once: the host holds the writes over a frame, so several changes in one frame cost one write.
+    /// </summary>
+    public void HoldWrites() => holds++;
+
+    /// <summary>Ends a <see cref="HoldWrites"/>; the last one writes whatever changed while they held.</summary>
+    public void ReleaseWrites()
+    {
+        if (holds == 0) throw new InvalidOperationException("ReleaseWrites without HoldWrites.");
+        if (--holds > 0 || !unsaved) return;
+        unsaved = false;
         Save();
+    }
+
+    // Written by the node itself, which needs no reflection.
+    private static byte[] Indented(JsonObject root)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true })) root.WriteTo(writer);
+        return buffer.WrittenSpan.ToArray();
     }
 
     private void Save()
@@ -154,7 +179,7 @@ public sealed class PreferencesStore
         {
             var root = new JsonObject();
             foreach (var (k, v) in values) root[k] = v.DeepClone();
-            DataFolder.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(root, WriteOptions));
+            DataFolder.WriteAtomically(path, Indented(root));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -16,6 +16,10 @@ public sealed class UISystem
     private readonly Scene scene;
     private readonly Dictionary<int, IPointerHandler> captured = new();
     private readonly List<Widget> drawOrder = new();
+    // The scene's canvases, picked out again only when its components change; the roots among them,
+    // sorted afresh on every call because a canvas may move or change its order at any time.
+    private readonly ComponentsOfType<Canvas> canvases = new();
+    private readonly List<Canvas> roots = new();
 
     internal UISystem(Scene scene) => this.scene = scene;
 
@@ -37,18 +41,31 @@ public sealed class UISystem
     /// <summary>The visible widgets, in drawing order: canvases by sort order, then depth first.</summary>
     public IReadOnlyList<Widget> VisibleWidgets()
     {
+        roots.Clear();
+        var all = canvases.From(scene.Components, scene.ComponentsVersion);
+        for (int i = 0; i < all.Count; i++)
+        {
+            var canvas = all[i];
+            if (!canvas.IsAlive || !canvas.GameObject.ActiveInHierarchy || canvas.ParentWidget is not null) continue;
+            // By sort order, and in creation order among equals.
+            int at = roots.Count;
+            while (at > 0 && roots[at - 1].SortOrder > canvas.SortOrder) at--;
+            roots.Insert(at, canvas);
+        }
         drawOrder.Clear();
-        var canvases = scene.FindObjectsOfType<Canvas>().Where(c => c.ParentWidget is null).OrderBy(c => c.SortOrder);
-        foreach (var canvas in canvases) Collect(canvas.GameObject);
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i].GameObject);
         return drawOrder;
     }
 
+    /// <summary>The widgets of an active object and of its active children, depth first.</summary>
     private void Collect(GameObject go)
     {
-        if (!go.ActiveInHierarchy) return;
-        foreach (var c in go.Components)
-            if (c is Widget w && w.IsActiveAndEnabled) drawOrder.Add(w);
-        foreach (var child in go.Transform.Children) Collect(child.GameObject);
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Widget { Enabled: true, IsAlive: true } w) drawOrder.Add(w);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GameObject.ActiveSelf) Collect(children[i].GameObject);
     }
 
     /// <summary>The control under the mouse this frame (the one a click would reach), drawn with its hover look.</summary>

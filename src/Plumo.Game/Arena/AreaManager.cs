@@ -72,6 +72,10 @@ public sealed class AreaManager : Component
     // vertex, at a cost that follows the painting instead of the grid.
     private readonly List<int> claimedThisFrame = new();
 
+    // The vertices whose colour changed since the colours were last shown, so the mesh's back end
+    // re-sends only those.
+    private readonly List<int> recoloured = new();
+
     // The walk with its ring of elements, from which the painting's shape is worked out.
     private readonly VertexWalk walk = new();
 
@@ -163,13 +167,31 @@ public sealed class AreaManager : Component
         distanceSet = new VertexDistanceSet[totalBlocks];
         vertexDistance = new float[totalBlocks];
         claimedThisFrame.Clear();
+        recoloured.Clear();
         lastChickenVertex.Clear();
         visitedVertices = 0;
         mesh.SetColors(colors);
+        SetDistanceTable(areaPiece, areaRadius);
+    }
 
-        int d = (int)MathF.Ceiling(areaRadius / areaPiece.X);
-        int e = (int)MathF.Ceiling(areaRadius / areaPiece.Y);
-        VertexDistance.SetMatrix(new Vector2Int(2 * (d + 3), 2 * (e + 3)), new Vector2Int(d + 3, e + 3), areaPiece);
+    /// <summary>
+    /// Works out ahead, while nothing is being played, what <see cref="CreateArea"/> with the same values
+    /// builds that does not depend on the scene: the plane's vertices and triangles, the distance table and
+    /// the painting's shape. The match's first frame then only puts them in place.
+    /// </summary>
+    public void PrepareArea(Vector2 areaSize, Vector2Int numBlocks, float chickenRadius)
+    {
+        if (numBlocks.X < 2 || numBlocks.Y < 2 || !(areaSize.X > 0f && areaSize.Y > 0f) || !(chickenRadius >= 0f)) return;
+        Functions.PreparePlane(areaSize.X, areaSize.Y, numBlocks);
+        SetDistanceTable(new Vector2(areaSize.X / numBlocks.X, areaSize.Y / numBlocks.Y), chickenRadius);
+        DiscShape.For(walk, chickenRadius * chickenRadius, ref discShape);
+    }
+
+    private static void SetDistanceTable(Vector2 piece, float radius)
+    {
+        int d = (int)MathF.Ceiling(radius / piece.X);
+        int e = (int)MathF.Ceiling(radius / piece.Y);
+        VertexDistance.SetMatrix(new Vector2Int(2 * (d + 3), 2 * (e + 3)), new Vector2Int(d + 3, e + 3), piece);
     }
 
     /// <summary>
@@ -272,6 +294,7 @@ public sealed class AreaManager : Component
         if (old == team) return;
         if (old != Team.NoTeam) scoreManager!.SubtractArea(old);
         teamsArea[index] = team;
+        recoloured.Add(index);
         if (team == Team.NoTeam)
         {
             colors[index] = GameConstants.DEFAULT_AREA_COLOR;
@@ -342,7 +365,11 @@ public sealed class AreaManager : Component
         return true;
     }
 
-    internal void UploadColors() => mesh?.SetColors(colors);
+    internal void UploadColors()
+    {
+        mesh?.SetColors(colors, CollectionsMarshal.AsSpan(recoloured));
+        recoloured.Clear();
+    }
 
     /// <summary>
     /// Walks outwards from <paramref name="cell"/>, ring by ring, keeping each vertex within the
@@ -356,7 +383,9 @@ public sealed class AreaManager : Component
         visitedVertices += shape.Walk(this, cell, team);
     }
 
-    private DiscShape? discShape;
+    // Shared by the scenes of one match after another: it follows from the distance table and the
+    // radius alone, and is worked out again when either changes.
+    private static DiscShape? discShape;
 
     /// <summary>Claims and paints a walked cell when it lies on the grid and the claim succeeds; the shape already kept it within the radius.</summary>
     internal bool Keep(Vector2Int cell, int x, int y, float distance, Team team)

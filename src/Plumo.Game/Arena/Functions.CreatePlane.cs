@@ -33,6 +33,36 @@ public static partial class Functions
         var mesh = new Mesh { Name = "Plane", GridSize = numVertices };
         mesh.IndexFormat = (long)nx * ny > MAX_16_BIT_PLANE_VERTICES ? IndexFormat.UInt32 : IndexFormat.UInt16;
 
+        var (vertices, uv, triangles) = PlaneLayout(width, height, numVertices);
+        mesh.SetVertices(vertices);
+        mesh.UV = uv;
+        mesh.SetTriangles(triangles);
+
+        var renderer = plane.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        renderer.CastShadows = false;
+        renderer.ReceiveShadows = false;
+        renderer.UseLightProbes = false;
+        renderer.UseReflectionProbes = false;
+        renderer.MotionVectors = false;
+
+        plane.Transform.Position = new Vector3(-width / 2f, -height / 2f, 0f);
+        return plane;
+    }
+
+    // The last layout worked out: every match builds the same floor, and its 24,000 vertices and
+    // their triangles never change once made, so the meshes of one match after another share them.
+    private static (float Width, float Height, Vector2Int Size, Vector3[] Vertices, Vector2[] Uv, int[] Triangles)? lastLayout;
+
+    /// <summary>Works the vertices and triangles of a plane out ahead, so that building it later costs little.</summary>
+    public static void PreparePlane(float width, float height, Vector2Int numVertices) => PlaneLayout(width, height, numVertices);
+
+    private static (Vector3[] Vertices, Vector2[] Uv, int[] Triangles) PlaneLayout(float width, float height, Vector2Int numVertices)
+    {
+        if (lastLayout is var (w, h, size, kept, keptUv, keptTriangles) && w == width && h == height && size == numVertices)
+            return (kept, keptUv, keptTriangles);
+        int nx = numVertices.X, ny = numVertices.Y;
         var vertices = new Vector3[nx * ny];
         var uv = new Vector2[vertices.Length];
         float stepX = width / (nx - 1), stepY = height / (ny - 1);
@@ -49,29 +79,15 @@ public static partial class Functions
         for (int i = 0; i < nx - 1; i++)
         for (int j = 0; j < ny - 1; j++)
         {
-            int h = i * ny + j;
-            triangles[t++] = h;
-            triangles[t++] = h + 1;
-            triangles[t++] = h + ny + 1;
-            triangles[t++] = h + ny + 1;
-            triangles[t++] = h + ny;
-            triangles[t++] = h;
+            int h0 = i * ny + j;
+            triangles[t++] = h0;
+            triangles[t++] = h0 + 1;
+            triangles[t++] = h0 + ny + 1;
+            triangles[t++] = h0 + ny + 1;
+            triangles[t++] = h0 + ny;
+            triangles[t++] = h0;
         }
-
-        mesh.SetVertices(vertices);
-        mesh.UV = uv;
-        mesh.SetTriangles(triangles);
-
-        var renderer = plane.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        renderer.CastShadows = false;
-        renderer.ReceiveShadows = false;
-        renderer.UseLightProbes = false;
-        renderer.UseReflectionProbes = false;
-        renderer.MotionVectors = false;
-
-        plane.Transform.Position = new Vector3(-width / 2f, -height / 2f, 0f);
-        return plane;
+        lastLayout = (width, height, numVertices, vertices, uv, triangles);
+        return (vertices, uv, triangles);
     }
 }

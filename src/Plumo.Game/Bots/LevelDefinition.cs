@@ -19,15 +19,14 @@ public sealed class LevelDefinition
     public float SpawnTime = 8f;
     public float ShootChance = 0.5f;
 
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
 
     /// <summary>Parses a level from JSON: public fields by name (case-sensitive), defaults for absent keys.</summary>
     public static LevelDefinition create(string jsonString) =>
-        JsonSerializer.Deserialize<LevelDefinition>(jsonString, Options)
+        JsonSerializer.Deserialize(jsonString, LevelJson.Default.LevelDefinition)
         ?? throw new JsonException("A level must be a JSON object.");
 
     /// <summary>Reads true/false, or a number where anything but 0 is true (levels written by hand say "Hold": 1).</summary>
-    private sealed class LenientBooleanConverter : JsonConverter<bool>
+    internal sealed class LenientBooleanConverter : JsonConverter<bool>
     {
         public override bool Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
             reader.TokenType switch
@@ -41,3 +40,8 @@ public sealed class LevelDefinition
         public override void Write(Utf8JsonWriter writer, bool value, JsonSerializerOptions options) => writer.WriteBooleanValue(value);
     }
 }
+
+/// <summary>A level's shape, worked out when the game is built rather than by reflection at run time.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(LevelDefinition))]
+internal sealed partial class LevelJson : JsonSerializerContext;

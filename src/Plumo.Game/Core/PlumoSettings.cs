@@ -33,6 +33,16 @@ public sealed class PlumoSettings : Component
         timeManager = managers.GetComponent<TimeManager>();
     }
 
+    private bool floorPrepared;
+
+    // On the start screen's second frame, not its first, so the window shows first.
+    protected override void Update()
+    {
+        if (floorPrepared || started || Time.FrameCount < 2) return;
+        floorPrepared = true;
+        areaManager.PrepareArea(values.AreaSize, values.NumBlocks, values.areaRadius);
+    }
+
     /// <summary>Starts the match: the screens switch, the arena is built and the chickens arrive one by one.</summary>
     public void StartMatchMaking()
     {

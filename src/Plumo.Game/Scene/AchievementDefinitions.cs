@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Achievement;
 
 namespace Plumo.Game.SceneSetup;
@@ -48,7 +49,13 @@ public static class AchievementDefinitions
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+        Converters =
+        {
+            new JsonStringEnumConverter<Kind>(allowIntegerValues: false),
+            new JsonStringEnumConverter<AttributeName>(allowIntegerValues: false),
+            new JsonStringEnumConverter<AchievementScope>(allowIntegerValues: false),
+        },
+        TypeInfoResolver = AchievementsJson.Default,
     };
 
     /// <summary>The list of the game's own asset.</summary>
@@ -60,7 +67,7 @@ public static class AchievementDefinitions
         Document file;
         try
         {
-            file = JsonSerializer.Deserialize<Document>(json, Options) ?? throw new InvalidDataException("The achievements must be a JSON object.");
+            file = JsonSerializer.Deserialize(json, (JsonTypeInfo<Document>)Options.GetTypeInfo(typeof(Document))) ?? throw new InvalidDataException("The achievements must be a JSON object.");
         }
         catch (JsonException e)
         {
@@ -142,3 +149,8 @@ public static class AchievementDefinitions
         return a;
     }
 }
+
+/// <summary>The achievements file's shape, worked out when the game is built rather than by reflection at run time.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(AchievementDefinitions.Document))]
+internal sealed partial class AchievementsJson : JsonSerializerContext;

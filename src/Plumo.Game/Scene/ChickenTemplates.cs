@@ -237,6 +237,7 @@ public static class ChickenTemplates
             w.maxCharge = values.magazine;
             w.reloadChargeTime = values.rechargeTime;
             w.bullet = Bullet(values);
+            w.bulletParameters = values.Bullet;
             return weapon;
         });
 
@@ -251,7 +252,7 @@ public static class ChickenTemplates
             circle.IsTrigger = true;
             circle.Radius = values.bulletRadius;
             var b = bullet.AddComponent<BulletTemplate>();
-            b.SetUp(values.bulletSpeed, values.bulletLifeTime, values.bulletDamage);
+            b.SetUp(values.Bullet);
             b.intensity = values.bulletIntensity;
             var sprite = bullet.AddComponent<SpriteRenderer>();
             sprite.Sprite = GameArt.Bullet();

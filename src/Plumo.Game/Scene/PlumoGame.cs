@@ -21,6 +21,17 @@ public static class PlumoGame
         host.Scenes.Register(GameConstants.GAME_SCENE, GameSceneBuilder.Build);
     }
 
+    /// <summary>
+    /// Makes ahead, on worker threads, the music and the pictures that the scene has asked for but not
+    /// yet shown (the achievements' badges, the other looks, the match and results music), so that
+    /// showing them later costs no frame. Nothing made there draws a random number: seeded games stay as they are.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        Sounds.GameSounds.PrepareInBackground();
+        GameArt.PrepareInBackground();
+    }
+
     public static Plumo.Engine.Scenes.Scene Start(GameHost host, GameOptions? options = null)
     {
         Configure(host, options);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Plumo.Engine.Diagnostics;
 using Plumo.Engine.Storage;
 using Plumo.Engine.Timing;
@@ -26,8 +27,16 @@ public sealed class LocalAnalyticsService : IAnalyticsService
     {
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
+        Converters =
+        {
+            new JsonStringEnumConverter<AdAction>(JsonNamingPolicy.CamelCase),
+            new JsonStringEnumConverter<AdType>(JsonNamingPolicy.CamelCase),
+            new JsonStringEnumConverter<AdError>(JsonNamingPolicy.CamelCase),
+        },
+        TypeInfoResolver = AnalyticsJson.Default,
     };
+
+    private static readonly JsonTypeInfo<AnalyticsEvent> EventJson = (JsonTypeInfo<AnalyticsEvent>)Json.GetTypeInfo(typeof(AnalyticsEvent));
 
     private readonly string? path;
     private readonly IRealClock clock;
@@ -122,7 +131,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         if (path is null) return;
         try
         {
-            Append(path, JsonSerializer.SerializeToUtf8Bytes(e, Json));
+            Append(path, JsonSerializer.SerializeToUtf8Bytes(e, EventJson));
             writeFailed = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -196,3 +205,8 @@ public sealed class LocalAnalyticsService : IAnalyticsService
         return end;
     }
 }
+
+/// <summary>An event's shape, worked out when the game is built rather than by reflection at run time.</summary>
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(AnalyticsEvent))]
+internal sealed partial class AnalyticsJson : JsonSerializerContext;

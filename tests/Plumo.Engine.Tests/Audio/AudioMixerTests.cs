@@ -48,6 +48,41 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void AClipStillBeingMadeWaitsSilentlyInTheWindowAndIsMadeOnTheSpotForARecording()
+    {
+        using var gate = new ManualResetEventSlim(false);
+        int made = 0;
+        var later = AudioClip.Later("later", Rate, () =>
+        {
+            gate.Wait(TimeSpan.FromSeconds(10));
+            Interlocked.Increment(ref made);
+            return Ramp(40);
+        });
+        var live = new AudioMixer(Rate) { StartsClipsWhenReady = true };
+        var half = SoundSettings.Default with { Volume = 0.5f };
+        var voice = live.Play(later, half);
+        Assert.All(Render(live, 25), s => Assert.Equal(0f, s));
+        Assert.True(live.IsPlaying(voice));
+        Assert.False(later.IsReady);
+
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => later.IsReady, TimeSpan.FromSeconds(10)));
+        // It starts from its first sample, not 25 frames in, and ends after its own length.
+        var heard = Render(live, 40);
+        Assert.Equal(0.5f * Ramp(40).Samples.Span[0], heard[0], 5);
+        Assert.Equal(0.5f * Ramp(40).Samples.Span[39], heard[78], 5);
+        Render(live, 1);
+        Assert.False(live.IsPlaying(voice));
+        Assert.Equal(1, made);
+
+        // A recording never skips: the clip is made when it is first mixed, however long that takes.
+        var recorded = AudioClip.Later("recorded", Rate, () => Ramp(40));
+        var recording = new AudioMixer(Rate);
+        recording.Play(recorded, SoundSettings.Default);
+        Assert.Equal(Ramp(40).Samples.Span[0], Render(recording, 1)[0], 5);
+    }
+
+    [Fact]
     public void AStopOrAVolumeChangeGlidesOverOneBlockInsteadOfJumping()
     {
         var mixer = new AudioMixer(Rate);

@@ -105,6 +105,62 @@ public class FrameOrderTests
         Assert.Equal(new[] { "h.awake", "h.start", "h.fixed", "h.update", "h.late" }, journal);
     }
 
+    public static TheoryData<string> WaysToBecomeReady => new() { "switched on", "parent switched on", "enabled", "moved under an active parent" };
+
+    /// <summary>
+    /// Components waiting for a while on hidden objects start on the frame after any of the ways they can
+    /// become ready, in their creation order whatever the order they became ready in; the others go on waiting.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WaysToBecomeReady))]
+    public void WaitingComponentsStartWhenTheyBecomeReadyInCreationOrder(string way)
+    {
+        var journal = new List<string>();
+        var hidden = new Dictionary<string, Recorder>();
+        GameObject? shelf = null, stage = null;
+        var (host, _) = TestScenes.Create(s =>
+        {
+            shelf = s.CreateObject("shelf");
+            stage = s.CreateObject("stage");
+            if (way == "moved under an active parent") shelf.SetActive(false);
+            foreach (var label in new[] { "a", "b", "c" })
+            {
+                var holder = s.CreateObject(label, shelf.Transform);
+                var r = holder.AddComponent(new Recorder { Journal = journal, Label = label });
+                if (way == "parent switched on") shelf.SetActive(false);
+                else if (way == "enabled") r.Enabled = false;
+                else if (way != "moved under an active parent") holder.SetActive(false);
+                hidden[label] = r;
+            }
+        });
+        host.RunFrames(5);
+        Assert.Equal(new[] { "a.awake", "b.awake", "c.awake" }, journal);
+
+        journal.Clear();
+        foreach (var label in new[] { "c", "a" })
+        {
+            var r = hidden[label];
+            switch (way)
+            {
+                case "switched on": r.GameObject.SetActive(true); break;
+                case "parent switched on": r.GameObject.SetActive(true); break;
+                case "enabled": r.Enabled = true; break;
+                default: r.Transform.SetParent(stage!.Transform); break;
+            }
+        }
+        // With its parent switched on, the children themselves decide: b stays switched off.
+        if (way == "parent switched on")
+        {
+            hidden["b"].GameObject.SetActive(false);
+            shelf!.SetActive(true);
+        }
+        host.RunFrames(3);
+
+        Assert.Equal(new[] { "a.start", "c.start" }, journal.Where(j => j.EndsWith(".start")));
+        Assert.DoesNotContain("b.update", journal);
+        Assert.Equal("a.start", journal[0]);
+    }
+
     [Fact]
     public void DestructionTakesEffectAtTheEndOfTheFrame()
     {

@@ -191,8 +191,8 @@ public class SteeringBehaviourTests
         Assert.Equal(new[] { enemy }, Collect(filter.Perceived(Perceiver.AllEnvironments)));
     }
 
-    [Fact]
-    public void BehavioursOfOneDecisionShareWhatTheFilterLetThroughButEachDecisionLooksAgain()
+    // An agent at the origin that looks through the filter on its own object at a perceiver of one environment.
+    private static (SteeringWorld World, Perceiver Shared, GameObject Agent, SteeringContext Context, SteeringFilter Filter) PerceivingAgent()
     {
         var world = new SteeringWorld();
         var shared = world.Scene.CreateObject("Perception").AddComponent<Perceiver>();
@@ -200,6 +200,13 @@ public class SteeringBehaviourTests
         var (agent, context) = world.Agent();
         var filter = agent.AddComponent<SteeringFilter>();
         filter.Perceiver = shared;
+        return (world, shared, agent, context, filter);
+    }
+
+    [Fact]
+    public void BehavioursOfOneDecisionShareWhatTheFilterLetThroughButEachDecisionLooksAgain()
+    {
+        var (world, shared, agent, context, filter) = PerceivingAgent();
         int asked = 0;
         filter.Accepts = _ => { asked++; return true; };
         var seek = agent.AddComponent<SeekBehaviour>();
@@ -224,6 +231,46 @@ public class SteeringBehaviourTests
         Assert.Equal(4, asked);
         Assert.Equal(0f, Max(context.DangerMap));
         Assert.True(Max(context.InterestMap) > 0f);
+    }
+
+    [Fact]
+    public void ObjectsBeyondTheReachOfEveryBehaviourAreNotAskedAboutAndTheDecisionIsTheSameAsOverEverything()
+    {
+        // Perceived through the filter, against the same objects handed over as plain targets.
+        (float[] Interest, float[] Danger, List<string> Asked) Decide(bool perceived)
+        {
+            var (world, shared, agent, context, filter) = PerceivingAgent();
+            var asked = new List<string>();
+            filter.Accepts = seen => { asked.Add(seen.Name); return true; };
+            var seek = agent.AddComponent<SeekBehaviour>();
+            seek.InnerRadius = 1f;
+            seek.OuterRadius = 6f;
+            var avoid = agent.AddComponent<AvoidBehaviour>();
+            avoid.InnerRadius = 0.5f;
+            avoid.OuterRadius = 2f;
+            // Inside both, inside the seek only, exactly on its edge, just beyond it, far beyond it.
+            var points = new[]
+            {
+                world.Point("Close", 0f, 1.5f), world.Point("Mid", -4f, 0f), world.Point("Edge", 0f, -6f),
+                world.Point("Beyond", 4.3f, 4.3f), world.Point("Far", 15f, 0f),
+            };
+            foreach (var behaviour in new TargetedBehaviour[] { seek, avoid })
+            {
+                behaviour.UsePerceiver = perceived;
+                if (!perceived) behaviour.Targets.AddRange(points);
+            }
+            shared.Environments[0].AddRange(points);
+            world.Host.RunFrames(1);
+            return (context.InterestMap.ToArray(), context.DangerMap.ToArray(), asked);
+        }
+
+        var throughFilter = Decide(perceived: true);
+        var everything = Decide(perceived: false);
+
+        Assert.Equal(new[] { "Close", "Mid", "Edge" }, throughFilter.Asked);
+        Assert.Equal(everything.Interest, throughFilter.Interest);
+        Assert.Equal(everything.Danger, throughFilter.Danger);
+        Assert.True(Max(throughFilter.Danger) > 0f && Max(throughFilter.Interest) > 0f);
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using System.Text;
 using Plumo.Engine.Diagnostics;
+using Plumo.Engine.Hosting;
+using Plumo.Engine.Scenes;
 using Plumo.Engine.Storage;
 using Plumo.Tests.Shared;
 
@@ -12,6 +14,39 @@ public class PreferencesStoreTests : IDisposable
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     private string PrefsPath => Path.Combine(dir, "preferences.json");
+
+    private sealed class ThreeChanges : Component
+    {
+        public string? SeenDuringTheFrame;
+
+        protected override void Update()
+        {
+            if (SeenDuringTheFrame is not null) return;
+            Host.Preferences.SetInt("MatchesPlayed", 4);
+            Host.Preferences.SetString("player-name-key", "Nugget");
+            Host.Preferences.SetFloat("UserPaintHighScore", 0.5f);
+            var file = Host.DataFolder!.PreferencesPath;
+            SeenDuringTheFrame = File.Exists(file) ? File.ReadAllText(file) : "";
+        }
+    }
+
+    [Fact]
+    public void TheChangesOfAFrameAreWrittenOnceAtItsEnd()
+    {
+        ThreeChanges? changes = null;
+        var host = new HeadlessHost(new HostOptions { DataFolder = new DataFolder(dir) });
+        host.Scenes.Register("Test", s => changes = s.CreateObject("changes").AddComponent<ThreeChanges>());
+        host.LoadScene("Test");
+
+        host.RunFrame(host.FrameTime);
+
+        Assert.DoesNotContain("Nugget", changes!.SeenDuringTheFrame);
+        var again = new PreferencesStore(PrefsPath, new Log());
+        Assert.Equal((4, "Nugget", 0.5f), (again.GetInt("MatchesPlayed", 0, 0, 9), again.GetString("player-name-key", "", 12), again.GetFloat("UserPaintHighScore", 0f, 0f, 1f)));
+        // Outside a frame a change is written at once.
+        host.Preferences.SetInt("MatchesPlayed", 5);
+        Assert.Equal(5, new PreferencesStore(PrefsPath, new Log()).GetInt("MatchesPlayed", 0, 0, 9));
+    }
 
     [Fact]
     public void ValuesSurviveARestartAndMissingKeysGiveTheDefault()

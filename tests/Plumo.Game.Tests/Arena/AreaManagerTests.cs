@@ -223,17 +223,25 @@ public class AreaManagerTests
     }
 
     [Fact]
-    public void EveryPassShowsItsColoursOnTheMesh()
+    public void APassThatRecoloursShowsTheColoursAndWhichVerticesChangedAndAPassThatDoesNotUploadNothing()
     {
         using var arena = new ArenaScene().WithUnitCells(20, 2f, Team.BLUE);
         var mesh = arena.Area.Mesh!;
+        arena.Host.RunFrames(1);
         long before = mesh.ColorVersion;
         arena.AddChicken(Team.BLUE, 5, 5);
 
-        arena.Host.RunFrames(2);
+        arena.Host.RunFrames(1);
 
-        Assert.Equal(before + 2, mesh.ColorVersion);
+        Assert.Equal(before + 1, mesh.ColorVersion);
         Assert.Equal(Blue, mesh.Colors[arena.Index(5, 6)]);
+        Assert.True(mesh.ChangedColorsKnown);
+        var painted = Disc(5, 5, 2f).Select(c => arena.Index(c.Item1, c.Item2)).Order();
+        Assert.Equal(painted, mesh.ChangedColors.ToArray().Order());
+
+        // The chicken stays in its cell: nothing is painted again, so nothing is sent.
+        arena.Host.RunFrames(3);
+        Assert.Equal(before + 1, mesh.ColorVersion);
     }
     /// <summary>Counts what the walk reaches on an empty grid of <paramref name="size"/> cells when only the edge and the radius refuse.</summary>
     private struct EmptyGridWalk(int cx, int cy, int size, float sqrRadius) : VertexManipulation.IVertexVisitor

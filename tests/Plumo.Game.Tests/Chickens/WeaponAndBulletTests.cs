@@ -44,6 +44,7 @@ public class WeaponAndBulletTests
         w.maxCharge = values.magazine;
         w.reloadChargeTime = values.rechargeTime;
         w.bullet = ChickenTemplates.Bullet(values);
+        w.bulletParameters = values.Bullet;
         return o;
     });
 
@@ -149,26 +150,20 @@ public class WeaponAndBulletTests
     }
 
     [Fact]
-    public void BulletDataIsAnInertCopyThatGivesTheRangeAndIsRemadeAfterItRemovesItself()
+    public void BulletDataGivesWhatAFiredBulletFliesWithoutBuildingAnything()
     {
         var arena = new ChickenScene(Tuning.Chickens(c => c with { bulletSpeed = 10f, bulletLifeTime = 0.5f }));
         var chicken = arena.Spawn(Team.BLUE, Vector2.Zero);
-        var enemy = arena.Spawn(Team.RED, Vector2.Zero);
         arena.Frame();
-        var data = chicken.EquippedWeapon!.BulletData;
-        Assert.Same(data, chicken.EquippedWeapon.BulletData);
-        Assert.Equal(5f, data.Range);
-        Assert.Null(data.Shooter);
-        Assert.Same(arena.BulletParent, data.Transform.Parent);
+        int objects = arena.Host.ActiveScene!.Objects.Count;
 
-        arena.Frames(2);
-        Assert.False(data.IsAlive);
-        var again = chicken.EquippedWeapon.BulletData;
-        Assert.NotSame(data, again);
-        Assert.Equal(5f, again.Range);
-        arena.Frames(40);
-        Assert.Equal(3f, enemy.Life);
-        Assert.Equal((0, 0, 0), (chicken.chickenStatus.Shots, chicken.chickenStatus.ShotsMissed, enemy.chickenStatus.ShotsTaken));
+        var data = chicken.EquippedWeapon!.BulletData;
+
+        Assert.Equal((10f, 0.5f, 5f), (data.Speed, data.LifeTime, data.Range));
+        Assert.Equal(objects, arena.Host.ActiveScene.Objects.Count);
+        Assert.True(chicken.Fire(Vector2.UnitX, 0f));
+        var bullet = Assert.Single(arena.Bullets());
+        Assert.Equal((data.Speed, data.LifeTime, data.Range), (bullet.GetSpeed(), bullet.GetLifeTime(), bullet.Range));
     }
 
     [Fact]

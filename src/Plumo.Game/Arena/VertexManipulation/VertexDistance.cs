@@ -14,6 +14,7 @@ public static class VertexDistance
     private static int width;
     private static int height;
     private static Vector2Int offset;
+    private static Vector2 cellSize;
 
     /// <summary>The table cell that holds offset (0, 0).</summary>
     public static Vector2Int Offset => offset;
@@ -33,6 +34,8 @@ public static class VertexDistance
     public static void SetMatrix(Vector2Int numVertices, Vector2Int center, Vector2 verticeDistance)
     {
         if (numVertices.X < 0 || numVertices.Y < 0) throw new ArgumentOutOfRangeException(nameof(numVertices));
+        // The same table again keeps the one there, so what was worked out from it still holds.
+        if (numVertices == new Vector2Int(width, height) && center == offset && verticeDistance == cellSize && distanceMatrix.Length > 0) return;
         var table = new float[numVertices.X * numVertices.Y];
         for (int i = 0; i < numVertices.X; i++)
         {
@@ -44,6 +47,7 @@ public static class VertexDistance
             }
         }
         distanceMatrix = table;
+        cellSize = verticeDistance;
         width = numVertices.X;
         height = numVertices.Y;
         offset = center;

@@ -27,11 +27,11 @@ public class BulletTemplate : Component, ITriggerHandler
     private bool spent;
 
     /// <summary>The scene values of this bullet, as a scene editor would set them.</summary>
-    public void SetUp(float bulletSpeed, float bulletLifeTime, float bulletDamage)
+    public void SetUp(BulletParameters parameters)
     {
-        speed = bulletSpeed;
-        lifeTime = bulletLifeTime;
-        damage = bulletDamage;
+        speed = parameters.Speed;
+        lifeTime = parameters.LifeTime;
+        damage = parameters.Damage;
     }
 
     public float Range => lifeTime * speed;

@@ -14,7 +14,7 @@ public static partial class Functions
     public static Vector2 PredictPosition(ChickenController shooter, ChickenController? target)
     {
         if (target is null) return Vector2.Zero;
-        float lifeTime = shooter.EquippedWeapon?.BulletData.GetLifeTime() ?? 0f;
+        float lifeTime = shooter.EquippedWeapon?.BulletData.LifeTime ?? 0f;
         var position = target.Transform.Position.Xy();
         var lead = target.CurrentDirection * lifeTime * (ChickenLevelManager.instance?.speed ?? 0f);
         float t = Math.Clamp(GameRandom.Range(-0.5f, 1f), 0f, 1f);

@@ -21,23 +21,14 @@ public class WeaponTemplate : Component
     /// <summary>The bullet template each shot instantiates.</summary>
     public Template bullet = null!;
 
-    private BulletTemplate? _bulletData;
+    /// <summary>What <see cref="bullet"/> gives its bullets, set with it.</summary>
+    public BulletParameters bulletParameters;
 
     /// <summary>
-    /// The parameters of this weapon's bullets, read from an inert copy of the bullet. The copy has no
-    /// shooter, so it removes itself when it starts; the next read makes another.
+    /// The speed, flight time and range of this weapon's bullets, as its template sets them: the bots
+    /// read them on every aim, so nothing is built to answer.
     /// </summary>
-    public BulletTemplate BulletData
-    {
-        get
-        {
-            if (_bulletData is { IsAlive: true }) return _bulletData;
-            var copy = Instantiate(bullet, LayerManager.Instance?.bulletParent);
-            _bulletData = copy.GetComponent<BulletTemplate>()
-                ?? throw new InvalidOperationException($"The bullet template '{bullet.Name}' has no bullet component.");
-            return _bulletData;
-        }
-    }
+    public BulletParameters BulletData => bulletParameters;
 
     protected override void Start() => CurrentCharge = maxCharge;
 

@@ -29,6 +29,14 @@ public static partial class GameArt
         }
     }
 
+    /// <summary>Starts painting, on worker threads, every image made so far and not painted yet (painting draws no random numbers).</summary>
+    public static void PrepareInBackground()
+    {
+        Sprite[] made;
+        lock (Cache) made = Cache.Values.ToArray();
+        foreach (var sprite in made) sprite.PrepareInBackground();
+    }
+
     // ---- shape helpers: coverage of a signed distance, antialiased over about one pixel ----
 
     internal static float Cover(float distance, float pixel) => Math.Clamp(0.5f - distance / pixel, 0f, 1f);
@@ -81,49 +89,75 @@ public static partial class GameArt
     /// </summary>
     public static Sprite Chicken(Team team) => Cached($"chicken-{team}{TeamPalette.CacheKey}", () =>
     {
-        var body = TeamColor(team);
-        var wing = WingColor(team);
-        var belly = Color.Lerp(body, Color.White, 0.35f);
         const int size = 96;
-        float px = 1f / size;
-        return Sprite.Generate($"Chicken {team}", size, size, (x, y) =>
-        {
-            var p = new Vector2(x, y);
-            var c = Color.Clear;
-            // Feet.
-            foreach (var fx in new[] { 0.42f, 0.58f })
-            {
-                float leg = Box(p, new Vector2(fx, 0.12f), new Vector2(0.018f, 0.08f), 0.01f);
-                float toe = Box(p, new Vector2(fx - 0.03f, 0.05f), new Vector2(0.06f, 0.016f), 0.012f);
-                c = Over(c, Beak, Cover(MathF.Min(leg, toe), px));
-            }
-            // Body with outline.
-            var bodyCentre = new Vector2(0.52f, 0.45f);
-            float bodyD = Ellipse(p, bodyCentre, new Vector2(0.33f, 0.29f));
-            float headD = Circle(p, new Vector2(0.34f, 0.66f), 0.17f);
-            float silhouette = MathF.Min(bodyD, headD);
-            float tail = Triangle(p, new Vector2(0.78f, 0.5f), new Vector2(0.93f, 0.72f), new Vector2(0.84f, 0.42f));
-            silhouette = MathF.Min(silhouette, tail - 0.01f);
-            // Comb on top of the head.
-            float comb = MathF.Min(Circle(p, new Vector2(0.3f, 0.84f), 0.05f), MathF.Min(Circle(p, new Vector2(0.37f, 0.86f), 0.055f), Circle(p, new Vector2(0.44f, 0.82f), 0.045f)));
-            c = Over(c, Outline, Cover(comb - 0.02f, px));
-            c = Over(c, Comb, Cover(comb, px));
-            c = Over(c, Outline, Cover(silhouette - 0.025f, px));
-            c = Over(c, body, Cover(silhouette, px));
-            c = Over(c, belly, Cover(Ellipse(p, new Vector2(0.45f, 0.36f), new Vector2(0.2f, 0.14f)), px) * 0.8f);
-            // Wing.
-            float wingD = Ellipse(p, new Vector2(0.6f, 0.47f), new Vector2(0.17f, 0.12f));
-            c = Over(c, wing, Cover(wingD, px));
-            // Beak, pointing left.
-            float beak = Triangle(p, new Vector2(0.2f, 0.7f), new Vector2(0.06f, 0.63f), new Vector2(0.2f, 0.58f));
-            c = Over(c, Outline, Cover(beak - 0.015f, px));
-            c = Over(c, Beak, Cover(beak, px));
-            // Eye with a highlight.
-            c = Over(c, Outline, Cover(Circle(p, new Vector2(0.3f, 0.7f), 0.035f), px));
-            c = Over(c, Color.White, Cover(Circle(p, new Vector2(0.29f, 0.715f), 0.012f), px));
-            return c;
-        }, pixelsPerUnit: size);
+        return Sprite.Generate($"Chicken {team}", size, size, (x, y) => ChickenShade(team, new Vector2(x, y), 1f / size, Color.Clear),
+            pixelsPerUnit: size);
     });
+
+    /// <summary>
+    /// The program's icon: the chicken standing on a disc of the four teams' paint, one quarter each,
+    /// so it reads at the 32 pixels of a task bar as well as at the size of a launcher.
+    /// </summary>
+    public static Sprite Icon(int size) => Sprite.Generate("Plumo", size, size, (x, y) =>
+    {
+        var p = new Vector2(x, y);
+        float px = 1f / size;
+        var quarter = (x < 0.5f, y < 0.5f) switch
+        {
+            (true, false) => Team.BLUE,
+            (false, false) => Team.RED,
+            (false, true) => Team.ORANGE,
+            _ => Team.PURPLE,
+        };
+        float disc = Circle(p, new Vector2(0.5f, 0.5f), 0.47f);
+        var c = Over(Color.Clear, Outline, Cover(disc, px));
+        c = Over(c, Color.Lerp(TeamColor(quarter), Color.White, 0.15f), Cover(disc + 0.03f, px));
+        // The chicken a little smaller than the disc, centred on it.
+        const float scale = 0.8f;
+        var q = (p - new Vector2(0.5f, 0.5f)) / scale + new Vector2(0.5f, 0.53f);
+        return ChickenShade(Team.NoTeam, q, px / scale, c);
+    });
+
+    /// <summary>The chicken drawn over <paramref name="under"/> at <paramref name="p"/> (its image's [0, 1] square); a cream chicken for no team.</summary>
+    private static Color ChickenShade(Team team, Vector2 p, float px, Color under)
+    {
+        var body = team == Team.NoTeam ? new Color(1f, 0.96f, 0.86f, 1f) : TeamColor(team);
+        var wing = team == Team.NoTeam ? new Color(0.88f, 0.8f, 0.68f, 1f) : WingColor(team);
+        var belly = Color.Lerp(body, Color.White, 0.35f);
+        var c = under;
+        // Feet.
+        foreach (var fx in new[] { 0.42f, 0.58f })
+        {
+            float leg = Box(p, new Vector2(fx, 0.12f), new Vector2(0.018f, 0.08f), 0.01f);
+            float toe = Box(p, new Vector2(fx - 0.03f, 0.05f), new Vector2(0.06f, 0.016f), 0.012f);
+            c = Over(c, Beak, Cover(MathF.Min(leg, toe), px));
+        }
+        // Body with outline.
+        var bodyCentre = new Vector2(0.52f, 0.45f);
+        float bodyD = Ellipse(p, bodyCentre, new Vector2(0.33f, 0.29f));
+        float headD = Circle(p, new Vector2(0.34f, 0.66f), 0.17f);
+        float silhouette = MathF.Min(bodyD, headD);
+        float tail = Triangle(p, new Vector2(0.78f, 0.5f), new Vector2(0.93f, 0.72f), new Vector2(0.84f, 0.42f));
+        silhouette = MathF.Min(silhouette, tail - 0.01f);
+        // Comb on top of the head.
+        float comb = MathF.Min(Circle(p, new Vector2(0.3f, 0.84f), 0.05f), MathF.Min(Circle(p, new Vector2(0.37f, 0.86f), 0.055f), Circle(p, new Vector2(0.44f, 0.82f), 0.045f)));
+        c = Over(c, Outline, Cover(comb - 0.02f, px));
+        c = Over(c, Comb, Cover(comb, px));
+        c = Over(c, Outline, Cover(silhouette - 0.025f, px));
+        c = Over(c, body, Cover(silhouette, px));
+        c = Over(c, belly, Cover(Ellipse(p, new Vector2(0.45f, 0.36f), new Vector2(0.2f, 0.14f)), px) * 0.8f);
+        // Wing.
+        float wingD = Ellipse(p, new Vector2(0.6f, 0.47f), new Vector2(0.17f, 0.12f));
+        c = Over(c, wing, Cover(wingD, px));
+        // Beak, pointing left.
+        float beak = Triangle(p, new Vector2(0.2f, 0.7f), new Vector2(0.06f, 0.63f), new Vector2(0.2f, 0.58f));
+        c = Over(c, Outline, Cover(beak - 0.015f, px));
+        c = Over(c, Beak, Cover(beak, px));
+        // Eye with a highlight.
+        c = Over(c, Outline, Cover(Circle(p, new Vector2(0.3f, 0.7f), 0.035f), px));
+        c = Over(c, Color.White, Cover(Circle(p, new Vector2(0.29f, 0.715f), 0.012f), px));
+        return c;
+    }
 
     /// <summary>The colour of a chicken's wing: the team's colour, darker.</summary>
     public static Color WingColor(Team team) => Color.Lerp(TeamColor(team), Color.Black, 0.22f);

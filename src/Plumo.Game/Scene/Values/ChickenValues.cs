@@ -55,6 +55,10 @@ public sealed record ChickenValues
     [JsonIgnore]
     public float Range => bulletSpeed * bulletLifeTime;
 
+    /// <summary>What the bullet template gives every bullet.</summary>
+    [JsonIgnore]
+    public BulletParameters Bullet => new(bulletSpeed, bulletLifeTime, bulletDamage);
+
     public void Validate(ValueRules rules)
     {
         rules.AtLeast(nameof(magazine), magazine, 1);

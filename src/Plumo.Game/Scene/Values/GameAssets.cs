@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
 namespace Plumo.Game.SceneSetup;
@@ -11,7 +12,7 @@ public static class GameAssets
         IncludeFields = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+        TypeInfoResolver = ValuesJson.Default,
     };
 
     private static readonly JsonDocumentOptions DocumentOptions = new()
@@ -48,7 +49,7 @@ public static class GameAssets
         using (document)
         {
             Check(file, document.RootElement, typeof(T), "");
-            return document.RootElement.Deserialize<T>(Options)
+            return document.RootElement.Deserialize((JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T)))
                 ?? throw new GameDataException(file, "(file)", "must be a JSON object");
         }
     }
@@ -116,3 +117,9 @@ public static class GameAssets
         return end < 0 ? message.TrimEnd('.') : message[..end];
     }
 }
+
+/// <summary>The shapes of the values files, worked out when the game is built rather than by reflection at run time.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(SceneValues))]
+[JsonSerializable(typeof(ChickenValues))]
+internal sealed partial class ValuesJson : JsonSerializerContext;

@@ -273,22 +273,7 @@ public sealed partial class AutoPilot : Component, IInputHandler
         }
     }
 
-    private WeaponTemplate? rangeOf;
-    private float range = 5f;
-
-    // Read once per weapon: each read of a weapon's bullet data makes a copy of its bullet when the
-    // last one has gone, and the pilot asks every frame.
-    private float WeaponRange(ChickenController player)
-    {
-        var weapon = player.EquippedWeapon;
-        if (weapon is null) return 5f;
-        if (weapon != rangeOf)
-        {
-            rangeOf = weapon;
-            range = weapon.BulletData.Range;
-        }
-        return range;
-    }
+    private static float WeaponRange(ChickenController player) => player.EquippedWeapon?.BulletData.Range ?? 5f;
 
     private void ReleaseAll()
     {
