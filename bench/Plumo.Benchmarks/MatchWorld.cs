@@ -51,7 +51,7 @@ public sealed class MatchWorld
         });
         if (chickensPerTeam != 3)
         {
-            var level = LevelDefinition.create(ChickenLevelManager.BuiltInLevel);
+            var level = LevelDefinition.Load();
             level.ChickensPerTeam = chickensPerTeam;
             ChickenLevelManager.instance!.AddLevel(level);
             ChickenLevelManager.instance.SetMatchesPlayed(1);

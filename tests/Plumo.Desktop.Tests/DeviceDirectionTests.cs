@@ -12,7 +12,6 @@ namespace Plumo.Desktop.Tests;
 /// From what each device reports to where the player's sticks point: up on a device is up in the
 /// arena, whether it comes from the keys, the mouse or a gamepad read the way the window reads it.
 /// </summary>
-[Collection(SceneHostCollection.Name)]
 public sealed class DeviceDirectionTests
 {
     private sealed class PlaybackDevice : IInputDevice

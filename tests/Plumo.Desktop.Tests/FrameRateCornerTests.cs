@@ -6,7 +6,6 @@ using Plumo.Game.SceneSetup;
 namespace Plumo.Desktop.Tests;
 
 /// <summary>The frame-rate counter sits in the gap between the hearts and the paint bar, at every window shape.</summary>
-[Collection(SceneHostCollection.Name)]
 public sealed class FrameRateCornerTests
 {
     // Wider than "144 FPS" in the window's font at 20 px with its padding, in reference units.

@@ -6,14 +6,26 @@ namespace Plumo.Desktop.Tests;
 /// An Xvfb server of this test run's own, 1280 × 720. The server picks a free display number itself and
 /// reports it once it accepts connections, so test runs side by side never meet on one display.
 /// </summary>
+/// <remarks>
+/// The servers of this process start and stop one at a time. A server picking its number reads the
+/// others' lock files, and two doing so at once, or one while another is being killed (which leaves its
+/// lock behind), can both take the same number; the tests run in parallel, so several start together.
+/// </remarks>
 internal sealed class PrivateXServer : IDisposable
 {
+    private static readonly object StartingOrStopping = new();
+
     private readonly Process server;
 
     public PrivateXServer(int width = 1280, int height = 720)
     {
+        lock (StartingOrStopping) (server, Display) = Start(width, height);
+    }
+
+    private static (Process Server, string Display) Start(int width, int height)
+    {
         var xvfb = DesktopProcess.FindOnPath("Xvfb") ?? throw new InvalidOperationException(DesktopProcess.NoXvfb);
-        server = Process.Start(new ProcessStartInfo(xvfb)
+        var server = Process.Start(new ProcessStartInfo(xvfb)
         {
             // -displayfd 1: choose a free display and write its number to standard output when ready.
             ArgumentList = { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" },
@@ -24,10 +36,10 @@ internal sealed class PrivateXServer : IDisposable
         var line = server.StandardOutput.ReadLineAsync();
         if (!line.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(line.Result, out int number))
         {
-            Dispose();
+            Stop(server);
             throw new InvalidOperationException("Xvfb did not report a display within 10 seconds.");
         }
-        Display = $":{number}";
+        return (server, $":{number}");
     }
 
     /// <summary>The value for DISPLAY, such as ":1".</summary>
@@ -35,9 +47,25 @@ internal sealed class PrivateXServer : IDisposable
 
     public void Dispose()
     {
+        lock (StartingOrStopping) Stop(server);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int SendSignal(int pid, int signal);
+
+    private const int SIGTERM = 15;
+
+    // Asked to end, the server removes its lock file and socket itself; killed, it would leave them to
+    // the next server (of any process on this machine) to clear, and two clearing one at once collide.
+    private static void Stop(Process server)
+    {
         try
         {
-            if (!server.HasExited) server.Kill();
+            if (!server.HasExited)
+            {
+                SendSignal(server.Id, SIGTERM);
+                if (!server.WaitForExit(2000)) server.Kill();
+            }
             server.WaitForExit(2000);
         }
         catch (InvalidOperationException) { }

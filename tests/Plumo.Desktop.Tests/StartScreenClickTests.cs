@@ -9,7 +9,6 @@ using Plumo.Game.SceneSetup;
 namespace Plumo.Desktop.Tests;
 
 /// <summary>A mouse click in window pixels, through the desktop's input translation, reaches the game's start screen.</summary>
-[Collection(SceneHostCollection.Name)]
 public sealed class StartScreenClickTests
 {
     /// <summary>Plays back device snapshots the way the window's device reads them, one per frame.</summary>

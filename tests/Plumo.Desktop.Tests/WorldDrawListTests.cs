@@ -5,7 +5,6 @@ using Plumo.Engine.Scenes;
 
 namespace Plumo.Desktop.Tests;
 
-[Collection(SceneHostCollection.Name)]
 public sealed class WorldDrawListTests
 {
     [Fact]

@@ -24,7 +24,9 @@ public interface IFrameRenderer
 /// </summary>
 /// <remarks>
 /// The first-active calls, input handlers, fixed updates, updates and after-all-updates each visit the
-/// components in the order they were created; contacts go out in the order their colliders were created.
+/// components in their declared order (<see cref="Component.UpdateOrder"/>), those of one order in the
+/// order they were created; contacts go out in the order their colliders were created. Several hosts may
+/// run side by side, each on its own thread: nothing of one is seen by another.
 /// </remarks>
 public class GameHost
 {
@@ -42,10 +44,8 @@ public class GameHost
         Input = options.Input ?? new NullInputDevice();
         DataFolder = options.DataFolder;
         Preferences = DataFolder is null ? new PreferencesStore(null, Log) : new PreferencesStore(DataFolder.PreferencesPath, Log);
-        // One game runs per process: a new host ends the previous host's scene, so nothing of it
-        // (a scene singleton, a cached bus) still counts as alive.
-        Current?.Shutdown();
-        Current = this;
+        // Code that runs right after making a host (a test setting a scene up) reaches this one.
+        lastMade.Value = this;
     }
 
     /// <summary>Unloads the active scene; the host runs no more frames afterwards.</summary>
@@ -55,8 +55,52 @@ public class GameHost
         ActiveScene = null;
     }
 
-    /// <summary>The host that most recently started or ran a frame. Scene-wide statics of the game reach the engine through it.</summary>
-    public static GameHost? Current { get; private set; }
+    // The host running a frame or building a scene on this thread, for exactly that long.
+    [ThreadStatic] private static GameHost? running;
+
+    // Outside a frame: the host this flow of control last made or ran. It follows a test from its
+    // class's constructor into its method even when they run on different threads, and it never
+    // leaks into a flow that did not make the host.
+    private static readonly AsyncLocal<GameHost?> lastMade = new();
+
+    /// <summary>
+    /// The host whose game the calling code belongs to: the one running the current frame or building a
+    /// scene on this thread; between frames, the one this flow of control last made or ran. Several
+    /// hosts can run side by side on different threads, each seeing only itself here. The static
+    /// fronts of the game (the scene singletons, the event bus, the game's random numbers and every
+    /// <see cref="HostLocal{T}"/>) reach their host through it.
+    /// </summary>
+    public static GameHost? Current => running ?? lastMade.Value;
+
+    /// <summary>Makes this host the current one until the returned scope ends (a frame, a scene build).</summary>
+    private RunningScope Enter()
+    {
+        var outer = running;
+        running = this;
+        lastMade.Value = this;
+        return new RunningScope(outer);
+    }
+
+    private readonly struct RunningScope(GameHost? outer) : IDisposable
+    {
+        public void Dispose() => running = outer;
+    }
+
+    // Values that live as long as the host, one slot per HostLocal; see HostLocal<T>.
+    private object?[] locals = Array.Empty<object?>();
+    private static int localSlots;
+
+    internal static int NewLocalSlot() => Interlocked.Increment(ref localSlots) - 1;
+
+    internal T Local<T>(int slot, Func<T> make) where T : class
+    {
+        var l = locals;
+        if ((uint)slot < (uint)l.Length && l[slot] is T value) return value;
+        if (slot >= l.Length) Array.Resize(ref locals, Math.Max(slot + 1, 2 * l.Length));
+        var made = make();
+        locals[slot] = made;
+        return made;
+    }
 
     public HostOptions Options { get; }
 
@@ -98,7 +142,7 @@ public class GameHost
     /// <summary>Unloads the current scene, if any, and builds the named one now.</summary>
     public Scene LoadScene(string name)
     {
-        Current = this;
+        using var _ = Enter();
         ActiveScene?.Unload();
         var scene = new Scene(this, name);
         ActiveScene = scene;
@@ -160,6 +204,8 @@ public class GameHost
     /// <summary>Runs one frame of <paramref name="dt"/> seconds (capped). The preferences it changes are written once, at its end.</summary>
     public void RunFrame(float dt)
     {
+        // The host is this thread's current one for the whole frame, the preferences' one write included.
+        using var _ = Enter();
         var preferences = Preferences;
         preferences.HoldWrites();
         try
@@ -174,7 +220,6 @@ public class GameHost
 
     private void RunFrameSteps(float dt)
     {
-        Current = this;
         var scene = ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
         bool paused = Paused;
         float frameDt = Time.BeginFrame(dt, paused);

@@ -61,6 +61,27 @@ public abstract class Component
     /// </summary>
     public bool RunsWhilePaused { get; set; }
 
+    /// <summary>
+    /// Where the component runs inside every phase of a frame (first-active calls, input handlers, fixed
+    /// updates, updates, after-all-updates): lower orders first, and components of one order in the order
+    /// they were created. 0 unless the component declares another, which it does in its constructor:
+    /// the order is fixed once the component joins its scene.
+    /// </summary>
+    public int UpdateOrder
+    {
+        get => updateOrder;
+        protected set
+        {
+            if (GameObject is not null) throw new InvalidOperationException($"The order of {GetType().Name} is fixed once it has joined its scene.");
+            updateOrder = value;
+        }
+    }
+
+    private int updateOrder;
+
+    /// <summary>The scene's creation count when the component joined it: breaks ties between equal orders.</summary>
+    internal long CreationNumber { get; set; }
+
     internal bool Awoken { get; set; }
 
     internal bool Started { get; set; }

@@ -13,8 +13,9 @@ public sealed class Scene
 {
     private readonly List<GameObject> objects = new();
     private readonly List<Component> components = new();
-    // The components that have something to do in a phase, each list in creation order. Most
-    // components override none of the per-frame hooks, so the phases need not visit them at all.
+    // The components that have something to do in a phase, each list in run order (declared order,
+    // then creation order). Most components override none of the per-frame hooks, so the phases need
+    // not visit them at all.
     private readonly List<Component> fixedUpdaters = new();
     private readonly List<Component> updaters = new();
     private readonly List<Component> lateUpdaters = new();
@@ -24,6 +25,18 @@ public sealed class Scene
     private readonly List<GameObject> destroyObjects = new();
     private readonly List<Component> destroyComponents = new();
     private int buildDepth;
+    private long created;
+    // The phase list being walked and what joins it meanwhile: a phase visits only the components that
+    // existed when it began, so newcomers are put in their places once the walk is over.
+    private List<Component>? walking;
+    private readonly List<Component> joinedWhileWalking = new();
+    // Where the first-active pass stands while it runs, and whether a component joined behind that point.
+    private bool inStartPass;
+    private int startCursor;
+    private bool startPassedOver;
+    // The holders of the scene singletons, one slot per SceneSingleton.
+    private Component?[] singletons = Array.Empty<Component?>();
+    private static int singletonSlots;
 
     internal Scene(GameHost host, string name)
     {
@@ -108,14 +121,63 @@ public sealed class Scene
     {
         components.Add(c);
         ComponentsVersion++;
+        c.CreationNumber = created++;
         var hooks = c.HookFlags;
-        if ((hooks & FrameHooks.FixedUpdate) != 0) fixedUpdaters.Add(c);
-        if ((hooks & FrameHooks.Update) != 0) updaters.Add(c);
-        if ((hooks & FrameHooks.LateUpdate) != 0) lateUpdaters.Add(c);
-        if ((hooks & FrameHooks.Input) != 0) inputHandlers.Add(c);
-        pendingStart.Add(c);
+        if ((hooks & FrameHooks.FixedUpdate) != 0) Join(fixedUpdaters, c);
+        if ((hooks & FrameHooks.Update) != 0) Join(updaters, c);
+        if ((hooks & FrameHooks.LateUpdate) != 0) Join(lateUpdaters, c);
+        if ((hooks & FrameHooks.Input) != 0) Join(inputHandlers, c);
+        JoinStarts(c);
         if (buildDepth > 0) pendingAwake.Add(c);
         else RunAwake(c);
+    }
+
+    private static bool RunsBefore(Component a, Component b) =>
+        a.UpdateOrder < b.UpdateOrder || (a.UpdateOrder == b.UpdateOrder && a.CreationNumber < b.CreationNumber);
+
+    /// <summary>Where <paramref name="c"/> belongs in a list kept in run order: after everything that runs before it.</summary>
+    private static int PlaceOf(List<Component> list, Component c)
+    {
+        // Most components share order 0 and arrive last: they go at the end without a search.
+        if (list.Count == 0 || RunsBefore(list[^1], c)) return list.Count;
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (RunsBefore(list[mid], c)) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    private void Join(List<Component> list, Component c)
+    {
+        if (ReferenceEquals(list, walking)) joinedWhileWalking.Add(c);
+        else list.Insert(PlaceOf(list, c), c);
+    }
+
+    private void JoinStarts(Component c)
+    {
+        int at = PlaceOf(pendingStart, c);
+        pendingStart.Insert(at, c);
+        // One made during the pass is started in the same pass, even when its order puts it before the
+        // point the pass has reached: the pass goes round again for it.
+        if (inStartPass && at <= startCursor)
+        {
+            startCursor++;
+            startPassedOver = true;
+        }
+    }
+
+    private void BeginWalk(List<Component> list) => walking = list;
+
+    private void EndWalk()
+    {
+        var list = walking!;
+        walking = null;
+        foreach (var c in joinedWhileWalking)
+            if (!c.IsDestroyed) list.Insert(PlaceOf(list, c), c);
+        joinedWhileWalking.Clear();
     }
 
     private void RunAwake(Component c)
@@ -156,6 +218,16 @@ public sealed class Scene
         return list;
     }
 
+    internal static int NewSingletonSlot() => Interlocked.Increment(ref singletonSlots) - 1;
+
+    internal Component? Singleton(int slot) => (uint)slot < (uint)singletons.Length ? singletons[slot] : null;
+
+    internal void SetSingleton(int slot, Component holder)
+    {
+        if (slot >= singletons.Length) Array.Resize(ref singletons, Math.Max(slot + 1, 2 * singletons.Length));
+        singletons[slot] = holder;
+    }
+
     public GameObject? Find(string name) => objects.FirstOrDefault(o => o.IsAlive && o.Name == name);
 
     // ---- the phases of a frame, called by the host ----
@@ -173,22 +245,29 @@ public sealed class Scene
         if (activity == activitySeen) return;
         // Whatever happens during the pass makes the next frame look again, as a pass every frame would.
         activitySeen = activity;
-        // Components created by a first-active call are started in the same pass. The ones that keep
-        // waiting close up in front, in their order, behind the ones that started.
-        int kept = 0;
-        for (int i = 0; i < pendingStart.Count; i++)
+        // Components created by a first-active call are started in the same pass.
+        inStartPass = true;
+        try
         {
-            var c = pendingStart[i];
-            if (!c.IsAlive) continue;
-            if (!c.Awoken || !c.IsActiveAndEnabled)
+            do
             {
-                pendingStart[kept++] = c;
-                continue;
+                startPassedOver = false;
+                for (startCursor = 0; startCursor < pendingStart.Count; startCursor++)
+                {
+                    var c = pendingStart[startCursor];
+                    if (!c.IsAlive) { pendingStart.RemoveAt(startCursor--); continue; }
+                    if (!c.Awoken || !c.IsActiveAndEnabled) continue;
+                    pendingStart.RemoveAt(startCursor--);
+                    c.Started = true;
+                    c.RunStart();
+                }
             }
-            c.Started = true;
-            c.RunStart();
+            while (startPassedOver);
         }
-        if (kept <= pendingStart.Count) pendingStart.RemoveRange(kept, pendingStart.Count - kept);
+        finally
+        {
+            inStartPass = false;
+        }
     }
 
     // Each phase visits the components that existed when it began; one created during the phase
@@ -196,41 +275,61 @@ public sealed class Scene
 
     internal void RunInputHandlers(Input.InputState input, bool paused = false)
     {
-        int count = inputHandlers.Count;
-        for (int i = 0; i < count; i++)
+        BeginWalk(inputHandlers);
+        try
         {
-            var c = inputHandlers[i];
-            if (c.Started && c.IsActiveAndEnabled && (!paused || c.RunsWhilePaused)) ((Input.IInputHandler)c).OnInput(input);
+            int count = inputHandlers.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var c = inputHandlers[i];
+                if (c.Started && c.IsActiveAndEnabled && (!paused || c.RunsWhilePaused)) ((Input.IInputHandler)c).OnInput(input);
+            }
+        }
+        finally
+        {
+            EndWalk();
         }
     }
 
     internal void RunFixedUpdates()
     {
-        int count = fixedUpdaters.Count;
-        for (int i = 0; i < count; i++)
+        BeginWalk(fixedUpdaters);
+        try
         {
-            var c = fixedUpdaters[i];
-            if (c.Started && c.IsActiveAndEnabled) c.RunFixedUpdate();
+            int count = fixedUpdaters.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var c = fixedUpdaters[i];
+                if (c.Started && c.IsActiveAndEnabled) c.RunFixedUpdate();
+            }
+        }
+        finally
+        {
+            EndWalk();
         }
     }
 
-    internal void RunUpdates(bool paused = false)
-    {
-        int count = updaters.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = updaters[i];
-            if (c.Started && c.IsActiveAndEnabled && (!paused || c.RunsWhilePaused)) c.RunUpdate();
-        }
-    }
+    internal void RunUpdates(bool paused = false) => RunUpdatePhase(updaters, paused, late: false);
 
-    internal void RunLateUpdates(bool paused = false)
+    internal void RunLateUpdates(bool paused = false) => RunUpdatePhase(lateUpdaters, paused, late: true);
+
+    private void RunUpdatePhase(List<Component> list, bool paused, bool late)
     {
-        int count = lateUpdaters.Count;
-        for (int i = 0; i < count; i++)
+        BeginWalk(list);
+        try
         {
-            var c = lateUpdaters[i];
-            if (c.Started && c.IsActiveAndEnabled && (!paused || c.RunsWhilePaused)) c.RunLateUpdate();
+            int count = list.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var c = list[i];
+                if (!c.Started || !c.IsActiveAndEnabled || (paused && !c.RunsWhilePaused)) continue;
+                if (late) c.RunLateUpdate();
+                else c.RunUpdate();
+            }
+        }
+        finally
+        {
+            EndWalk();
         }
     }
 
@@ -327,6 +426,7 @@ public sealed class Scene
         pendingAwake.Clear();
         destroyObjects.Clear();
         destroyComponents.Clear();
+        Array.Clear(singletons);
         if (failures is not null) throw new AggregateException($"Unloading scene '{Name}': a destruction hook failed.", failures);
     }
 }

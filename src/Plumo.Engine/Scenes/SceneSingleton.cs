@@ -7,7 +7,8 @@ namespace Plumo.Engine.Scenes;
 /// A component either claims the place (<see cref="Claim"/>: the first one keeps it while it lives) or
 /// takes it (<see cref="Take"/>: the latest one holds it). Whichever way it got there,
 /// <see cref="Instance"/> hands it out only while it is alive and belongs to the scene the current host
-/// is running, so nothing of an unloaded scene or of an earlier host is ever returned.
+/// is running, so nothing of an unloaded scene or of another host is ever returned. The place itself is
+/// kept by each scene: two hosts running side by side each have their own holder.
 /// </summary>
 /// <example>
 /// <code>
@@ -18,13 +19,12 @@ namespace Plumo.Engine.Scenes;
 /// </example>
 public sealed class SceneSingleton<T> where T : Component
 {
-    // Held weakly: the place lives in a static, and a strong hold would keep the holder's whole scene
-    // in memory after it was unloaded, until a later scene claims the place (or for good, if none does).
-    private readonly WeakReference<T?> claimed = new(null);
+    private readonly int slot = Scene.NewSingletonSlot();
 
     /// <summary>The claimed component while it is alive and in the current host's active scene; otherwise null.</summary>
-    public T? Instance =>
-        claimed.TryGetTarget(out var c) && c.IsAlive && ReferenceEquals(c.Scene, GameHost.Current?.ActiveScene) ? c : null;
+    public T? Instance => GameHost.Current?.ActiveScene is Scene scene ? HolderIn(scene) : null;
+
+    private T? HolderIn(Scene scene) => scene.Singleton(slot) is T { IsAlive: true } c ? c : null;
 
     /// <summary>
     /// Gives the place to <paramref name="candidate"/> unless another component still holds it. Returns
@@ -32,14 +32,15 @@ public sealed class SceneSingleton<T> where T : Component
     /// </summary>
     public bool Claim(T candidate)
     {
-        var holder = Instance;
+        var scene = candidate.Scene;
+        var holder = HolderIn(scene);
         if (holder is not null && !ReferenceEquals(holder, candidate)) return false;
-        claimed.SetTarget(candidate);
+        scene.SetSingleton(slot, candidate);
         return true;
     }
 
     /// <summary>Gives the place to <paramref name="candidate"/>, whoever held it before.</summary>
-    public void Take(T candidate) => claimed.SetTarget(candidate);
+    public void Take(T candidate) => candidate.Scene.SetSingleton(slot, candidate);
 
     /// <summary>
     /// The holder, or else the first live active <typeparamref name="T"/> of the current scene, which then
@@ -49,8 +50,9 @@ public sealed class SceneSingleton<T> where T : Component
     public T? InstanceOrFind()
     {
         if (Instance is T holder) return holder;
-        var first = GameHost.Current?.ActiveScene?.FindObjectOfType<T>();
-        if (first is not null) claimed.SetTarget(first);
+        var scene = GameHost.Current?.ActiveScene;
+        var first = scene?.FindObjectOfType<T>();
+        if (first is not null) scene!.SetSingleton(slot, first);
         return first;
     }
 }

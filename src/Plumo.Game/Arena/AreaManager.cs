@@ -184,7 +184,7 @@ public sealed class AreaManager : Component
         if (numBlocks.X < 2 || numBlocks.Y < 2 || !(areaSize.X > 0f && areaSize.Y > 0f) || !(chickenRadius >= 0f)) return;
         Functions.PreparePlane(areaSize.X, areaSize.Y, numBlocks);
         SetDistanceTable(new Vector2(areaSize.X / numBlocks.X, areaSize.Y / numBlocks.Y), chickenRadius);
-        DiscShape.For(walk, chickenRadius * chickenRadius, ref discShape);
+        DiscShape.For(walk, chickenRadius * chickenRadius, ref discShape.Value.shape);
     }
 
     private static void SetDistanceTable(Vector2 piece, float radius)
@@ -379,13 +379,19 @@ public sealed class AreaManager : Component
     /// </summary>
     private void PaintAround(Vector2Int cell, Team team)
     {
-        var shape = DiscShape.For(walk, sqrRadius, ref discShape);
+        var shape = DiscShape.For(walk, sqrRadius, ref discShape.Value.shape);
         visitedVertices += shape.Walk(this, cell, team);
     }
 
-    // Shared by the scenes of one match after another: it follows from the distance table and the
-    // radius alone, and is worked out again when either changes.
-    private static DiscShape? discShape;
+    // Shared by the scenes of one match after another on one host (the walk marks cells in it, so two
+    // games side by side never share one): it follows from the distance table and the radius alone,
+    // and is worked out again when either changes.
+    private static readonly Plumo.Engine.Hosting.HostLocal<KeptShape> discShape = new(() => new KeptShape());
+
+    private sealed class KeptShape
+    {
+        public DiscShape? shape;
+    }
 
     /// <summary>Claims and paints a walked cell when it lies on the grid and the claim succeeds; the shape already kept it within the radius.</summary>
     internal bool Keep(Vector2Int cell, int x, int y, float distance, Team team)

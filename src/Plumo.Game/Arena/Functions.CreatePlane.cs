@@ -53,15 +53,18 @@ public static partial class Functions
 
     // The last layout worked out: every match builds the same floor, and its 24,000 vertices and
     // their triangles never change once made, so the meshes of one match after another share them.
-    private static (float Width, float Height, Vector2Int Size, Vector3[] Vertices, Vector2[] Uv, int[] Triangles)? lastLayout;
+    // Kept as one object so that a game on another thread swaps it whole, never half.
+    private sealed record PlaneLayoutKept(float Width, float Height, Vector2Int Size, Vector3[] Vertices, Vector2[] Uv, int[] Triangles);
+
+    private static volatile PlaneLayoutKept? lastLayout;
 
     /// <summary>Works the vertices and triangles of a plane out ahead, so that building it later costs little.</summary>
     public static void PreparePlane(float width, float height, Vector2Int numVertices) => PlaneLayout(width, height, numVertices);
 
     private static (Vector3[] Vertices, Vector2[] Uv, int[] Triangles) PlaneLayout(float width, float height, Vector2Int numVertices)
     {
-        if (lastLayout is var (w, h, size, kept, keptUv, keptTriangles) && w == width && h == height && size == numVertices)
-            return (kept, keptUv, keptTriangles);
+        if (lastLayout is { } last && last.Width == width && last.Height == height && last.Size == numVertices)
+            return (last.Vertices, last.Uv, last.Triangles);
         int nx = numVertices.X, ny = numVertices.Y;
         var vertices = new Vector3[nx * ny];
         var uv = new Vector2[vertices.Length];
@@ -87,7 +90,7 @@ public static partial class Functions
             triangles[t++] = h0 + ny;
             triangles[t++] = h0;
         }
-        lastLayout = (width, height, numVertices, vertices, uv, triangles);
+        lastLayout = new PlaneLayoutKept(width, height, numVertices, vertices, uv, triangles);
         return (vertices, uv, triangles);
     }
 }

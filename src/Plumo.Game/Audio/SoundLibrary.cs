@@ -15,8 +15,8 @@ public sealed class SoundLibrary
     public float volume = 1f;
 
     // The alternatives are drawn from a source of their own, never from the game's: which version of a
-    // squawk plays must not change where the next bot aims.
-    private static readonly Plumo.Engine.Randomness.RandomSource variety = new(7919);
+    // squawk plays must not change where the next bot aims. Each run (host) has its own.
+    private static readonly Plumo.Engine.Hosting.HostLocal<Plumo.Engine.Randomness.RandomSource> variety = new(() => new(7919));
 
     /// <summary>The clip to play now: the single clip if set, else a fresh draw among the alternatives (none if there are none).</summary>
     public AudioClip? Clip
@@ -25,7 +25,7 @@ public sealed class SoundLibrary
         {
             if (audioClip is not null) return audioClip;
             if (audioClips.Length == 0) return null;
-            return audioClips[variety.Range(0, audioClips.Length)];
+            return audioClips[variety.Value.Range(0, audioClips.Length)];
         }
     }
 }

@@ -2,8 +2,9 @@ using Utils;
 
 /// <summary>
 /// Hands out the bots' nicknames from a built-in list in a shuffled order, so names do not repeat until
-/// the list is used up. Its order lives for the whole run, across scene reloads; a new game host is a new
-/// run and starts a new order, so a seeded run names its bots the same way whatever ran before it.
+/// the list is used up. Its order lives for the whole run, across scene reloads; each game host is a run
+/// of its own with an order of its own, so a seeded run names its bots the same way whatever ran
+/// before it or runs beside it.
 /// </summary>
 public static class BotNameManager
 {
@@ -49,30 +50,32 @@ public static class BotNameManager
         "Mason", "Johnny", "Autumn", "JJ", "Mackenzie", "Harley",
     };
 
-    private static List<string>? _botNameList;
-    private static int nameIndex = -1;
-    private static Plumo.Engine.Hosting.GameHost? run;
+    private sealed class NameOrder
+    {
+        public List<string>? names;
+        public int index = -1;
+    }
+
+    private static readonly Plumo.Engine.Hosting.HostLocal<NameOrder> order = new(() => new NameOrder());
 
     /// <summary>How many entries the built-in list has.</summary>
     public static int NameCount => _botNameListHardcoded.Length;
 
     public static string GetBotName()
     {
-        var host = Plumo.Engine.Hosting.GameHost.Current;
-        if (_botNameList is null || !ReferenceEquals(run, host))
+        var run = order.Value;
+        if (run.names is null)
         {
             // The first name of a run: the built-in list in a fresh shuffled order.
-            run = host;
-            _botNameList = new List<string>(_botNameListHardcoded);
-            Functions.Shuffle(_botNameList);
-            nameIndex = -1;
+            run.names = new List<string>(_botNameListHardcoded);
+            Functions.Shuffle(run.names);
         }
-        nameIndex++;
-        if (nameIndex >= _botNameList.Count)
+        run.index++;
+        if (run.index >= run.names.Count)
         {
-            Functions.Shuffle(_botNameList);
-            nameIndex = 0;
+            Functions.Shuffle(run.names);
+            run.index = 0;
         }
-        return _botNameList[nameIndex];
+        return run.names[run.index];
     }
 }

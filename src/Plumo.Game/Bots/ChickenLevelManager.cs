@@ -3,8 +3,8 @@ using Plumo.Engine.Scenes;
 /// <summary>Holds the bot levels and offers the values of the one in force.</summary>
 public sealed class ChickenLevelManager : Component
 {
-    public const string BuiltInLevel =
-        "{\"Speed\": 2.5, \"FireRate\": 0.2, \"ShootChance\": 0.9, \"SpawnTime\": 3, \"ChickensPerTeam\": 3, \"NumOfTeams\": 4, \"ChaseRandomChance\": 0.1, \"ChasePlayerChance\": 0.4, \"ChaseWinningChance\": 0.3, \"Hold\": 1}";
+    /// <summary>The first level, set by the scene's builder from its values; the game's own level file when none is set.</summary>
+    public LevelDefinition? builtInLevel;
 
     private static readonly SceneSingleton<ChickenLevelManager> single = new();
 
@@ -18,7 +18,7 @@ public sealed class ChickenLevelManager : Component
     protected override void Awake()
     {
         single.Take(this);
-        levels = new List<LevelDefinition> { LevelDefinition.create(BuiltInLevel) };
+        levels = new List<LevelDefinition> { builtInLevel ?? LevelDefinition.Load() };
         numOfMatchesPlayed = 0;
         ChooseLevel();
     }

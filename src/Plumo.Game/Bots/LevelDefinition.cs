@@ -1,9 +1,15 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-/// <summary>One bot level: the match parameters and the chances that steer the bots' choice of target.</summary>
+/// <summary>
+/// One bot level: the match parameters and the chances that steer the bots' choice of target. The level
+/// the game plays is <c>assets/level.json</c>, read strictly (<see cref="Load"/>); the defaults below only
+/// fill the keys a hand-made extra level (<see cref="create"/>) leaves out.
+/// </summary>
 public sealed class LevelDefinition
 {
+    public const string FileName = "level.json";
+
     public float Speed = 3f;
     public float FireRate = 0.4f;
     public int ChickensPerTeam = 3;
@@ -19,6 +25,31 @@ public sealed class LevelDefinition
     public float SpawnTime = 8f;
     public float ShootChance = 0.5f;
 
+
+    /// <summary>The game's own level, from the file built into the game.</summary>
+    public static LevelDefinition Load() => Parse(Plumo.Game.SceneSetup.GameAssets.ReadText(FileName));
+
+    /// <summary>Reads and checks a level file's text as strictly as the scene's values: every key must be there, and no other.</summary>
+    public static LevelDefinition Parse(string json)
+    {
+        var level = Plumo.Game.SceneSetup.GameAssets.ParseValues<LevelDefinition>("assets/" + FileName, json);
+        level.Validate(new Plumo.Game.SceneSetup.ValueRules("assets/" + FileName));
+        return level;
+    }
+
+    public void Validate(Plumo.Game.SceneSetup.ValueRules rules)
+    {
+        rules.Above(nameof(Speed), Speed, 0f);
+        rules.Above(nameof(FireRate), FireRate, 0f);
+        rules.Between(nameof(ShootChance), ShootChance, 0f, 1f);
+        rules.AtLeast(nameof(SpawnTime), SpawnTime, 0f);
+        rules.AtLeast(nameof(ChickensPerTeam), ChickensPerTeam, 1);
+        // One team for each of the arena's four bases at most.
+        rules.Between(nameof(NumOfTeams), NumOfTeams, 1, 4);
+        rules.Between(nameof(ChasePlayerChance), ChasePlayerChance, 0f, 1f);
+        rules.Between(nameof(ChaseWinningChance), ChaseWinningChance, 0f, 1f);
+        rules.Between(nameof(ChaseRandomChance), ChaseRandomChance, 0f, 1f);
+    }
 
     /// <summary>Parses a level from JSON: public fields by name (case-sensitive), defaults for absent keys.</summary>
     public static LevelDefinition create(string jsonString) =>

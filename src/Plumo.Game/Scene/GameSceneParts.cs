@@ -16,7 +16,9 @@ namespace Plumo.Game.SceneSetup;
 /// The game scene in named parts: the managers, the arena, the chickens, the cameras and the screens,
 /// added in that order (each part uses what the ones before it made). The game adds them all; a test
 /// or a benchmark adds the parts it needs from values of its own (<c>SceneValues.Load() with { ... }</c>),
-/// so a manager added to the game is in every scene built from these parts.
+/// so a manager added to the game is in every scene built from these parts. Which component runs first
+/// inside a phase does not hang on the order of these lines: the ones that must run before others
+/// declare it (<see cref="PlumoDefinitions.RunOrders"/>).
 /// </summary>
 public sealed class GameSceneParts
 {
@@ -71,9 +73,9 @@ public sealed class GameSceneParts
     public GameSceneParts AddManagers()
     {
         Levels = Scene.CreateObject("Levels").AddComponent<ChickenLevelManager>();
+        Levels.builtInLevel = Values.level;
 
         Managers = Scene.CreateObject("Managers");
-        // First, so the analytics service has started before anything of the scene reports to it.
         Managers.AddComponent<AnalyticsManager>();
         Events = Managers.AddComponent<EventManager>();
         Match = Managers.AddComponent<PlumoManager>();
@@ -81,7 +83,6 @@ public sealed class GameSceneParts
         Area = ArenaSceneParts.Add(Scene, Managers);
         Scores = Managers.GetComponent<ScoreManager>()!;
         Metaflow = Managers.AddComponent<MetaflowManager>();
-        // Before the chickens manager and the results, so the end-of-match checks run first when the match finishes.
         Achievements = Managers.AddComponent<AchievementManager>();
         Achievements.achievementList = AchievementsOfTheRun(Scene.Host);
         Chickens = Managers.AddComponent<ChickensManager>();
@@ -215,7 +216,6 @@ public sealed class GameSceneParts
         }
 
         var listener = Scene.CreateObject("Listener");
-        // The follower moves first, so the ears report where the player is this frame, not the last.
         listener.AddComponent<AudioListenerFollowPlayer>().playerManager = Player;
         listener.AddComponent<AudioListener>();
         return this;

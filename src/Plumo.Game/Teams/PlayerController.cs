@@ -5,8 +5,10 @@ using Utils;
 /// <summary>The brain of a local player's chicken: turns that player's two sticks into movement and shots.</summary>
 public sealed class PlayerController : ChickenBrain
 {
-    /// <summary>The first local player's chicken (the single player's); one per scene.</summary>
-    public static ChickenController? chickenController;
+    private static readonly Plumo.Engine.Scenes.SceneSingleton<ChickenController> player = new();
+
+    /// <summary>The first local player's chicken (the single player's) in the running scene.</summary>
+    public static ChickenController? chickenController => player.Instance;
 
     public StickWidget? moveJoystick;
     public ShootJoystick? shootJoystick;
@@ -22,13 +24,7 @@ public sealed class PlayerController : ChickenBrain
     protected override void Start()
     {
         chicken = GetComponent<ChickenController>();
-        if (PlayerNumber == 0) chickenController = chicken;
-    }
-
-    // The player's chicken is one per scene: a stale one in the static would keep its whole scene in memory.
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(chickenController?.GameObject, GameObject)) chickenController = null;
+        if (PlayerNumber == 0 && chicken is not null) player.Take(chicken);
     }
 
     protected override void Update()

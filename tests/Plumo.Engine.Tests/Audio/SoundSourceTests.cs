@@ -131,6 +131,25 @@ public class SoundSourceTests
         Assert.True(output.ListenerUpdates >= 3);
     }
 
+    /// <summary>Moves its object one unit along x in every after-all-updates call, like a follower of the player.</summary>
+    private sealed class Walker : Component
+    {
+        protected override void LateUpdate() => Transform.LocalPosition += Vector3.UnitX;
+    }
+
+    [Fact]
+    public void TheListenerReportsWhereItsFollowerPutItThisFrameEvenWhenTheFollowerCameLater()
+    {
+        var (world, output, _) = Setup();
+        var ears = world.Create("Ears");
+        ears.AddComponent<AudioListener>();
+        ears.AddComponent<Walker>();
+
+        world.Frames(3);
+
+        Assert.Equal(new Vector3(3, 0, 0), output.ListenerPosition);
+    }
+
     [Theory]
     [InlineData(0f, 10f, 0f, 0f)]
     [InlineData(5f, 10f, 0f, 0.5f)]

@@ -8,9 +8,8 @@ public class LevelTests
         new object[] { l.Speed, l.FireRate, l.ShootChance, l.SpawnTime, l.ChickensPerTeam, l.NumOfTeams, l.ChaseRandomChance, l.ChasePlayerChance, l.ChaseWinningChance, l.Hold };
 
     [Fact]
-    public void BuiltInLevelAndDefaults()
+    public void AHandMadeLevelTakesTheDefaultsForWhatItLeavesOut()
     {
-        Assert.Equal(new object[] { 2.5f, 0.2f, 0.9f, 3f, 3, 4, 0.1f, 0.4f, 0.3f, true }, Values(LevelDefinition.create(ChickenLevelManager.BuiltInLevel)));
         Assert.Equal(new object[] { 3f, 0.4f, 0.5f, 8f, 3, 4, 0.1f, 0.1f, 0.3f, true }, Values(LevelDefinition.create("{}")));
     }
 
@@ -31,12 +30,26 @@ public class LevelTests
     {
         ChickenLevelManager manager = null!;
         var f = new GameFixture(s => manager = s.CreateObject("Levels").AddComponent<ChickenLevelManager>());
+        // Without a level from the scene's values, the first level is the game's own file.
+        var shipped = LevelDefinition.Load();
         Assert.Same(manager, ChickenLevelManager.instance);
-        Assert.Equal(2.5f, manager.speed);
-        manager.AddLevel(LevelDefinition.create("{\"Speed\": 5}"));
-        Assert.Equal(2.5f, manager.speed);
+        Assert.Equal(Values(shipped), Values(manager.CurrentLevel));
+        float faster = shipped.Speed + 2f;
+        manager.AddLevel(LevelDefinition.create($"{{\"Speed\": {faster.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}"));
+        Assert.Equal(shipped.Speed, manager.speed);
         manager.SetMatchesPlayed(7);
-        Assert.Equal(5f, manager.speed);
+        Assert.Equal(faster, manager.speed);
         Assert.Equal((0.4f, 4, 3), (manager.firerate, manager.numOfTeams, manager.chickensPerTeam));
+    }
+
+    [Fact]
+    public void TheSceneRunsTheLevelOfItsValues()
+    {
+        var level = LevelDefinition.Load();
+        level.Speed += 1.5f;
+        var values = Plumo.Game.SceneSetup.SceneValues.Load() with { level = level };
+        var f = new GameFixture(s => new Plumo.Game.SceneSetup.GameSceneParts(s, values).AddManagers());
+
+        Assert.Equal(level.Speed, ChickenLevelManager.instance!.speed);
     }
 }

@@ -41,6 +41,12 @@ public class GameValuesTests
         { "chickens", "magazine=0", ["'magazine'", "at least 1"] },
         { "chickens", "bulletDamage=0.5", ["'bulletDamage'", "1 or more"] },
         { "chickens", "respawnClipLength=true", ["'respawnClipLength'", "a number"] },
+        { "level", "speed=3", ["assets/level.json", "'speed'", "not a known key", "Speed"] },
+        { "level", "-Speed", ["assets/level.json", "'Speed'", "missing"] },
+        { "level", "Speed=0", ["assets/level.json", "'Speed'", "above 0"] },
+        { "level", "Hold=1", ["'Hold'", "true or false"] },
+        { "level", "NumOfTeams=5", ["'NumOfTeams'", "from 1 to 4"] },
+        { "level", "ChasePlayerChance=1.5", ["'ChasePlayerChance'", "from 0 to 1"] },
     };
 
     [Theory]
@@ -48,10 +54,12 @@ public class GameValuesTests
     public void ADamagedFileIsRefusedWithItsFileItsKeyAndTheAllowedRange(string file, string change, string[] said)
     {
         string scene = GameAssets.ReadText(SceneValues.FileName), chickens = GameAssets.ReadText(ChickenValues.FileName);
+        string level = GameAssets.ReadText(LevelDefinition.FileName);
         if (file == "scene") scene = Damage(scene, change);
-        else chickens = Damage(chickens, change);
+        else if (file == "chickens") chickens = Damage(chickens, change);
+        else level = Damage(level, change);
 
-        var e = Assert.Throws<GameDataException>(() => SceneValues.Parse(scene, chickens));
+        var e = Assert.Throws<GameDataException>(() => SceneValues.Parse(scene, chickens, level));
         foreach (var part in said) Assert.Contains(part, e.Message);
         Assert.DoesNotContain('\n', e.Message);
     }
@@ -62,7 +70,8 @@ public class GameValuesTests
     [InlineData("[1, 2]", "'(file)'", "an object")]
     public void AFileThatIsNotOneObjectOfDistinctKeysIsRefused(string json, string key, string said)
     {
-        var e = Assert.Throws<GameDataException>(() => SceneValues.Parse(json, GameAssets.ReadText(ChickenValues.FileName)));
+        var e = Assert.Throws<GameDataException>(() =>
+            SceneValues.Parse(json, GameAssets.ReadText(ChickenValues.FileName), GameAssets.ReadText(LevelDefinition.FileName)));
         Assert.Contains("assets/scene.json", e.Message);
         Assert.Contains(key, e.Message);
         Assert.Contains(said, e.Message);

@@ -162,7 +162,8 @@ public sealed class SaveManagerTests : IDisposable
         }
         var m = SpecialFiles.WithoutHanging(() => new PlayableMatch(data: folder.Data), path);
         Assert.Contains("cannot be read", Assert.Single(m.Log.Errors).Message);
-        Assert.Equal(0, PlayerManager.Instance!.PlayerSavedData.Kills);
+        // The match was made on another thread: this one reaches it through its scene until it runs a frame here.
+        Assert.Equal(0, m.Scene.FindObjectOfType<PlayerManager>()!.PlayerSavedData.Kills);
 
         PlayToTheEnd(m, kills: 2);
         CloseResults(m);

@@ -74,6 +74,26 @@ public class AnalyticsTests
         Assert.Equal(lines.Length, service.Events.Count);
     }
 
+    /// <summary>Reports to the analytics in its first-active call, as a screen opening would.</summary>
+    private sealed class EarlyReporter : Plumo.Engine.Scenes.Component
+    {
+        protected override void Start() => Analytics.Service.DesignEvent("Early");
+    }
+
+    [Fact]
+    public void TheServiceStartsBeforeAnythingOfTheSceneReportsEvenWhatWasMadeBeforeItsStarter()
+    {
+        var f = new GameFixture(s =>
+        {
+            s.CreateObject("reporter").AddComponent<EarlyReporter>();
+            s.CreateObject("managers").AddComponent<AnalyticsManager>();
+        });
+        f.Frame();
+
+        var service = Assert.IsType<LocalAnalyticsService>(Analytics.Service);
+        Assert.Equal(new[] { "initialize", "design" }, service.Events.Select(e => e.Kind));
+    }
+
     [Fact]
     public void AFailingDiskKeepsTheEventsInMemoryWarnsOnceAndTheMatchesPlayOn()
     {
@@ -82,7 +102,6 @@ public class AnalyticsTests
         Directory.CreateDirectory(Path.Combine(folder.Path, LocalAnalyticsService.FileName));
         var log = new CapturingLogSink();
         var host = new HeadlessHost(new HostOptions { Seed = 5, DataFolder = folder.Data, LogSinks = new ILogSink[] { log } });
-        AnalyticsManager.analyticsInitialized = false;
         PlumoGame.Start(host, new GameOptions { Autoplay = true });
 
         var rows = MatchSession.Play(host, 1);
@@ -190,7 +209,6 @@ public class AnalyticsTests
     {
         using var folder = new TempFolder();
         var host = new HeadlessHost(new HostOptions { Seed = 11, DataFolder = folder.Data });
-        AnalyticsManager.analyticsInitialized = false;
         PlumoGame.Start(host, new GameOptions { Autoplay = true });
         var baseTeams = new List<Team[]>();
         var rows = MatchSession.Play(host, 2, onMatch: _ =>

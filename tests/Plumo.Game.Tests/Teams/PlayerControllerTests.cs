@@ -7,7 +7,7 @@ namespace Plumo.Game.Tests.Teams;
 /// <summary>The player's brain in the real game scene, driven by fingers on the two sticks.</summary>
 public class PlayerControllerTests
 {
-    private const float Speed = 2.5f;
+    private static readonly float Speed = LevelDefinition.Load().Speed;
 
     /// <summary>The player at the centre of the arena and every other chicken parked along the bottom edge.</summary>
     private static PlayableMatch Playing()

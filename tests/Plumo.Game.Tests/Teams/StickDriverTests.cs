@@ -44,7 +44,8 @@ public class StickDriverTests
         var start = m.Player.Transform.Position;
         m.Frames(30);
         var moved = m.Player.Transform.Position - start;
-        Assert.Equal(2.5f * 0.5f, new Vector2(moved.X, moved.Y).Length(), 3);
+        // Half a second at the run speed.
+        Assert.Equal(LevelDefinition.Load().Speed * 0.5f, new Vector2(moved.X, moved.Y).Length(), 3);
         Assert.Equal(moved.X, moved.Y, 3);
 
         m.Input.KeyUp(Key.W);

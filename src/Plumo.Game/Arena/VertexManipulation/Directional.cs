@@ -15,8 +15,10 @@ namespace VertexManipulation;
 /// </remarks>
 public static class Directional
 {
-    /// <summary>The pools of every kind of element, shared by all walks.</summary>
-    public static readonly VertexFactory factory = new();
+    private static readonly Plumo.Engine.Hosting.HostLocal<VertexFactory> pools = new(() => new VertexFactory());
+
+    /// <summary>The pools of every kind of element, shared by all walks of a game host; each host has its own.</summary>
+    public static VertexFactory factory => pools.Value;
 
     /// <summary>A new offset one column to the left of <paramref name="index"/>.</summary>
     public static VertexIndex Left(VertexIndex index) => VertexIndexFactory.Get(index.x - 1, index.y);

@@ -5,26 +5,39 @@ namespace VertexManipulation;
 
 /// <summary>
 /// The squared world distance of every offset a walk can reach, computed once per arena so the walk
-/// looks distances up instead of multiplying.
+/// looks distances up instead of multiplying. The table outlives the scene that set it, and each game
+/// host has its own.
 /// </summary>
 public static class VertexDistance
 {
-    // Column-major like the grid: cell (i, j) is at i × height + j.
-    private static float[] distanceMatrix = Array.Empty<float>();
-    private static int width;
-    private static int height;
-    private static Vector2Int offset;
-    private static Vector2 cellSize;
+    private sealed class DistanceTable
+    {
+        // Column-major like the grid: cell (i, j) is at i × height + j.
+        public float[] matrix = Array.Empty<float>();
+        public int width;
+        public int height;
+        public Vector2Int offset;
+        public Vector2 cellSize;
+    }
+
+    private static readonly Plumo.Engine.Hosting.HostLocal<DistanceTable> current = new(() => new DistanceTable());
 
     /// <summary>The table cell that holds offset (0, 0).</summary>
-    public static Vector2Int Offset => offset;
+    public static Vector2Int Offset => current.Value.offset;
 
     /// <summary>The number of table cells along x and y.</summary>
-    public static Vector2Int Size => new(width, height);
+    public static Vector2Int Size
+    {
+        get
+        {
+            var t = current.Value;
+            return new(t.width, t.height);
+        }
+    }
 
-    internal static float[] Table => distanceMatrix;
+    internal static float[] Table => current.Value.matrix;
 
-    internal static int Height => height;
+    internal static int Height => current.Value.height;
 
     /// <summary>
     /// Replaces the table with one of <paramref name="numVertices"/> cells whose cell
@@ -35,7 +48,8 @@ public static class VertexDistance
     {
         if (numVertices.X < 0 || numVertices.Y < 0) throw new ArgumentOutOfRangeException(nameof(numVertices));
         // The same table again keeps the one there, so what was worked out from it still holds.
-        if (numVertices == new Vector2Int(width, height) && center == offset && verticeDistance == cellSize && distanceMatrix.Length > 0) return;
+        var kept = current.Value;
+        if (numVertices == new Vector2Int(kept.width, kept.height) && center == kept.offset && verticeDistance == kept.cellSize && kept.matrix.Length > 0) return;
         var table = new float[numVertices.X * numVertices.Y];
         for (int i = 0; i < numVertices.X; i++)
         {
@@ -46,11 +60,12 @@ public static class VertexDistance
                 table[i * numVertices.Y + j] = dx * dx + dy * dy;
             }
         }
-        distanceMatrix = table;
-        cellSize = verticeDistance;
-        width = numVertices.X;
-        height = numVertices.Y;
-        offset = center;
+        var t = current.Value;
+        t.matrix = table;
+        t.cellSize = verticeDistance;
+        t.width = numVertices.X;
+        t.height = numVertices.Y;
+        t.offset = center;
     }
 
     /// <summary>The squared distance of <paramref name="index"/>; an offset outside the table throws.</summary>
@@ -59,9 +74,10 @@ public static class VertexDistance
     /// <summary>The squared distance of the offset (<paramref name="x"/>, <paramref name="y"/>); outside the table it throws.</summary>
     public static float Get(int x, int y)
     {
-        int i = x + offset.X, j = y + offset.Y;
-        if ((uint)i >= (uint)width || (uint)j >= (uint)height)
+        var t = current.Value;
+        int i = x + t.offset.X, j = y + t.offset.Y;
+        if ((uint)i >= (uint)t.width || (uint)j >= (uint)t.height)
             throw new IndexOutOfRangeException($"The offset ({x}, {y}) lies outside the distance table.");
-        return distanceMatrix[i * height + j];
+        return t.matrix[i * t.height + j];
     }
 }

@@ -24,6 +24,8 @@ public class WeaponTemplate : Component
     /// <summary>What <see cref="bullet"/> gives its bullets, set with it.</summary>
     public BulletParameters bulletParameters;
 
+    public WeaponTemplate() => UpdateOrder = PlumoDefinitions.RunOrders.Weapon;
+
     /// <summary>
     /// The speed, flight time and range of this weapon's bullets, as its template sets them: the bots
     /// read them on every aim, so nothing is built to answer.

@@ -15,6 +15,8 @@ public sealed class AchievementManager : Component, IAchievementProgress
 {
     private static readonly SceneSingleton<AchievementManager> single = new();
 
+    public AchievementManager() => UpdateOrder = PlumoDefinitions.RunOrders.Achievements;
+
     public static AchievementManager? Instace => single.Instance;
 
     /// <summary>Every definition of the game; set in the scene.</summary>

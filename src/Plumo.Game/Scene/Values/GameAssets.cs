@@ -122,4 +122,5 @@ public static class GameAssets
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(SceneValues))]
 [JsonSerializable(typeof(ChickenValues))]
+[JsonSerializable(typeof(LevelDefinition))]
 internal sealed partial class ValuesJson : JsonSerializerContext;

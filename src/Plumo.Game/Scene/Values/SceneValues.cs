@@ -6,7 +6,8 @@ namespace Plumo.Game.SceneSetup;
 
 /// <summary>
 /// Every tuning value the game scene is built from: the match, the arena, the cameras and the bots'
-/// steering from <c>assets/scene.json</c>, and the chickens from <c>assets/chickens.json</c>. The files
+/// steering from <c>assets/scene.json</c>, the chickens from <c>assets/chickens.json</c> and the bot level
+/// (with every chicken's run speed) from <c>assets/level.json</c>. The files
 /// are the only home of these values: every key must be there, an unknown key, a wrong type or a value
 /// out of range stops the load with a message that names the file and the key.
 /// A test or a benchmark changes a value with <c>with</c>: <c>SceneValues.Load() with { maxLife = 9 }</c>.
@@ -57,9 +58,13 @@ public sealed record SceneValues
         public float thrillerDelay { get; init; }
     }
 
-    /// <summary>The chickens, their weapon and bullets (the other file).</summary>
+    /// <summary>The chickens, their weapon and bullets (<c>assets/chickens.json</c>).</summary>
     [JsonIgnore]
     public ChickenValues chickens { get; init; } = new();
+
+    /// <summary>The bot level the game plays, with every chicken's run speed (<c>assets/level.json</c>).</summary>
+    [JsonIgnore]
+    public LevelDefinition level { get; init; } = new();
 
     public sealed record CameraValues
     {
@@ -95,14 +100,15 @@ public sealed record SceneValues
 
     /// <summary>The game's own values, read from the files built into the game.</summary>
     public static SceneValues Load() =>
-        Parse(GameAssets.ReadText(FileName), GameAssets.ReadText(ChickenValues.FileName));
+        Parse(GameAssets.ReadText(FileName), GameAssets.ReadText(ChickenValues.FileName), GameAssets.ReadText(LevelDefinition.FileName));
 
-    /// <summary>Reads and checks both files' texts.</summary>
-    public static SceneValues Parse(string sceneJson, string chickensJson)
+    /// <summary>Reads and checks the three files' texts.</summary>
+    public static SceneValues Parse(string sceneJson, string chickensJson, string levelJson)
     {
         var values = GameAssets.ParseValues<SceneValues>("assets/" + FileName, sceneJson) with
         {
             chickens = ChickenValues.Parse(chickensJson),
+            level = LevelDefinition.Parse(levelJson),
         };
         values.Validate(new ValueRules("assets/" + FileName));
         return values;

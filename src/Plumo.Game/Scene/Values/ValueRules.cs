@@ -31,6 +31,11 @@ public sealed class ValueRules
     }
 
     /// <summary>Above <paramref name="min"/> and at most <paramref name="max"/>.</summary>
+    public void Between(string key, float value, float min, float max)
+    {
+        if (!(value >= min && value <= max)) Fail(key, Show(value), $"from {Show(min)} to {Show(max)}");
+    }
+
     public void AboveUpTo(string key, float value, float min, float max)
     {
         if (!(value > min && value <= max)) Fail(key, Show(value), $"above {Show(min)} and at most {Show(max)}");

@@ -27,6 +27,8 @@ public sealed partial class AutoPilot : Component, IInputHandler
     public float thinkTime = 0.8f;
 
     private RandomSource rng = null!;
+
+    public AutoPilot() => UpdateOrder = PlumoDefinitions.RunOrders.Pilot;
     private float startTimer;
     private Vector2? goal;
     private float goalTimer;
