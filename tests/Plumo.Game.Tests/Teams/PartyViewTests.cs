@@ -61,6 +61,8 @@ public class PartyViewTests
         Assert.All(panels.arrows, a => Assert.True(a.GameObject.ActiveSelf));
         Assert.Equal(["P1 v", "P2 ^"], panels.arrowTexts.Select(t => t.Text));
         Assert.StartsWith("P2  ♥♥♥", panels.texts[1].Text);
+        // Each person finds their own chicken by number, not by a "YOU" over every one.
+        Assert.Equal(["P1", "P2"], new[] { first, second }.Select(c => c.GetComponentInChildren<Plumo.Engine.Rendering.WorldText>(includeInactive: true)!.Text));
     }
 
     [Theory]
