@@ -109,4 +109,39 @@ public class PartyScreenTests
         Assert.True(chickens[1].chickenStatus.Shots > shots, "the second person's aim keys fired nothing");
         Assert.Equal(0, chickens[0].chickenStatus.Shots);
     }
+
+    [Fact]
+    public void AfterAPartyMatchTheSamePeopleAreSeatedAgainAndLeavingGoesBackToTheSinglePlayerGame()
+    {
+        var (m, party) = Opened();
+        m.Press(Key.Enter);
+        m.Press(Key.Slash);
+        var seated = SeatsOf(party);
+        m.Press(Key.Enter);
+        m.RunUntilPlaying();
+        EventManagement.EventManager.TriggerEvent(EventManagement.EventEnum.TIME_FINISHED);
+        var results = m.Scene.FindObjectOfType<EndGameUI>()!;
+        m.RunUntil(() => results.CanClose, 1200, "the results");
+        var played = m.Scene;
+        results.CloseEndGame();
+        m.RunUntil(() => m.Scene != played, 600, "the next scene");
+
+        var again = m.Scene.FindObjectOfType<PartyUI>()!;
+        m.Frame();
+        Assert.True(again.IsOpen);
+        Assert.Equal(seated, SeatsOf(again));
+
+        // Everyone leaves, then back closes the party: the next scene is the single-player start screen.
+        m.Press(Key.Backspace);
+        m.Press(Key.Escape);
+        var partyScene = m.Scene;
+        m.Press(Key.Escape);
+        m.RunUntil(() => m.Scene != partyScene, 60, "the single-player scene");
+        Assert.Null(PartySetup.Of(m.Host));
+        Assert.False(m.Scene.FindObjectOfType<PartyUI>()!.IsOpen);
+        m.ChooseBaseOf(Team.RED);
+        m.RunUntilPlaying();
+        Assert.Single(m.Chickens.LocalPlayers);
+        Assert.Equal(Team.RED, m.Player.team);
+    }
 }
