@@ -14,6 +14,9 @@ public static class GameConstants
     public const int TIME_SHOT_INTERVAL = 1;
     public const int MAX_TIME_SHOTS = 15;
     public const string RESPAWN_TEXT = "RESPAWNING";
+
+    /// <summary>The results' one line in a party match: nothing of the profile moved.</summary>
+    public const string PARTY_PROFILE_NOTE = "PARTY MATCH: THE CAREER, LEVEL, BEST SHARE AND ACHIEVEMENTS STAY AS THEY WERE";
     public const int MIN_KILL_TO_SPREE = 2;
     public const float RESPAWN_INVENSIBLE_TIME = 2.0f;
     /// <summary>How long the player's chicken cannot be hurt once the match starts.</summary>

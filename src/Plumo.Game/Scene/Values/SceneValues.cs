@@ -74,6 +74,12 @@ public sealed record SceneValues
 
         /// <summary>Seconds of the blend from the start camera to the game camera.</summary>
         public float startBlend { get; init; }
+
+        /// <summary>The party's shared view zooms out this far at most (half the view's height), so chickens stay readable.</summary>
+        public float partyMaxSize { get; init; }
+
+        /// <summary>World units the party's shared view keeps around the outermost chicken.</summary>
+        public float partyMargin { get; init; }
     }
 
     public sealed record SteeringValues
@@ -132,6 +138,8 @@ public sealed record SceneValues
         rules.Above("cameras.gameSize", cameras.gameSize, 0f);
         rules.Above("cameras.dieSize", cameras.dieSize, 0f);
         rules.AtLeast("cameras.startBlend", cameras.startBlend, 0f);
+        rules.AtLeast("cameras.partyMaxSize", cameras.partyMaxSize, cameras.gameSize);
+        rules.AtLeast("cameras.partyMargin", cameras.partyMargin, 0f);
         rules.AtLeast("steering.seekTargetWeight", steering.seekTargetWeight, 0f);
         rules.AtLeast("steering.seekEnemyWeight", steering.seekEnemyWeight, 0f);
         rules.Above("steering.seekEnemyOuterRadius", steering.seekEnemyOuterRadius, 0f);
