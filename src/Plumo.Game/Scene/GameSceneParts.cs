@@ -247,8 +247,8 @@ public sealed class GameSceneParts
         var quitUI = Scene.CreateObject("Quit").AddComponent<QuitUI>();
         quitUI.quitButton = Button(Scene, startUI.Transform, "QuitGameButton", "QUIT", Vector2.Zero, new Vector2(552, 625), new Vector2(110, 60), 22, Secondary);
         quitUI.confirm = ConfirmScreen.Build(Scene, "QuitGame", "QUIT PLUMO?", "Your career and achievements are kept.", "QUIT", "STAY");
-        var matchMakingUI = GameSceneBuilder.BuildMatchmakingScreen(Scene, canvas.Transform);
-        var gameUI = GameSceneBuilder.BuildGameScreen(Scene, canvas.Transform, Player, new HudScreen.Managers(Scores, Clock, Metaflow), Values);
+        var matchMakingUI = MatchScreens.BuildMatchmakingScreen(Scene, canvas.Transform);
+        var gameUI = MatchScreens.BuildGameScreen(Scene, canvas.Transform, Player, new HudScreen.Managers(Scores, Clock, Metaflow), Values);
         var results = ResultScreen.Build(Scene, canvas.Transform, Metaflow, Achievements, Values.endGame);
         AchievementScreens.BuildPopup(Scene, canvas.Transform, Achievements, results);
         // The pager loads the next match once the match's achievements have been shown (or at once, if none).
