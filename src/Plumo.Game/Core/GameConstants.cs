@@ -9,8 +9,6 @@ public static class GameConstants
     public const float CHICKEN_BLINK_CHANCE = 0.25f;
     public const string GAME_SCENE = "GameScene";
     public const float NPC_RANGE_THRESHOLD = 0.5f;
-    public const string PLAYER_NAME_KEY = "player-name-key";
-    public const string PLAYER_NAME_DEFAULT = "ME";
     public const int TIME_SHOT_INTERVAL = 1;
     public const int MAX_TIME_SHOTS = 15;
     public const string RESPAWN_TEXT = "RESPAWNING";
@@ -46,8 +44,6 @@ public static class GameConstants
     public static readonly float END_GAME_PERCENTAGE_PER_SECOND = 0.1f;
     public static readonly float END_GAME_DEFEATED_OPACITY = 0.4f;
     public static readonly string SAVE_FILE_PATH = "/savedGame.gd";
-    public static readonly string HIGHSCOREPREFKEY_PAINT = "UserPaintHighScore";
-    public static readonly string HIGHSCOREPREFKEY_KILLS = "UserKillsHighScore";
     public static readonly Vector2 TARGET_REFRESH_TIME = new(5, 12);
     public static readonly Vector3 ACHIEVEMENT_DETAIL_WINDOW_OFFSET = new(70, 350, 0);
 }

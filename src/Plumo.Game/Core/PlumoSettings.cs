@@ -11,8 +11,6 @@ using Plumo.Game.Services;
 /// </summary>
 public sealed class PlumoSettings : Component
 {
-    public const string MatchesPlayedKey = PlayerPreferences.MatchesPlayedKey;
-
     public GameObject managers = null!;
     public GameObject uis = null!;
     public SceneValues values = null!;
@@ -52,8 +50,8 @@ public sealed class PlumoSettings : Component
 
         EventManager.TriggerEvent(EventEnum.MATCHMAKING_STARTED);
 
-        int matches = Host.Preferences.MatchesPlayed() + 1;
-        Host.Preferences.SetInt(MatchesPlayedKey, matches);
+        int matches = Host.Preferences.Get(PlumoPreferences.MatchesPlayed) + 1;
+        Host.Preferences.Set(PlumoPreferences.MatchesPlayed, matches);
         Analytics.Service.DesignEvent("Match:Start", matches);
         Analytics.Service.ProgressionEvent(ProgressionStatus.Start, "Match");
 
