@@ -52,6 +52,9 @@ public sealed class DifficultyManager : Component
         EventManager.StartListening(EventEnum.GAME_FINISHED, OnGameFinished);
     }
 
+    /// <summary>The curves of the scene's values, handed over by the scene's builder.</summary>
+    public DifficultyCurves curves = null!;
+
     public float ScoreDifference => scoreDifference;
 
     public IReadOnlyList<float> ScoreDifferences => scoreDifferenceShot;
@@ -60,12 +63,12 @@ public sealed class DifficultyManager : Component
     {
         startedAt = Time.Time;
         playerTeam = ChickensManager.Instance?.Player?.team ?? ChickensManager.Instance?.PlayerTeam ?? Team.BLUE;
-        difficultyModifier = Difficulty.GetLevelModifier((Difficulty.Level)(PlayerManager.Instance?.GetDifficultyLevel() ?? 2));
+        difficultyModifier = curves.GetLevelModifier((Difficulty.Level)(PlayerManager.Instance?.GetDifficultyLevel() ?? 2));
     }
 
     /// <summary>The player's stored level's easing (none above the two lowest levels).</summary>
     public Difficulty.Easing Easing =>
-        Difficulty.GetEasing((Difficulty.Level)(PlayerManager.Instance?.GetDifficultyLevel() ?? 2));
+        curves.GetEasing((Difficulty.Level)(PlayerManager.Instance?.GetDifficultyLevel() ?? 2));
 
     /// <summary>How long the match's opening lasts, the time the opening card is up.</summary>
     public float openingTime = GameConstants.OPENING_CARD_TIME;
@@ -87,11 +90,11 @@ public sealed class DifficultyManager : Component
 
     private double? startedAt;
 
-    public float GetShootInterval() => GetCacheValue(cache.shootInterval, Difficulty.GetShootInterval);
+    public float GetShootInterval() => GetCacheValue(cache.shootInterval, curves.GetShootInterval);
 
-    public float GetRespawnTime() => GetCacheValue(cache.respawnTime, Difficulty.GetRespawnTime);
+    public float GetRespawnTime() => GetCacheValue(cache.respawnTime, curves.GetRespawnTime);
 
-    public float GetShootError() => GetCacheValue(cache.shootError, Difficulty.GetShootError);
+    public float GetShootError() => GetCacheValue(cache.shootError, curves.GetShootError);
 
     private float GetCacheValue(Cache.Value record, CacheValueFunction curve)
     {
@@ -143,16 +146,16 @@ public sealed class DifficultyManager : Component
         bool any = scoreDifferenceShot.Count > 0;
         float mean = any ? scoreDifferenceShot.Average() : 0f;
 
-        if (!won && any && mean <= -Difficulty.AVG_DIFF_TO_CHANGE_LEVEL) Step(player, level, -1);
-        else if (won && any && mean >= Difficulty.AVG_DIFF_TO_CHANGE_LEVEL) Step(player, level, +1);
+        if (!won && any && mean <= -curves.levelChange.meanGap) Step(player, level, -1);
+        else if (won && any && mean >= curves.levelChange.meanGap) Step(player, level, +1);
         else if (won)
         {
-            if (score + 1 >= Difficulty.LEVEL_SCORE_TO_CHANGE_LEVEL) Step(player, level, +1);
+            if (score + 1 >= curves.levelChange.streak) Step(player, level, +1);
             else player.UpdateDifficultyLevel(level, score + 1);
         }
         else
         {
-            if (score - 1 <= -Difficulty.LEVEL_SCORE_TO_CHANGE_LEVEL) Step(player, level, -1);
+            if (score - 1 <= -curves.levelChange.streak) Step(player, level, -1);
             else player.UpdateDifficultyLevel(level, score - 1);
         }
     }

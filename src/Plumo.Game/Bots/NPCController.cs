@@ -65,7 +65,7 @@ public sealed class NPCController : ChickenBrain
         }
         waitToShootTime += Time.DeltaTime;
         var difficulty = DifficultyManager.Instance;
-        float interval = difficulty?.GetShootInterval() ?? Difficulty.SHOOT_INTERVAL_RANGE.X;
+        float interval = difficulty?.GetShootInterval() ?? DifficultyCurves.Shipped.shootInterval[0];
         if (waitToShootTime <= interval) return;
 
         if (target is null)
@@ -77,7 +77,7 @@ public sealed class NPCController : ChickenBrain
         // At the lowest levels a bot takes a moment to react to the player; its shot is only held back.
         if (onTargetTime < easing.Reaction) return;
         var aim = Functions.PredictPosition(chickenController, target);
-        float error = difficulty?.GetShootError() ?? Difficulty.SHOOT_ERROR_RANGE.X;
+        float error = difficulty?.GetShootError() ?? DifficultyCurves.Shipped.shootError[0];
         if (easing.ExtraAimError > 0) error = MathF.Max(error, 0f) + easing.ExtraAimError;
         if (error >= 0)
         {

@@ -91,6 +91,7 @@ public sealed class GameSceneParts
         Skins.skins = ChickenSkins.Catalogue();
         AI = Managers.AddComponent<AIManager>();
         Difficulty = Managers.AddComponent<DifficultyManager>();
+        Difficulty.curves = Values.difficulty;
         Player = Managers.AddComponent<PlayerManager>();
         Save = Managers.AddComponent<SaveManager>();
         Save.playerManager = Player;

@@ -92,7 +92,7 @@ public class GentleStartTests
         Assert.Equal(calm, s.Difficulty.InCalm());
 
         // Once the calm is over, the player is hunted again.
-        s.Frames((int)(Difficulty.GetEasing((Difficulty.Level)storedLevel).Calm * 60) + 2);
+        s.Frames((int)(s.Difficulty.curves.GetEasing((Difficulty.Level)storedLevel).Calm * 60) + 2);
         Assert.False(s.Difficulty.InCalm());
         var bot = s.Bots.First(b => b.team != Team.BLUE);
         Assert.Same(s.Player.GameObject, s.AI.GetTarget(bot));
@@ -115,6 +115,6 @@ public class GentleStartTests
         Place(s.Player, 3, 0);
         double wait = FirstShotAfter(s, 3);
         Assert.InRange(wait, reaction, reaction + 0.2 + 0.05);
-        Assert.Equal(reaction, Difficulty.GetEasing((Difficulty.Level)storedLevel).Reaction, 3);
+        Assert.Equal(reaction, s.Difficulty.curves.GetEasing((Difficulty.Level)storedLevel).Reaction, 3);
     }
 }

@@ -66,6 +66,10 @@ public sealed record SceneValues
     [JsonIgnore]
     public LevelDefinition level { get; init; } = new();
 
+    /// <summary>The dynamic difficulty's curves (<c>assets/difficulty.json</c>).</summary>
+    [JsonIgnore]
+    public DifficultyCurves difficulty { get; init; } = new();
+
     public sealed record CameraValues
     {
         public float startSize { get; init; }
@@ -96,13 +100,14 @@ public sealed record SceneValues
     public static SceneValues Load() =>
         Parse(GameAssets.ReadText(FileName), GameAssets.ReadText(ChickenValues.FileName), GameAssets.ReadText(LevelDefinition.FileName));
 
-    /// <summary>Reads and checks the three files' texts.</summary>
-    public static SceneValues Parse(string sceneJson, string chickensJson, string levelJson)
+    /// <summary>Reads and checks the files' texts; the difficulty's is the shipped one when not given.</summary>
+    public static SceneValues Parse(string sceneJson, string chickensJson, string levelJson, string? difficultyJson = null)
     {
         var values = GameAssets.ParseValues<SceneValues>("assets/" + FileName, sceneJson) with
         {
             chickens = ChickenValues.Parse(chickensJson),
             level = LevelDefinition.Parse(levelJson),
+            difficulty = DifficultyCurves.Parse(difficultyJson ?? GameAssets.ReadText(DifficultyCurves.FileName)),
         };
         values.Validate(new ValueRules("assets/" + FileName));
         return values;
