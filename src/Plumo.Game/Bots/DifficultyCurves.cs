@@ -25,6 +25,9 @@ public sealed record DifficultyCurves
     /// <summary>Degrees a bot's aim scatters by; below 0, none.</summary>
     public float[] shootError { get; init; } = [];
 
+    /// <summary>How many of the last once-a-second gaps are averaged into the gap the curves read.</summary>
+    public int ticksAveraged { get; init; }
+
     public LevelBias levelBias { get; init; } = new();
 
     public LevelChange levelChange { get; init; } = new();
@@ -96,6 +99,7 @@ public sealed record DifficultyCurves
         rules.Pair(nameof(shootError), shootError);
         rules.Between($"{nameof(shootError)}[0]", shootError[0], -180f, 180f);
         rules.Between($"{nameof(shootError)}[1]", shootError[1], -180f, 180f);
+        rules.Between(nameof(ticksAveraged), ticksAveraged, 1, 3600);
         foreach (var (name, bias) in new[] { ("easiest", levelBias.easiest), ("easy", levelBias.easy), ("medium", levelBias.medium), ("hard", levelBias.hard), ("hardest", levelBias.hardest) })
             rules.Between($"{nameof(levelBias)}.{name}", bias, -1f, 1f);
         rules.AtLeast($"{nameof(levelChange)}.{nameof(LevelChange.streak)}", levelChange.streak, 1);

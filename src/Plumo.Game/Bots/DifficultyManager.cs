@@ -71,7 +71,7 @@ public sealed class DifficultyManager : Component
         curves.GetEasing((Difficulty.Level)(PlayerManager.Instance?.GetDifficultyLevel() ?? 2));
 
     /// <summary>How long the match's opening lasts, the time the opening card is up.</summary>
-    public float openingTime = GameConstants.OPENING_CARD_TIME;
+    public float openingTime;
 
     /// <summary>Whether the opening card is still up: the match has run for less than its time.</summary>
     public static bool InOpening() => Instance is { } manager && MatchTime() is float t && t < manager.openingTime;
@@ -109,7 +109,7 @@ public sealed class DifficultyManager : Component
         cache.Invalidate();
         float d = CurrentDifference();
         scoreDifferenceShot.Add(d);
-        int count = Math.Min(GameConstants.MAX_TIME_SHOTS, scoreDifferenceShot.Count);
+        int count = Math.Min(curves.ticksAveraged, scoreDifferenceShot.Count);
         float sum = 0;
         for (int i = scoreDifferenceShot.Count - count; i < scoreDifferenceShot.Count; i++) sum += scoreDifferenceShot[i];
         scoreDifference = sum / count + difficultyModifier;

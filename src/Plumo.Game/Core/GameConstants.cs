@@ -10,14 +10,8 @@ public static class GameConstants
     public const string GAME_SCENE = "GameScene";
     public const float NPC_RANGE_THRESHOLD = 0.5f;
     public const int TIME_SHOT_INTERVAL = 1;
-    public const int MAX_TIME_SHOTS = 15;
     public const string RESPAWN_TEXT = "RESPAWNING";
     public const int MIN_KILL_TO_SPREE = 2;
-    public const float RESPAWN_INVENSIBLE_TIME = 2.0f;
-    /// <summary>How long the player's chicken cannot be hurt once the match starts.</summary>
-    public const float SPAWN_PROTECTION_TIME = 3.0f;
-    /// <summary>How long the opening card stays on screen; no bot aims at the player meanwhile.</summary>
-    public const float OPENING_CARD_TIME = 5.5f;
     public const string INVULNERABILITY_ANIMATION_NAME = "invulnerableAnim";
     public const string INVULNERABILITY_FINISH_ANIMATION_NAME = "InvulonerabilityFinished";
     public const float RESPAWN_CAMERA_TO_DIE_INVERSE_SPEED = 0.6f;

@@ -92,6 +92,7 @@ public sealed class GameSceneParts
         AI = Managers.AddComponent<AIManager>();
         Difficulty = Managers.AddComponent<DifficultyManager>();
         Difficulty.curves = Values.difficulty;
+        Difficulty.openingTime = Values.openingCardTime;
         Player = Managers.AddComponent<PlayerManager>();
         Save = Managers.AddComponent<SaveManager>();
         Save.playerManager = Player;
