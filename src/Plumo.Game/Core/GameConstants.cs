@@ -14,9 +14,6 @@ public static class GameConstants
     public const int MIN_KILL_TO_SPREE = 2;
     public const string INVULNERABILITY_ANIMATION_NAME = "invulnerableAnim";
     public const string INVULNERABILITY_FINISH_ANIMATION_NAME = "InvulonerabilityFinished";
-    public const float RESPAWN_CAMERA_TO_DIE_INVERSE_SPEED = 0.6f;
-    public const float RESPAWN_CAMERA_TO_GAME_INVERSE_SPEED = 1.4f;
-    public const float RESPAWN_CAMERA_TO_GAME_WAIT_TIME = 1.6f;
 
     public static readonly Vector2 CHICKEN_SPAWN_RANDOM_OFFSET = new(0, 0);
     public static readonly Color DEFAULT_AREA_COLOR = new(0, 1, 0, 0);
@@ -35,7 +32,6 @@ public static class GameConstants
     public const string DISTANCE_UNIT = "m";
     public static readonly Color DAMAGE_BLINK_COLOR = new(1f, 0.8f, 0.8f, 1f);
     public static readonly float DAMAGE_TRANSITION_TIME = 0.08f;
-    public static readonly float END_GAME_PERCENTAGE_PER_SECOND = 0.1f;
     public static readonly float END_GAME_DEFEATED_OPACITY = 0.4f;
     public static readonly string SAVE_FILE_PATH = "/savedGame.gd";
     public static readonly Vector2 TARGET_REFRESH_TIME = new(5, 12);

@@ -198,6 +198,7 @@ public sealed class GameSceneParts
         playerCams.dieCamera = DieCamera;
         playerCams.gameCamera = GameCamera;
         playerCams.cameraBrain = Director;
+        playerCams.values = cameras;
 
         var listener = Scene.CreateObject("Listener");
         listener.AddComponent<AudioListenerFollowPlayer>().playerManager = Player;

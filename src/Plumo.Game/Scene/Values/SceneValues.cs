@@ -59,6 +59,9 @@ public sealed record SceneValues
     {
         public float afterAnimationDelay { get; init; }
         public float thrillerDelay { get; init; }
+
+        /// <summary>How fast the results' level rises, in shares of the floor per second.</summary>
+        public float countUpPerSecond { get; init; }
     }
 
     /// <summary>The chickens, their weapon and bullets (<c>assets/chickens.json</c>).</summary>
@@ -81,6 +84,13 @@ public sealed record SceneValues
 
         /// <summary>Seconds of the blend from the start camera to the game camera.</summary>
         public float startBlend { get; init; }
+
+        /// <summary>Seconds of the blend to the fallen player's camera.</summary>
+        public float dieBlend { get; init; }
+
+        /// <summary>Seconds on the fallen player's camera after the respawn (or the match's end), then of the blend back.</summary>
+        public float backWait { get; init; }
+        public float backBlend { get; init; }
     }
 
     public sealed record SteeringValues
@@ -142,6 +152,9 @@ public sealed record SceneValues
         rules.Above("cameras.gameSize", cameras.gameSize, 0f);
         rules.Above("cameras.dieSize", cameras.dieSize, 0f);
         rules.AtLeast("cameras.startBlend", cameras.startBlend, 0f);
+        rules.AtLeast("cameras.dieBlend", cameras.dieBlend, 0f);
+        rules.AtLeast("cameras.backWait", cameras.backWait, 0f);
+        rules.AtLeast("cameras.backBlend", cameras.backBlend, 0f);
         rules.AtLeast("steering.seekTargetWeight", steering.seekTargetWeight, 0f);
         rules.AtLeast("steering.seekEnemyWeight", steering.seekEnemyWeight, 0f);
         rules.Above("steering.seekEnemyOuterRadius", steering.seekEnemyOuterRadius, 0f);
@@ -151,5 +164,6 @@ public sealed record SceneValues
         rules.AtLeast("steering.wanderWeight", steering.wanderWeight, 0f);
         rules.AtLeast("endGame.afterAnimationDelay", endGame.afterAnimationDelay, 0f);
         rules.AtLeast("endGame.thrillerDelay", endGame.thrillerDelay, 0f);
+        rules.Above("endGame.countUpPerSecond", endGame.countUpPerSecond, 0f);
     }
 }
