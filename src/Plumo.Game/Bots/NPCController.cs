@@ -13,6 +13,9 @@ public sealed class NPCController : ChickenBrain
     public const string SeekEnemyLabel = "Seek Enemy";
     public const string AvoidEnemyLabel = "Avoid Enemy";
 
+    /// <summary>How far inside its weapon's range the bot closes in before it backs off; from the steering values.</summary>
+    public float fireShortOfRange;
+
     private SteeringContext? aimContext;
     private ChickenController chickenController = null!;
     private float weaponRange;
@@ -40,7 +43,7 @@ public sealed class NPCController : ChickenBrain
         var seek = GameObject.GetSteeringBehaviour<SeekBehaviour>(SeekEnemyLabel);
         var avoid = GameObject.GetSteeringBehaviour<AvoidBehaviour>(AvoidEnemyLabel);
         if (seek is null || avoid is null) return;
-        float r = MathF.Max(0f, range - GameConstants.NPC_RANGE_THRESHOLD);
+        float r = MathF.Max(0f, range - fireShortOfRange);
         seek.InnerRadius = r;
         avoid.OuterRadius = r;
     }

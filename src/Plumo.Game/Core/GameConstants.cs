@@ -8,7 +8,6 @@ public static class GameConstants
 {
     public const float CHICKEN_BLINK_CHANCE = 0.25f;
     public const string GAME_SCENE = "GameScene";
-    public const float NPC_RANGE_THRESHOLD = 0.5f;
     public const int TIME_SHOT_INTERVAL = 1;
     public const string RESPAWN_TEXT = "RESPAWNING";
     public const int MIN_KILL_TO_SPREE = 2;
@@ -34,6 +33,5 @@ public static class GameConstants
     public static readonly float DAMAGE_TRANSITION_TIME = 0.08f;
     public static readonly float END_GAME_DEFEATED_OPACITY = 0.4f;
     public static readonly string SAVE_FILE_PATH = "/savedGame.gd";
-    public static readonly Vector2 TARGET_REFRESH_TIME = new(5, 12);
     public static readonly Vector3 ACHIEVEMENT_DETAIL_WINDOW_OFFSET = new(70, 350, 0);
 }

@@ -42,6 +42,7 @@ public class GameValuesTests
         { "chickens", "bulletDamage=0.5", ["'bulletDamage'", "1 or more"] },
         { "chickens", "respawnClipLength=true", ["'respawnClipLength'", "a number"] },
         { "chickens", "spawnProtectionTime=-1", ["assets/chickens.json", "'spawnProtectionTime'", "0 or more"] },
+        { "scene", "steering.targetRefreshTime=[12, 5]", ["assets/scene.json", "'steering.targetRefreshTime[1]'", "is 5", "12 or more"] },
         { "scene", "openingCardTime=0.5", ["assets/scene.json", "'openingCardTime'", "from 0.6 to 60"] },
         { "difficulty", "ticksAveraged=0", ["'ticksAveraged'", "from 1 to 3600"] },
         { "level", "speed=3", ["assets/level.json", "'speed'", "not a known key", "Speed"] },

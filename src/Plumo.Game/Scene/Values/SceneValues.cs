@@ -102,6 +102,12 @@ public sealed record SceneValues
         public float avoidEnemyInnerRadius { get; init; }
         public float boundsMargin { get; init; }
         public float wanderWeight { get; init; }
+
+        /// <summary>How far inside its weapon's range a bot closes in before it backs off.</summary>
+        public float fireShortOfRange { get; init; }
+
+        /// <summary>The shortest and longest wait, in seconds, before a bot chooses its target again.</summary>
+        public float[] targetRefreshTime { get; init; } = [];
     }
 
     [JsonIgnore] public Vector2 AreaSize => new(areaSize[0], areaSize[1]);
@@ -162,6 +168,10 @@ public sealed record SceneValues
         rules.Above("steering.avoidEnemyInnerRadius", steering.avoidEnemyInnerRadius, 0f);
         rules.AtLeast("steering.boundsMargin", steering.boundsMargin, 0f);
         rules.AtLeast("steering.wanderWeight", steering.wanderWeight, 0f);
+        rules.AtLeast("steering.fireShortOfRange", steering.fireShortOfRange, 0f);
+        rules.Pair("steering.targetRefreshTime", steering.targetRefreshTime);
+        rules.AtLeast("steering.targetRefreshTime[0]", steering.targetRefreshTime[0], 0f);
+        rules.AtLeast("steering.targetRefreshTime[1]", steering.targetRefreshTime[1], steering.targetRefreshTime[0]);
         rules.AtLeast("endGame.afterAnimationDelay", endGame.afterAnimationDelay, 0f);
         rules.AtLeast("endGame.thrillerDelay", endGame.thrillerDelay, 0f);
         rules.Above("endGame.countUpPerSecond", endGame.countUpPerSecond, 0f);
