@@ -86,6 +86,7 @@ public sealed class GameSceneParts
         Achievements = Managers.AddComponent<AchievementManager>();
         Achievements.achievementList = AchievementsOfTheRun(Scene.Host);
         Chickens = Managers.AddComponent<ChickensManager>();
+        Chickens.spawnInterval = Values.spawnInterval;
         Skins = Managers.AddComponent<SkinManager>();
         Skins.ReservedSkin = () => ChickenSkins.PlayerLook(Scene.Host);
         Skins.skins = ChickenSkins.Catalogue();

@@ -25,6 +25,9 @@ public sealed record SceneValues
     /// <summary>Seconds the opening card stays on screen; no bot aims at the player meanwhile.</summary>
     public float openingCardTime { get; init; }
 
+    /// <summary>Seconds between two chickens placed at the start of a match.</summary>
+    public float spawnInterval { get; init; }
+
     /// <summary>Width and height of the arena in world units, centred on the origin.</summary>
     public float[] areaSize { get; init; } = [];
 
@@ -139,6 +142,7 @@ public sealed record SceneValues
         rules.Between(nameof(roundsNumber), roundsNumber, 1, 99);
         // The card's clip fades in and out over 0.6 s of its own.
         rules.Between(nameof(openingCardTime), openingCardTime, 0.6f, 60f);
+        rules.Between(nameof(spawnInterval), spawnInterval, 0f, 10f);
         rules.Pair(nameof(areaSize), areaSize);
         rules.Above($"{nameof(areaSize)}[0]", areaSize[0], 0f);
         rules.Above($"{nameof(areaSize)}[1]", areaSize[1], 0f);
