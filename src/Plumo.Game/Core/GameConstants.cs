@@ -3,7 +3,10 @@ using Plumo.Engine.Mathematics;
 
 namespace PlumoDefinitions;
 
-/// <summary>The game's tuning constants. Never instantiated.</summary>
+/// <summary>
+/// The game's fixed rules, names, texts and looks. The tuning a designer changes (times, speeds, distances,
+/// counts) is in the values files under assets/, never here.
+/// </summary>
 public static class GameConstants
 {
     public const float CHICKEN_BLINK_CHANCE = 0.25f;
