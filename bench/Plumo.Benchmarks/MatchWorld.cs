@@ -21,6 +21,9 @@ public enum MatchMoment
 
     /// <summary>The same fight with the match HUD switched off (its panels and the bars over the chickens), to price the HUD.</summary>
     InPlayWithoutHud,
+
+    /// <summary>The fight of <see cref="InPlay"/> played by a party of four, each person a pilot, with the shared view and the panels.</summary>
+    PartyInPlay,
 }
 
 /// <summary>The real game scene on a headless host, brought to one <see cref="MatchMoment"/>.</summary>
@@ -32,7 +35,7 @@ public sealed class MatchWorld
         Log = new CapturingLogSink();
         Host = new HeadlessHost(new HostOptions { Seed = seed, LogSinks = new ILogSink[] { Log } });
         var values = SceneValues.Load();
-        bool inPlay = moment is MatchMoment.InPlay or MatchMoment.InPlayWithoutHud;
+        bool inPlay = moment is MatchMoment.InPlay or MatchMoment.InPlayWithoutHud or MatchMoment.PartyInPlay;
         if (inPlay) values = values with { maxLife = 1_000_000, sessionTime = 1_000_000 };
         // A base has a slot for each of its chickens: more chickens stand on a ring around it.
         if (chickensPerTeam > values.spawnSlots.Length)
@@ -42,7 +45,10 @@ public sealed class MatchWorld
                     .Select(i => new[] { 1.5f * MathF.Cos(i * MathF.Tau / chickensPerTeam), 1.5f * MathF.Sin(i * MathF.Tau / chickensPerTeam) })
                     .ToArray(),
             };
-        var scene = PlumoGame.Start(Host, new GameOptions { Autoplay = moment != MatchMoment.StartScreen, Values = values });
+        var scene = PlumoGame.Start(Host, new GameOptions
+        {
+            Autoplay = moment != MatchMoment.StartScreen, Values = values, Players = moment == MatchMoment.PartyInPlay ? 4 : 1,
+        });
         if (chickensPerTeam != 3)
         {
             var level = LevelDefinition.Load();
@@ -58,6 +64,7 @@ public sealed class MatchWorld
                 break;
             case MatchMoment.InPlay:
             case MatchMoment.InPlayWithoutHud:
+            case MatchMoment.PartyInPlay:
                 Run(() => PlumoManager.Instance?.TimerStarted == true, "the match to start");
                 // Into a steady fight: everybody has left its base and the first refresh waits have run out.
                 Host.RunFrames(60 * 15);

@@ -56,6 +56,18 @@ internal sealed class LaunchCommand
         CustomParser = r => WholeNumber(r, "--matches", minimum: 1),
     };
 
+    private readonly Option<int?> players = new("--players")
+    {
+        Description = "With --autoplay: N local players (1 to 4) on one screen, each played by a pilot; 2 or more play a party match",
+        HelpName = "N",
+        CustomParser = r => WholeNumber(r, "--players", minimum: 1, maximum: PartySetup.MaxPlayers),
+    };
+
+    private readonly Option<bool> split = new("--split")
+    {
+        Description = "With --players 2 or more: a view per player (side by side, or in the quarters) instead of one shared view",
+    };
+
     private readonly Option<(int Width, int Height)?> size = new("--size")
     {
         Description = "The window's size in pixels, for example 1920x1080 (default 1280x720)",
@@ -96,7 +108,7 @@ internal sealed class LaunchCommand
     {
         Root = new RootCommand("Plumo: four teams of chickens paint the arena in their colours. Run with no options to play in a window.")
         {
-            dataDir, seed, autoplay, pilot, frames, screenshot, headless, matches, size, frameTimes, dumpSave, audioOut, exportSounds, exportIcon,
+            dataDir, seed, autoplay, pilot, frames, screenshot, headless, matches, players, split, size, frameTimes, dumpSave, audioOut, exportSounds, exportIcon,
         };
         Root.Validators.Add(CheckCombinations);
     }
@@ -115,6 +127,8 @@ internal sealed class LaunchCommand
         Autoplay = result.GetValue(autoplay),
         Pilot = result.GetValue(pilot) == "novice" ? Plumo.Game.SceneSetup.PilotKind.Novice : Plumo.Game.SceneSetup.PilotKind.Standard,
         Matches = result.GetValue(matches),
+        Players = result.GetValue(players) ?? 1,
+        Split = result.GetValue(split),
         DumpSave = result.GetValue(dumpSave),
         FrameTimes = result.GetValue(frameTimes),
         Size = result.GetValue(size),
@@ -152,6 +166,9 @@ internal sealed class LaunchCommand
         else if (hasScreenshot && !hasFrames) r.AddError("--screenshot needs --frames N: the picture is of the last frame.");
         if (r.GetResult(matches) is not null && !(isHeadless && r.GetValue(autoplay)))
             r.AddError("--matches needs --headless and --autoplay.");
+        if (r.GetResult(players) is not null && !r.GetValue(autoplay))
+            r.AddError("--players needs --autoplay: the pilots play the local players.");
+        if (r.GetValue(split) && (r.GetValue(players) ?? 1) < 2) r.AddError("--split needs --players 2 or more.");
         else if (isHeadless && !hasFrames && r.GetResult(matches) is null)
             r.AddError("--headless needs --frames N to know when to stop.");
         if (r.GetResult(size) is not null && isHeadless) r.AddError("--size is the window's; it cannot be combined with --headless.");
@@ -193,13 +210,14 @@ internal sealed class LaunchCommand
     private static bool IsBlank(CommandResult r, Option<string?> option) =>
         r.GetResult(option) is { Tokens: [var only] } && string.IsNullOrWhiteSpace(only.Value);
 
-    private static int? WholeNumber(ArgumentResult r, string option, int minimum)
+    private static int? WholeNumber(ArgumentResult r, string option, int minimum, int maximum = int.MaxValue)
     {
         var token = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        if (int.TryParse(token, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value) && value >= minimum)
+        if (int.TryParse(token, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value) &&
+            value >= minimum && value <= maximum)
             return value;
-        r.AddError(minimum == int.MinValue
-            ? $"{option} takes a whole number, not '{token}'."
+        r.AddError(minimum == int.MinValue ? $"{option} takes a whole number, not '{token}'."
+            : maximum < int.MaxValue ? $"{option} takes a whole number from {minimum} to {maximum}, not '{token}'."
             : $"{option} takes a whole number of at least {minimum}, not '{token}'.");
         return null;
     }

@@ -11,6 +11,8 @@ internal sealed record LaunchOptions
     public bool Autoplay { get; init; }
     public Plumo.Game.SceneSetup.PilotKind Pilot { get; init; }
     public int? Matches { get; init; }
+    public int Players { get; init; } = 1;
+    public bool Split { get; init; }
     public string? DumpSave { get; init; }
     public bool FrameTimes { get; init; }
     public (int Width, int Height)? Size { get; init; }

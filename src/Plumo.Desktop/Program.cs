@@ -60,7 +60,7 @@ try
         return Failure;
     }
     // The tuning is read and checked before anything runs: a damaged file stops the game here.
-    var game = new GameOptions { Autoplay = options.Autoplay, Pilot = options.Pilot, Values = SceneValues.Load() };
+    var game = new GameOptions { Autoplay = options.Autoplay, Pilot = options.Pilot, Players = options.Players, Split = options.Split, Values = SceneValues.Load() };
     int code;
     if (options.Headless)
     {
@@ -121,9 +121,10 @@ static int RunHeadless(LaunchOptions options, DataFolder folder, GameOptions gam
 static int RunMatches(HeadlessHost host, GameOptions game, int matches)
 {
     PlumoGame.Start(host, game);
-    Console.WriteLine(MatchSession.Header());
-    var rows = MatchSession.Play(host, matches, onMatch: row => Console.WriteLine(MatchSession.Format(row)));
+    bool party = game.Players > 1;
+    Console.WriteLine(party ? MatchSession.PartyHeader(game.Players) : MatchSession.Header());
+    var rows = MatchSession.Play(host, matches, onMatch: row => Console.WriteLine(party ? MatchSession.FormatParty(row) : MatchSession.Format(row)));
     // A stopped session's rows are all printed already; a total of fewer matches than asked would mislead.
-    if (!host.StopRequested) Console.WriteLine(MatchSession.Total(rows));
+    if (!host.StopRequested) Console.WriteLine(party ? MatchSession.PartyTotal(rows) : MatchSession.Total(rows));
     return 0;
 }

@@ -108,6 +108,31 @@ public sealed class InputTranslatorTests
     }
 
     [Fact]
+    public void EachFurtherGamepadIsPressedHeldAndGoneOnItsOwn()
+    {
+        void Pad(DeviceSnapshot s, int i, bool south)
+        {
+            s.OtherPads[i].Present = true;
+            s.OtherPads[i].LeftStick = new Vector2(0, i + 1);
+            if (south) s.OtherPads[i].ButtonsDown.Add(GamepadButton.South);
+        }
+
+        var first = Frame(s => { Pad(s, 0, south: true); Pad(s, 2, south: false); });
+        Assert.Contains(GamepadButton.South, first.ButtonsPressedOf(1));
+        Assert.Empty(first.GamepadButtonsPressed);
+        Assert.Equal(3f, first.AxisOf(3, GamepadAxis.LeftY));
+        Assert.False(first.IsGamepadPresent(2));
+
+        var held = Frame(s => { Pad(s, 0, south: true); Pad(s, 1, south: true); });
+        Assert.Empty(held.ButtonsPressedOf(1));
+        Assert.Contains(GamepadButton.South, held.ButtonsDownOf(1));
+        Assert.Contains(GamepadButton.South, held.ButtonsPressedOf(2));
+        // Pulled out: not there, and its stick reads as at rest.
+        Assert.False(held.IsGamepadPresent(3));
+        Assert.Equal(0f, held.AxisOf(3, GamepadAxis.LeftY));
+    }
+
+    [Fact]
     public void EveryKeyTheGameCanBindIsReadFromTheWindowAndKeypadKeysCountAsTheirPairs()
     {
         var read = RaylibInputDevice.Keys.Select(k => k.Key).ToHashSet();

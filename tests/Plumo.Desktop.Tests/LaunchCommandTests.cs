@@ -28,6 +28,10 @@ public sealed class LaunchCommandTests
         Assert.Empty(dump.Errors);
         Assert.Equal(new LaunchOptions { DumpSave = "d/savedGame.gd" }, command.Read(dump));
 
+        var party = command.Parse(["--headless", "--autoplay", "--players", "4", "--matches", "3"]);
+        Assert.Empty(party.Errors);
+        Assert.Equal(new LaunchOptions { Headless = true, Autoplay = true, Players = 4, Matches = 3 }, command.Read(party));
+
         var play = command.Parse([]);
         Assert.Empty(play.Errors);
         Assert.Equal(new LaunchOptions(), command.Read(play));
@@ -49,6 +53,10 @@ public sealed class LaunchCommandTests
     [InlineData("--dump-save", "")]
     [InlineData("--dump-save", "s.gd", "--headless", "--frames", "3")]
     [InlineData("--dump-save", "s.gd", "--autoplay")]
+    [InlineData("--autoplay", "--players", "0")]
+    [InlineData("--autoplay", "--players", "5")]
+    [InlineData("--players", "2")]
+    [InlineData("--autoplay", "--split")]
     [InlineData("--pilot", "novice")] // no pilot plays without --autoplay
     [InlineData("--autoplay", "--pilot", "expert")]
     public void MalformedCommandLinesAreErrors(params string[] args)

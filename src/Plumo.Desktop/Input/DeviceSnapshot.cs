@@ -36,8 +36,12 @@ internal sealed class DeviceSnapshot
     /// <summary>Gamepad buttons that went down since the last snapshot, even if already released again.</summary>
     public HashSet<GamepadButton> GamepadButtonsWentDown { get; } = new();
 
+    /// <summary>The second to fourth gamepads, read the same way as the first.</summary>
+    public PadSnapshot[] OtherPads { get; } = [new(), new(), new()];
+
     public void Clear()
     {
+        foreach (var pad in OtherPads) pad.Clear();
         MouseLeftDown = MouseLeftWentDown = false;
         Touches.Clear();
         KeysDown.Clear();
@@ -49,5 +53,24 @@ internal sealed class DeviceSnapshot
         MouseButtonsDown.Clear();
         GamepadButtonsDown.Clear();
         GamepadButtonsWentDown.Clear();
+    }
+}
+
+/// <summary>One gamepad beyond the first as the device read it.</summary>
+internal sealed class PadSnapshot
+{
+    public bool Present;
+    public Vector2 LeftStick;
+    public Vector2 RightStick;
+    public float RightTrigger;
+    public float LeftTrigger;
+    public HashSet<GamepadButton> ButtonsDown { get; } = new();
+
+    public void Clear()
+    {
+        Present = false;
+        LeftStick = RightStick = Vector2.Zero;
+        RightTrigger = LeftTrigger = 0f;
+        ButtonsDown.Clear();
     }
 }

@@ -16,6 +16,22 @@ internal sealed class InputTranslator
     private readonly HashSet<Key> keysWereDown = new();
     private readonly HashSet<GamepadButton> buttonsWereDown = new();
     private readonly HashSet<MouseButton> mouseButtonsWereDown = new();
+    private readonly HashSet<GamepadButton>[] otherButtonsWereDown = [new(), new(), new()];
+
+    private static readonly HashSet<GamepadButton> NoButtons = new();
+
+    /// <summary>A pad's buttons held now, and the ones that went down since the last snapshot (a press between two reads too).</summary>
+    private static void Buttons(HashSet<GamepadButton> down, HashSet<GamepadButton> wentDown, HashSet<GamepadButton> were,
+        HashSet<GamepadButton> intoDown, HashSet<GamepadButton> intoPressed)
+    {
+        intoDown.UnionWith(down);
+        foreach (var b in down)
+            if (!were.Contains(b)) intoPressed.Add(b);
+        foreach (var b in wentDown)
+            if (!were.Contains(b)) intoPressed.Add(b);
+        were.Clear();
+        were.UnionWith(down);
+    }
 
     public void Apply(DeviceSnapshot now, InputState state)
     {
@@ -59,13 +75,18 @@ internal sealed class InputTranslator
         state.GamepadRightStick = now.RightStick;
         state.GamepadRightTrigger = now.RightTrigger;
         state.GamepadLeftTrigger = now.LeftTrigger;
-        state.GamepadButtonsDown.UnionWith(now.GamepadButtonsDown);
-        foreach (var b in now.GamepadButtonsDown)
-            if (!buttonsWereDown.Contains(b)) state.GamepadButtonsPressed.Add(b);
-        foreach (var b in now.GamepadButtonsWentDown)
-            if (!buttonsWereDown.Contains(b)) state.GamepadButtonsPressed.Add(b);
-        buttonsWereDown.Clear();
-        buttonsWereDown.UnionWith(now.GamepadButtonsDown);
+        Buttons(now.GamepadButtonsDown, now.GamepadButtonsWentDown, buttonsWereDown, state.GamepadButtonsDown, state.GamepadButtonsPressed);
+
+        for (int i = 0; i < now.OtherPads.Length; i++)
+        {
+            var (pad, into, were) = (now.OtherPads[i], state.OtherGamepads[i], otherButtonsWereDown[i]);
+            into.Present = pad.Present;
+            into.LeftStick = pad.LeftStick;
+            into.RightStick = pad.RightStick;
+            into.LeftTrigger = pad.LeftTrigger;
+            into.RightTrigger = pad.RightTrigger;
+            Buttons(pad.ButtonsDown, NoButtons, were, into.ButtonsDown, into.ButtonsPressed);
+        }
 
         state.MouseButtonsDown.UnionWith(now.MouseButtonsDown);
         foreach (var b in now.MouseButtonsDown)

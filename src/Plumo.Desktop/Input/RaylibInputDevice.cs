@@ -89,16 +89,30 @@ internal sealed class RaylibInputDevice : IInputDevice, IDisposable
             if (c <= char.MaxValue) s.Typed.Add((char)c);
             else s.Typed.AddRange(char.ConvertFromUtf32(c));
 
+        // A pad plugged in or out is seen on the next frame: each is asked for every frame.
+        for (int i = 0; i < s.OtherPads.Length; i++)
+        {
+            var other = s.OtherPads[i];
+            if (!IsGamepadAvailable(i + 1)) continue;
+            other.Present = true;
+            (other.LeftStick, other.RightStick, other.LeftTrigger, other.RightTrigger) = ReadPad(i + 1, other.ButtonsDown);
+        }
+
         const int pad = 0;
         if (!IsGamepadAvailable(pad)) return;
         s.GamepadPresent = true;
-        s.LeftStick = StickFromAxes(GetGamepadAxisMovement(pad, RAxis.LeftX), GetGamepadAxisMovement(pad, RAxis.LeftY));
-        s.RightStick = StickFromAxes(GetGamepadAxisMovement(pad, RAxis.RightX), GetGamepadAxisMovement(pad, RAxis.RightY));
-        // Triggers rest at -1 and read 1 when fully pulled.
-        s.RightTrigger = Math.Clamp((GetGamepadAxisMovement(pad, RAxis.RightTrigger) + 1f) / 2f, 0f, 1f);
-        s.LeftTrigger = Math.Clamp((GetGamepadAxisMovement(pad, RAxis.LeftTrigger) + 1f) / 2f, 0f, 1f);
+        (s.LeftStick, s.RightStick, s.LeftTrigger, s.RightTrigger) = ReadPad(pad, s.GamepadButtonsDown);
+    }
+
+    private static (Vector2 Left, Vector2 Right, float LeftTrigger, float RightTrigger) ReadPad(int pad, HashSet<GamepadButton> down)
+    {
         foreach (var (button, raylib) in Buttons)
-            if (IsGamepadButtonDown(pad, raylib)) s.GamepadButtonsDown.Add(button);
+            if (IsGamepadButtonDown(pad, raylib)) down.Add(button);
+        // Triggers rest at -1 and read 1 when fully pulled.
+        return (StickFromAxes(GetGamepadAxisMovement(pad, RAxis.LeftX), GetGamepadAxisMovement(pad, RAxis.LeftY)),
+            StickFromAxes(GetGamepadAxisMovement(pad, RAxis.RightX), GetGamepadAxisMovement(pad, RAxis.RightY)),
+            Math.Clamp((GetGamepadAxisMovement(pad, RAxis.LeftTrigger) + 1f) / 2f, 0f, 1f),
+            Math.Clamp((GetGamepadAxisMovement(pad, RAxis.RightTrigger) + 1f) / 2f, 0f, 1f));
     }
 
     /// <summary>

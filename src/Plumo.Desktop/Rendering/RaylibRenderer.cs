@@ -43,22 +43,43 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var screen = scene.Host.ScreenSize;
         var camera = FirstCamera(scene);
         ClearBackground(camera?.Background.ToRaylib() ?? Color.Black);
-        if (camera is not null)
+        if (camera is { Splits.Count: > 0 })
+        {
+            drawList.Collect(scene, drawables);
+            foreach (var split in camera.Splits)
+            {
+                var (corner, size) = split.Pixels(screen);
+                BeginScissorMode((int)corner.X, (int)corner.Y, (int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y));
+                DrawWorld(scene, new WorldView(split.Centre, split.Size, size) { Corner = corner });
+                EndScissorMode();
+            }
+            // A dark line between the parts.
+            foreach (var split in camera.Splits)
+            {
+                var (corner, size) = split.Pixels(screen);
+                DrawRectangleLinesEx(new Rectangle(corner.X, corner.Y, size.X, size.Y), 2f, new Color(20, 16, 12, 255));
+            }
+        }
+        else if (camera is not null)
         {
             var centre = camera.Transform.Position;
-            var view = new WorldView(new Vector2(centre.X, centre.Y), camera.OrthographicSize, screen);
-            BeginMode2D(view.ToCamera());
             drawList.Collect(scene, drawables);
-            foreach (var d in drawables)
-            {
-                if (d is MeshRenderer m) DrawMesh(m, view);
-                else if (d is SpriteRenderer s) DrawSprite(s);
-                else if (d is SkeletonAnimation k) DrawSkeleton(k);
-            }
-            EndMode2D();
-            DrawWorldTexts(scene, view);
+            DrawWorld(scene, new WorldView(new Vector2(centre.X, centre.Y), camera.OrthographicSize, screen));
         }
         ui.Draw(scene);
+    }
+
+    private void DrawWorld(Scene scene, WorldView view)
+    {
+        BeginMode2D(view.ToCamera());
+        foreach (var d in drawables)
+        {
+            if (d is MeshRenderer m) DrawMesh(m, view);
+            else if (d is SpriteRenderer s) DrawSprite(s);
+            else if (d is SkeletonAnimation k) DrawSkeleton(k);
+        }
+        EndMode2D();
+        DrawWorldTexts(scene, view);
     }
 
     private static SceneCamera? FirstCamera(Scene scene)

@@ -10,6 +10,9 @@ namespace Plumo.Desktop.Rendering;
 /// </summary>
 internal readonly record struct WorldView(Vector2 Center, float HalfHeight, Vector2 Screen)
 {
+    /// <summary>The view's top-left pixel: not the screen's corner when the screen is divided.</summary>
+    public Vector2 Corner { get; init; }
+
     public float PixelsPerUnit => HalfHeight > 0f ? Screen.Y / (2f * HalfHeight) : 1f;
 
     /// <summary>A world point in the mirrored space that the camera draws.</summary>
@@ -18,11 +21,11 @@ internal readonly record struct WorldView(Vector2 Center, float HalfHeight, Vect
     public Camera2D ToCamera() => new()
     {
         Target = Flip(Center),
-        Offset = Screen / 2f,
+        Offset = Corner + Screen / 2f,
         Rotation = 0f,
         Zoom = PixelsPerUnit,
     };
 
     public Vector2 WorldToScreen(Vector2 world) =>
-        Screen / 2f + new Vector2(world.X - Center.X, Center.Y - world.Y) * PixelsPerUnit;
+        Corner + Screen / 2f + new Vector2(world.X - Center.X, Center.Y - world.Y) * PixelsPerUnit;
 }

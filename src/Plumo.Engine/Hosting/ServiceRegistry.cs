@@ -7,6 +7,9 @@ public sealed class ServiceRegistry
 
     public void Add<T>(T service) where T : class => services[typeof(T)] = service;
 
+    /// <summary>Forgets the service of type <typeparamref name="T"/>, if there is one.</summary>
+    public void Remove<T>() where T : class => services.Remove(typeof(T));
+
     public T? Get<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     public T GetRequired<T>() where T : class =>

@@ -39,10 +39,26 @@ public sealed class BindingSet
     private readonly Dictionary<InputAction, List<InputBinding>> bindings = new();
 
     public BindingSet(string storagePrefix, IEnumerable<InputAction> actions)
+        : this(storagePrefix, actions, null)
+    {
+    }
+
+    /// <summary>
+    /// A set whose defaults are its own rather than the actions': a second player at the same keyboard
+    /// plays the same actions on other keys. Actions the given defaults do not name keep none.
+    /// </summary>
+    public BindingSet(string storagePrefix, IEnumerable<InputAction> actions, IReadOnlyDictionary<InputAction, InputBinding[]>? defaults)
     {
         StoragePrefix = storagePrefix;
+        ownDefaults = defaults;
         Declare(actions);
     }
+
+    private readonly IReadOnlyDictionary<InputAction, InputBinding[]>? ownDefaults;
+
+    /// <summary>What <paramref name="action"/> is bound to in this set before any change.</summary>
+    public IReadOnlyList<InputBinding> DefaultsOf(InputAction action) =>
+        ownDefaults is null ? action.Defaults : ownDefaults.TryGetValue(action, out var own) ? own : [];
 
     public string StoragePrefix { get; }
 
@@ -63,7 +79,7 @@ public sealed class BindingSet
             if (bindings.ContainsKey(action)) continue;
             if (actions.Any(a => a.Id == action.Id)) throw new ArgumentException($"Two actions are called '{action.Id}'.");
             actions.Add(action);
-            bindings[action] = new List<InputBinding>(action.Defaults);
+            bindings[action] = new List<InputBinding>(DefaultsOf(action));
         }
         Touch();
     }
@@ -120,7 +136,7 @@ public sealed class BindingSet
         foreach (var a in actions)
         {
             bindings[a].Clear();
-            bindings[a].AddRange(a.Defaults);
+            bindings[a].AddRange(DefaultsOf(a));
         }
         Touch();
     }
@@ -138,7 +154,7 @@ public sealed class BindingSet
     {
         foreach (var a in actions)
         {
-            if (bindings[a].SequenceEqual(a.Defaults)) preferences.Remove(Preference(a));
+            if (bindings[a].SequenceEqual(DefaultsOf(a))) preferences.Remove(Preference(a));
             else preferences.Set(Preference(a), Format(a));
         }
     }
@@ -173,7 +189,7 @@ public sealed class BindingSet
             {
                 if (Holder(b, a) is not { } other) continue;
                 bindings[a].Clear();
-                bindings[a].AddRange(a.Defaults);
+                bindings[a].AddRange(DefaultsOf(a));
                 Damaged(log, a, $"gives {b} to it while '{other.Id}' has it too");
                 break;
             }
@@ -182,7 +198,7 @@ public sealed class BindingSet
     }
 
     private void Damaged(Log log, InputAction action, string problem) =>
-        log.Error($"The preference '{StorageKey(action)}' {problem}; the control '{action.Id}' keeps its default bindings ({string.Join(' ', action.Defaults)}).");
+        log.Error($"The preference '{StorageKey(action)}' {problem}; the control '{action.Id}' keeps its default bindings ({string.Join(' ', DefaultsOf(action))}).");
 
     private static string? Parse(string text, List<InputBinding> parsed)
     {

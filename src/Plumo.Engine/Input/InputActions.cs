@@ -26,7 +26,24 @@ public sealed class InputActions
         players.Add(Player);
     }
 
-    /// <summary>The one local player.</summary>
+    /// <summary>
+    /// Another local player with a binding set of their own, listening to the devices the caller sets
+    /// on it; read every frame from then on, until <see cref="RemovePlayer"/>.
+    /// </summary>
+    public PlayerInput AddPlayer(BindingSet bindings)
+    {
+        var player = new PlayerInput(this, players.Count, bindings);
+        players.Add(player);
+        return player;
+    }
+
+    /// <summary>Stops reading a player added with <see cref="AddPlayer"/>; the first player stays.</summary>
+    public void RemovePlayer(PlayerInput player)
+    {
+        if (player != Player) players.Remove(player);
+    }
+
+    /// <summary>The first local player: the keyboard and mouse, the first gamepad, touch.</summary>
     public PlayerInput Player { get; }
 
     public IReadOnlyList<PlayerInput> Players => players;

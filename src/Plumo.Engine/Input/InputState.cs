@@ -85,20 +85,27 @@ public sealed class InputState
     /// <summary>The mouse's right and middle buttons that went down this frame.</summary>
     public HashSet<MouseButton> MouseButtonsPressed { get; } = new();
 
+    /// <summary>How many gamepads a frame can carry: the first above, and <see cref="OtherGamepads"/>.</summary>
+    public const int MaxGamepads = 4;
+
+    /// <summary>The second to fourth gamepads, each with players of its own in a party.</summary>
+    public GamepadState[] OtherGamepads { get; } = [new(), new(), new()];
+
+    public bool IsGamepadPresent(int index) =>
+        index == 0 ? GamepadPresent : (uint)(index - 1) < (uint)OtherGamepads.Length && OtherGamepads[index - 1].Present;
+
+    /// <summary>The buttons of gamepad <paramref name="index"/> held now.</summary>
+    public HashSet<GamepadButton> ButtonsDownOf(int index) => index == 0 ? GamepadButtonsDown : OtherGamepads[index - 1].ButtonsDown;
+
+    /// <summary>The buttons of gamepad <paramref name="index"/> that went down this frame.</summary>
+    public HashSet<GamepadButton> ButtonsPressedOf(int index) => index == 0 ? GamepadButtonsPressed : OtherGamepads[index - 1].ButtonsPressed;
+
+    /// <summary>One axis of gamepad <paramref name="index"/>, 0 when it is not there.</summary>
+    public float AxisOf(int index, GamepadAxis axis) => index == 0 ? Axis(axis) : OtherGamepads[index - 1].Axis(axis);
+
     /// <summary>One axis of the gamepad, 0 when there is none.</summary>
-    public float Axis(GamepadAxis axis)
-    {
-        if (!GamepadPresent) return 0f;
-        return axis switch
-        {
-            GamepadAxis.LeftX => GamepadLeftStick.X,
-            GamepadAxis.LeftY => GamepadLeftStick.Y,
-            GamepadAxis.RightX => GamepadRightStick.X,
-            GamepadAxis.RightY => GamepadRightStick.Y,
-            GamepadAxis.LeftTrigger => GamepadLeftTrigger,
-            _ => GamepadRightTrigger,
-        };
-    }
+    public float Axis(GamepadAxis axis) =>
+        GamepadState.AxisOf(axis, GamepadPresent, GamepadLeftStick, GamepadRightStick, GamepadLeftTrigger, GamepadRightTrigger);
 
     public bool IsDown(Key key) => KeysDown.Contains(key);
 
@@ -115,6 +122,48 @@ public sealed class InputState
         GamepadButtonsPressed.Clear();
         MouseButtonsDown.Clear();
         MouseButtonsPressed.Clear();
+        foreach (var pad in OtherGamepads) pad.ClearFrame();
+    }
+}
+
+/// <summary>What one gamepad beyond the first reported for the current frame; sticks and triggers as the first's.</summary>
+public sealed class GamepadState
+{
+    public bool Present { get; set; }
+
+    public Vector2 LeftStick { get; set; }
+
+    public Vector2 RightStick { get; set; }
+
+    public float LeftTrigger { get; set; }
+
+    public float RightTrigger { get; set; }
+
+    public HashSet<GamepadButton> ButtonsDown { get; } = new();
+
+    public HashSet<GamepadButton> ButtonsPressed { get; } = new();
+
+    public float Axis(GamepadAxis axis) => AxisOf(axis, Present, LeftStick, RightStick, LeftTrigger, RightTrigger);
+
+    /// <summary>One axis of a pad's sticks and triggers, 0 when the pad is not there.</summary>
+    internal static float AxisOf(GamepadAxis axis, bool present, Vector2 left, Vector2 right, float leftTrigger, float rightTrigger)
+    {
+        if (!present) return 0f;
+        return axis switch
+        {
+            GamepadAxis.LeftX => left.X,
+            GamepadAxis.LeftY => left.Y,
+            GamepadAxis.RightX => right.X,
+            GamepadAxis.RightY => right.Y,
+            GamepadAxis.LeftTrigger => leftTrigger,
+            _ => rightTrigger,
+        };
+    }
+
+    public void ClearFrame()
+    {
+        ButtonsDown.Clear();
+        ButtonsPressed.Clear();
     }
 }
 

@@ -48,20 +48,23 @@ public sealed class PlayerInput
     /// <summary>The kinds of device this player plays with.</summary>
     public InputSources Sources { get; set; } = InputSources.All;
 
-    /// <summary>The gamepad this player holds. The input state carries one gamepad today, number 0.</summary>
+    /// <summary>The gamepad this player holds, 0 to <see cref="InputState.MaxGamepads"/> - 1.</summary>
     public int GamepadIndex { get; set; }
 
-    private bool HasPad => GamepadIndex == 0;
+    /// <summary>Keys this player does not hear: another player at the same keyboard plays with them.</summary>
+    public HashSet<Key> IgnoredKeys { get; } = new();
+
+    private bool HasPad => (uint)GamepadIndex < InputState.MaxGamepads;
 
     internal void Update(InputState now)
     {
         state = now;
         Swap(keysBefore, keysNow, now.KeysDown);
-        Swap(buttonsBefore, buttonsNow, now.GamepadButtonsDown);
+        Swap(buttonsBefore, buttonsNow, HasPad ? now.ButtonsDownOf(GamepadIndex) : NoButtons);
         Swap(mouseBefore, mouseNow, now.MouseButtonsDown);
         if (MouseLeft(now) is { Down: true }) mouseNow.Add(MouseButton.Left);
         Array.Copy(axesNow, axesBefore, axesNow.Length);
-        for (int i = 0; i < axesNow.Length; i++) axesNow[i] = now.Axis((GamepadAxis)i);
+        for (int i = 0; i < axesNow.Length; i++) axesNow[i] = HasPad ? now.AxisOf(GamepadIndex, (GamepadAxis)i) : 0f;
 
         // A key that is part of a held combination (Tab in Shift+Tab) does not also act alone.
         shadowed.Clear();
@@ -73,6 +76,8 @@ public sealed class PlayerInput
                 if (entry[i] is { Kind: BindingKind.Key } b && b.Modifier != Key.None && now.IsDown(b.Modifier)) shadowed.Add(b.Key);
         }
     }
+
+    private static readonly HashSet<GamepadButton> NoButtons = new();
 
     // By hand: a set's UnionWith walks its argument through the interface, which allocates every frame.
     private static void Swap<T>(HashSet<T> before, HashSet<T> now, HashSet<T> fresh)
@@ -133,6 +138,7 @@ public sealed class PlayerInput
     private bool Heard(InputBinding b, InputSources from)
     {
         var source = SourceOf(b);
+        if (b.Kind == BindingKind.Key && IgnoredKeys.Contains(b.Key)) return false;
         return (from & Sources & source) != 0 && (HasPad || (source & InputSources.Gamepad) == 0);
     }
 
@@ -160,7 +166,7 @@ public sealed class PlayerInput
     {
         BindingKind.Key => state.WasPressed(b.Key) && KeyHeld(b, keysNow),
         BindingKind.MouseButton => b.MouseButton == MouseButton.Left ? MouseLeft(state) is { Pressed: true } : state.MouseButtonsPressed.Contains(b.MouseButton),
-        BindingKind.GamepadButton => state.GamepadButtonsPressed.Contains(b.Button),
+        BindingKind.GamepadButton => state.ButtonsPressedOf(GamepadIndex).Contains(b.Button),
         _ => AxisPush(b, axesNow) > InputBinding.AxisThreshold && AxisPush(b, axesBefore) <= InputBinding.AxisThreshold,
     };
 

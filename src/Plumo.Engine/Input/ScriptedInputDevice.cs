@@ -30,6 +30,9 @@ public sealed class ScriptedInputDevice : IInputDevice
 
     public Vector2 MousePosition { get; set; }
 
+    /// <summary>The second to fourth gamepads, scripted the same way as the first.</summary>
+    public ScriptedPad[] OtherPads { get; } = [new(), new(), new()];
+
     public void PointerDown(int id, Vector2 position)
     {
         pointers[id] = new PointerState { Id = id, Position = position, Down = true, Pressed = true };
@@ -117,5 +120,41 @@ public sealed class ScriptedInputDevice : IInputDevice
         state.MouseButtonsDown.UnionWith(heldMouseButtons);
         state.MouseButtonsPressed.UnionWith(pressedMouseButtons);
         pressedMouseButtons.Clear();
+        for (int i = 0; i < OtherPads.Length; i++) OtherPads[i].Poll(state.OtherGamepads[i]);
+    }
+}
+
+/// <summary>A gamepad beyond the first, set by a test: plugged in or not, its sticks, triggers and buttons.</summary>
+public sealed class ScriptedPad
+{
+    private readonly HashSet<GamepadButton> held = new(), pressed = new();
+
+    public bool Present { get; set; }
+
+    public Vector2 LeftStick { get; set; }
+
+    public Vector2 RightStick { get; set; }
+
+    public float RightTrigger { get; set; }
+
+    /// <summary>A press reported once in the next frame.</summary>
+    public void Press(GamepadButton button) => pressed.Add(button);
+
+    public void ButtonDown(GamepadButton button)
+    {
+        if (held.Add(button)) pressed.Add(button);
+    }
+
+    public void ButtonUp(GamepadButton button) => held.Remove(button);
+
+    internal void Poll(GamepadState state)
+    {
+        state.Present = Present;
+        state.LeftStick = LeftStick;
+        state.RightStick = RightStick;
+        state.RightTrigger = RightTrigger;
+        state.ButtonsDown.UnionWith(held);
+        state.ButtonsPressed.UnionWith(pressed);
+        pressed.Clear();
     }
 }

@@ -325,14 +325,22 @@ public sealed class AreaManager : Component
                 var chicken = chickens[i];
                 if (chicken.IsCloseToEnemy)
                 {
-                    PaintAround(GetVertexIndexes(chicken.Transform.Position), chicken.team);
+                    PaintFor(chicken, GetVertexIndexes(chicken.Transform.Position));
                     continue;
                 }
                 var cell = GetVertexIndexes(chicken.Transform.Position);
-                if (NeedsProcessing(chicken, cell)) PaintAround(cell, chicken.team);
+                if (NeedsProcessing(chicken, cell)) PaintFor(chicken, cell);
             }
         }
         UploadColors();
+    }
+
+    /// <summary>A chicken's painting, counted on its record as the vertices its team gained by it.</summary>
+    private void PaintFor(ChickenController chicken, Vector2Int cell)
+    {
+        int before = scoreManager!.GetTeamArea(chicken.team);
+        PaintAround(cell, chicken.team);
+        chicken.chickenStatus?.OnPainted(scoreManager.GetTeamArea(chicken.team) - before);
     }
 
     internal void ResetClaims()

@@ -39,7 +39,7 @@ public sealed class AIManager : Component
         }
     }
 
-    /// <summary>The target object for a bot: the player, a chicken of the leading team, or any enemy; none when no chicken lives.</summary>
+    /// <summary>The target object for a bot: a person's chicken, a chicken of the leading team, or any enemy; none when no chicken lives.</summary>
     public GameObject? GetTarget(ChickenController chickenController)
     {
         var team = chickenController.team;
@@ -68,11 +68,9 @@ public sealed class AIManager : Component
         if ((opening || calm) && candidates.Count > 0) fallback = candidates[0].chicken;
         if (candidates.Count == 0) return fallback?.GameObject;
 
+        // A person is chased as the single player is: the first candidate played by a person, in the candidates' order.
         if (r3 < level.chasePlayerChance && CanTargetPlayer(team))
-        {
-            var player = chickensManager.Player;
-            return (candidates.FirstOrDefault(c => c.chicken == player)?.chicken ?? fallback)?.GameObject;
-        }
+            return (candidates.FirstOrDefault(c => c.chicken.IsPlayer)?.chicken ?? fallback)?.GameObject;
         if (r2 < level.chaseWinningChance && CanTargetWinningTeam(team, winningTeam))
             return (candidates.FirstOrDefault(c => c.chicken.team == winningTeam)?.chicken ?? fallback)?.GameObject;
 
@@ -89,7 +87,13 @@ public sealed class AIManager : Component
         return list;
     }
 
-    private bool CanTargetPlayer(Team originTeam) => chickensManager.Player is { } player && player.team != originTeam;
+    /// <summary>Some person plays for another team than the bot's (dead or alive).</summary>
+    private bool CanTargetPlayer(Team originTeam)
+    {
+        foreach (var player in chickensManager.LocalPlayers)
+            if (player.team != originTeam) return true;
+        return false;
+    }
 
     private static bool CanTargetWinningTeam(Team originTeam, Team winningTeam) => originTeam != winningTeam;
 }

@@ -63,12 +63,26 @@ public sealed class DifficultyManager : Component
     {
         startedAt = Time.Time;
         playerTeam = ChickensManager.Instance?.Player?.team ?? ChickensManager.Instance?.PlayerTeam ?? Team.BLUE;
+        party = PartySetup.Of(Host);
+        if (party is not null)
+        {
+            // A party's bots play at the level the party chose, the same all match long: there is no one
+            // player's team to measure the gap against, and the career's level is not theirs.
+            difficultyModifier = curves.GetLevelModifier(party.BotLevel);
+            scoreDifference = difficultyModifier;
+            cache.Invalidate();
+            return;
+        }
         difficultyModifier = curves.GetLevelModifier((Difficulty.Level)(PlayerManager.Instance?.GetDifficultyLevel() ?? 2));
     }
 
-    /// <summary>The player's stored level's easing (none above the two lowest levels).</summary>
-    public Difficulty.Easing Easing =>
-        curves.GetEasing((Difficulty.Level)(PlayerManager.Instance?.GetDifficultyLevel() ?? 2));
+    private PartySetup? party;
+    /// <summary>
+    /// The player's stored level's easing (none above the two lowest levels). A party has none: it plays
+    /// at the skill it chose, and the easing is the career's help for a newcomer.
+    /// </summary>
+    public Difficulty.Easing Easing => PartySetup.Of(Host) is not null ? default
+        : curves.GetEasing((Difficulty.Level)(PlayerManager.Instance?.GetDifficultyLevel() ?? 2));
 
     /// <summary>How long the match's opening lasts, the time the opening card is up.</summary>
     public float openingTime;
@@ -106,6 +120,7 @@ public sealed class DifficultyManager : Component
 
     private void OnTimeShot()
     {
+        if (party is not null) return;
         cache.Invalidate();
         float d = CurrentDifference();
         scoreDifferenceShot.Add(d);
@@ -139,7 +154,8 @@ public sealed class DifficultyManager : Component
     private void OnGameFinished()
     {
         var player = PlayerManager.Instance;
-        if (player is null) return;
+        // The career's level moves with single-player matches only.
+        if (player is null || PartySetup.Of(Host) is not null) return;
         int level = player.GetDifficultyLevel();
         int score = player.GetDifficultyLevelScore();
         bool won = ScoreManager.Instance?.GetWinningTeam() == playerTeam;

@@ -39,6 +39,12 @@ public class ChickenController : Component
 
     public bool IsPlayer { get; private set; }
 
+    /// <summary>
+    /// The first local player's chicken: the one whose hearts, death screen and camera the match's
+    /// player events speak of. In a party the others play on their own panels.
+    /// </summary>
+    public bool IsFirstPlayer => IsPlayer && chickenStatus.PlayerNumber == 0;
+
     /// <summary>The aim arrow under the player's chicken; none on bots.</summary>
     public AimDirectionImage? aimDirectionImage;
 
@@ -177,7 +183,7 @@ public class ChickenController : Component
     /// <summary>Applies one hit; true when it killed. Whether the chicken may be hurt is the caller's check.</summary>
     public bool TakeDamage(int damage)
     {
-        if (IsPlayer) EventManager.TriggerEvent(EventEnum.PLAYER_TAKE_DAMAGE);
+        if (IsFirstPlayer) EventManager.TriggerEvent(EventEnum.PLAYER_TAKE_DAMAGE);
         Life -= damage;
         chickenStatus.OnDamageTaken(damage);
         if (Life <= 0)
@@ -203,7 +209,7 @@ public class ChickenController : Component
             return;
         }
         AudioManager.PlayAudio(SoundEnum.PLAYER_DEAD, audioSource);
-        EventManager.TriggerEvent(EventEnum.PLAYER_KILLED);
+        if (IsFirstPlayer) EventManager.TriggerEvent(EventEnum.PLAYER_KILLED);
     }
 
     /// <summary>Freezes the chicken: no collider, a silent brain, no velocity, no damage. Life and alive stay as they are.</summary>
@@ -228,7 +234,7 @@ public class ChickenController : Component
     public void Respawn()
     {
         StartRespawnAnimation();
-        if (IsPlayer) EventManager.TriggerEvent(EventEnum.PLAYER_RESPAWNED);
+        if (IsFirstPlayer) EventManager.TriggerEvent(EventEnum.PLAYER_RESPAWNED);
     }
 
     private void StartRespawnAnimation()
@@ -279,7 +285,7 @@ public class ChickenController : Component
     public void OnKill()
     {
         chickenStatus.OnKill();
-        if (IsPlayer) EventManager.TriggerEvent(EventEnum.PLAYER_KILLS_ENEMY);
+        if (IsFirstPlayer) EventManager.TriggerEvent(EventEnum.PLAYER_KILLS_ENEMY);
     }
 
     private void OnRoundFinished()

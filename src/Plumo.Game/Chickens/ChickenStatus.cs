@@ -19,6 +19,12 @@ public sealed class ChickenStatus
     public int Wins { get; private set; }
     public int Loses { get; private set; }
 
+    /// <summary>Floor vertices this chicken took for its team (a base's own paint is nobody's).</summary>
+    public int Painted { get; private set; }
+
+    /// <summary>Which local player plays this chicken: 0 for the first (the single player), -1 for a bot.</summary>
+    public int PlayerNumber { get; }
+
     public int id;
     public Vector2 spawnPosition;
     public Team team;
@@ -30,7 +36,15 @@ public sealed class ChickenStatus
     private float distanceTravelled;
 
     public ChickenStatus(int chickenIndex, Vector2 spawnPos, Team chickenTeam, float radius, int life, bool isPlayer)
+        : this(chickenIndex, spawnPos, chickenTeam, radius, life, isPlayer ? 0 : -1)
     {
+    }
+
+    /// <summary>A record for local player <paramref name="playerNumber"/>, or for a bot with -1.</summary>
+    public ChickenStatus(int chickenIndex, Vector2 spawnPos, Team chickenTeam, float radius, int life, int playerNumber)
+    {
+        PlayerNumber = playerNumber;
+        bool isPlayer = playerNumber >= 0;
         id = chickenIndex;
         spawnPosition = spawnPos;
         team = chickenTeam;
@@ -52,6 +66,7 @@ public sealed class ChickenStatus
     public void OnShotTaken() => ShotsTaken++;
     public void OnShotMissed() => ShotsMissed++;
     public void OnCrownGot() => CrownsGot++;
+    public void OnPainted(int vertices) => Painted += vertices;
 
     public void OnGameWon()
     {

@@ -25,12 +25,17 @@ public sealed class OwnChickenRing : Component
     /// <summary>The name tag shown while the chickens arrive; the pointer takes its place once it hides.</summary>
     public GameObject? nameTag;
 
+    /// <summary>The pointer's word: "YOU", or in a party the person's number, since several people look for theirs.</summary>
+    public WorldText? label;
+
     private ChickenController? chicken;
 
     protected override void Start()
     {
         chicken = GameObject.GetComponentInParent<ChickenController>();
         ring.Color = MarkerLight;
+        if (label is not null && PartySetup.Of(Host) is not null && chicken?.chickenStatus is { PlayerNumber: >= 0 } record)
+            label.Text = $"P{record.PlayerNumber + 1}";
     }
 
     /// <summary>Whether the "YOU" pointer shows now.</summary>

@@ -142,4 +142,13 @@ public static class ControlHints
         var names = keys.Select(k => k is { } b ? ControlNames.Of(b) : "-").ToArray();
         return $"{string.Join(", ", names[..^1])} or {names[^1]}";
     }
+
+    /// <summary>The second keyboard player's keys in one line, as the controls page shows them.</summary>
+    public static string SecondKeyboard(BindingSet set)
+    {
+        string Keys(params InputAction[] actions) => string.Join(" ", actions.Select(a => set.Of(a).FirstOrDefault() is { } b ? ControlNames.Of(b) : "-"));
+        return $"PARTY, ARROW KEYS PLAYER:  RUN {Keys(PlumoActions.MoveUp, PlumoActions.MoveDown, PlumoActions.MoveLeft, PlumoActions.MoveRight)}" +
+               $"  ·  AIM AND SHOOT {Keys(PlumoActions.AimUp, PlumoActions.AimDown, PlumoActions.AimLeft, PlumoActions.AimRight)}" +
+               $"  ·  FIRE {Keys(PlumoActions.Fire)}  ·  LEAVE {Keys(PlumoActions.Back)}";
+    }
 }

@@ -28,6 +28,10 @@ internal static class ControlsScreen
             .ToArray();
         controls.status = Text(scene, t, "ControlsStatus", ControlsUI.ChooseText, Centre, new Vector2(0, 222), new Vector2(1160, 34), 22, Cream);
         controls.status.Shadow = false;
+        // The second keyboard player of a party, written from that player's own bindings.
+        var second = Text(scene, t, "ControlsSecondKeyboard", "", Centre, new Vector2(0, 248), new Vector2(1160, 18), 15, Cream.WithAlpha(0.7f));
+        second.Shadow = false;
+        ActionHint.On(second.GameObject, (_, _) => second.Text = ControlHints.SecondKeyboard(PlumoActions.SecondKeyboard(scene.Host)));
         controls.resetButton = Button(scene, t, "ControlsResetButton", "RESET TO DEFAULTS", Centre, new Vector2(-170, 285), new Vector2(320, 60), 26, Secondary);
         controls.backButton = Button(scene, t, "ControlsBackButton", "BACK", Centre, new Vector2(170, 285), new Vector2(280, 60), 28, Accent);
         return controls;

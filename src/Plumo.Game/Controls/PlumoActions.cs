@@ -47,6 +47,34 @@ public static class PlumoActions
 
     public static IEnumerable<InputAction> All => UIActions.All.Concat(PlayActions).Concat(MenuActions).Distinct();
 
+    /// <summary>
+    /// The second player at the keyboard: the arrows run, the six keys above them aim (Home up, End
+    /// down, Delete left, Page Down right; aiming shoots along), the slash fires a tap at the nearest
+    /// enemy and joins the party, Backspace leaves it.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<InputAction, InputBinding[]> SecondKeyboardDefaults = new Dictionary<InputAction, InputBinding[]>
+    {
+        [MoveUp] = [Of(Key.Up)], [MoveDown] = [Of(Key.Down)], [MoveLeft] = [Of(Key.Left)], [MoveRight] = [Of(Key.Right)],
+        [AimUp] = [Of(Key.Home)], [AimDown] = [Of(Key.End)], [AimLeft] = [Of(Key.Delete)], [AimRight] = [Of(Key.PageDown)],
+        [Fire] = [Of(Key.Slash)], [UIActions.Confirm] = [Of(Key.Slash)], [Back] = [Of(Key.Backspace)],
+    };
+
+    /// <summary>What the second keyboard player can change on the controls page: the match's actions and leaving.</summary>
+    public static readonly IReadOnlyList<InputAction> SecondKeyboardActions = [MoveUp, MoveDown, MoveLeft, MoveRight, Fire, AimUp, AimDown, AimLeft, AimRight, Back];
+
+    /// <summary>The second keyboard player's bindings, kept with the run and in the preferences beside the first's.</summary>
+    public static BindingSet SecondKeyboard(GameHost host)
+    {
+        if (host.Services.Get<SecondKeyboardSet>() is { } held) return held.Set;
+        // The menu actions are declared too, bound to nothing but confirm, so a screen may ask either player the same things.
+        var set = new BindingSet("controls.p2.", [.. UIActions.All, .. SecondKeyboardActions], SecondKeyboardDefaults);
+        set.Load(host.Preferences, host.Log);
+        host.Services.Add(new SecondKeyboardSet(set));
+        return set;
+    }
+
+    private sealed record SecondKeyboardSet(BindingSet Set);
+
     /// <summary>The one player's bindings and devices, with the game's actions declared.</summary>
     public static PlayerInput Player(GameHost host)
     {

@@ -13,6 +13,9 @@ public static class GameConstants
     public const string GAME_SCENE = "GameScene";
     public const int TIME_SHOT_INTERVAL = 1;
     public const string RESPAWN_TEXT = "RESPAWNING";
+
+    /// <summary>The results' one line in a party match: nothing of the profile moved.</summary>
+    public const string PARTY_PROFILE_NOTE = "PARTY MATCH: THE CAREER, LEVEL, BEST SHARE AND ACHIEVEMENTS STAY AS THEY WERE";
     public const int MIN_KILL_TO_SPREE = 2;
     public const string INVULNERABILITY_ANIMATION_NAME = "invulnerableAnim";
     public const string INVULNERABILITY_FINISH_ANIMATION_NAME = "InvulonerabilityFinished";

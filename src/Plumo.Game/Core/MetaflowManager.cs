@@ -2,7 +2,10 @@ using EventManagement;
 using Plumo.Engine.Scenes;
 using PlumoDefinitions;
 
-/// <summary>Ends the match the moment the player's chicken dies, and keeps the player's high scores.</summary>
+/// <summary>
+/// Ends the match the moment the player's chicken dies, and keeps the player's high scores. A party
+/// plays on until the clock ends the match, and keeps no high scores.
+/// </summary>
 public sealed class MetaflowManager : Component
 {
     private ScoreManager score = null!;
@@ -25,6 +28,7 @@ public sealed class MetaflowManager : Component
 
     private void OnPlayerKilled()
     {
+        if (PartySetup.Of(Host) is not null) return;
         EventManager.TriggerEvent(EventEnum.TIME_FINISHED);
 
         var prefs = Host.Preferences;

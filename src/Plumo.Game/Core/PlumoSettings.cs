@@ -50,10 +50,19 @@ public sealed class PlumoSettings : Component
 
         EventManager.TriggerEvent(EventEnum.MATCHMAKING_STARTED);
 
-        int matches = Host.Preferences.Get(PlumoPreferences.MatchesPlayed) + 1;
-        Host.Preferences.Set(PlumoPreferences.MatchesPlayed, matches);
-        Analytics.Service.DesignEvent("Match:Start", matches);
-        Analytics.Service.ProgressionEvent(ProgressionStatus.Start, "Match");
+        if (PartySetup.Of(Host) is { } party)
+        {
+            // A party match is not one of the profile's matches; its events name the mode.
+            Analytics.Service.DesignEvent("Party:Start", party.PlayerCount);
+            Analytics.Service.ProgressionEvent(ProgressionStatus.Start, "Party");
+        }
+        else
+        {
+            int matches = Host.Preferences.Get(PlumoPreferences.MatchesPlayed) + 1;
+            Host.Preferences.Set(PlumoPreferences.MatchesPlayed, matches);
+            Analytics.Service.DesignEvent("Match:Start", matches);
+            Analytics.Service.ProgressionEvent(ProgressionStatus.Start, "Match");
+        }
 
         areaManager.CreateArea(values.AreaSize, values.NumBlocks, values.areaRadius);
         timeManager?.SetSessionTime(values.sessionTime, values.roundsNumber);
@@ -63,6 +72,14 @@ public sealed class PlumoSettings : Component
             level.numOfTeams, level.chickensPerTeam, values.areaRadius, level.spawnTime, values.maxLife, values.baseRadius * values.baseRadius));
 
         EventManager.StartListening(EventEnum.GAME_STARTED, StartGame);
+    }
+
+    /// <summary>Starts a party match with each player, by number, in the team given for them.</summary>
+    public void StartParty(IReadOnlyList<PlumoDefinitions.Team> teams)
+    {
+        if (started) return;
+        chickensManager.SetPartyPlayers(teams);
+        StartMatchMaking();
     }
 
     public void StartGame() => difficultyManager.SetDifficultyManager();

@@ -49,6 +49,8 @@ public sealed class SaveManager : Component
 
     public void SaveGame()
     {
+        // A party match changed nothing of the profile; the file stays as it is.
+        if (PartySetup.Of(Host) is not null) return;
         if (achievementManager is not null) save.achievements = achievementManager.SaveAchievements();
         if (playerManager is not null) save.playerData = playerManager.PlayerSavedData;
         SaveFile.Of(Host).Save(save);

@@ -170,6 +170,7 @@ public static class ChickenTemplates
         var own = ring.AddComponent<OwnChickenRing>();
         own.ring = sprite;
         own.marker = marker;
+        own.label = text;
         return own;
     }
 

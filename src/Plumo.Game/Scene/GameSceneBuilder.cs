@@ -44,13 +44,57 @@ public static class GameSceneBuilder
         shoot.Configure(ShootJoystick.AimMode.ShootingDirection, move);
         player.moveJoystick = move;
         player.shootJoystick = shoot;
+        player.playerSticks.Clear();
+        player.playerSticks.Add((move, shoot));
+        // The party's other players drive sticks of their own, never shown and never touched.
+        int players = PartySetup.Of(scene.Host)?.PlayerCount ?? 1;
+        for (int n = 1; n < players; n++)
+        {
+            var hiddenMove = scene.CreateObject($"MoveStickP{n + 1}", root.Transform).AddComponent<StickWidget>();
+            var hiddenShoot = scene.CreateObject($"ShootStickP{n + 1}", root.Transform).AddComponent<ShootJoystick>();
+            foreach (var stick in new StickWidget[] { hiddenMove, hiddenShoot })
+            {
+                stick.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero);
+                stick.RaycastTarget = false;
+            }
+            hiddenShoot.Configure(ShootJoystick.AimMode.ShootingDirection, hiddenMove);
+            player.playerSticks.Add((hiddenMove, hiddenShoot));
+        }
 
         root.AddComponent<TouchSticksUI>().sticks = [move, shoot];
         var tint = root.AddComponent<JoystickUI>();
         tint.toPaintImages = new[] { move.Handle, shoot.Handle }.OfType<ImageWidget>().ToArray();
 
         HudScreen.Build(scene, root.Transform, hud, values, new[] { move.GameObject, shoot.GameObject });
+        if (players > 1 || PartySetup.Of(scene.Host) is not null) BuildPartyPanels(scene, root.Transform, players);
         return root;
+    }
+
+    // P1 and P2 in the lower corners, P3 and P4 above them; the middle of the bottom edge is the minimap's.
+    private static readonly (Vector2 Anchor, Vector2 Position)[] PanelPlaces =
+    [
+        (new Vector2(0f, 1f), new Vector2(150, -40)), (new Vector2(1f, 1f), new Vector2(-150, -40)),
+        (new Vector2(0f, 1f), new Vector2(150, -90)), (new Vector2(1f, 1f), new Vector2(-150, -90)),
+    ];
+
+    private static void BuildPartyPanels(EngineScene scene, Transform parent, int players)
+    {
+        var ui = scene.CreateObject("PartyPanels", parent).AddComponent<PartyPanelsUI>();
+        ui.panels = new ImageWidget[players];
+        ui.texts = new TextWidget[players];
+        ui.arrows = new ImageWidget[players];
+        ui.arrowTexts = new TextWidget[players];
+        for (int n = 0; n < players; n++)
+        {
+            var (anchor, position) = PanelPlaces[n];
+            ui.panels[n] = PanelBox(scene, ui.Transform, $"PartyPanelP{n + 1}", anchor, position, new Vector2(270, 44), Panel, 16);
+            ui.texts[n] = Text(scene, ui.panels[n].Transform, "Text", "", Vector2.Zero, Vector2.Zero, Vector2.Zero, 22, Cream);
+            ui.texts[n].Stretch();
+            ui.arrows[n] = PanelBox(scene, ui.Transform, $"PartyArrowP{n + 1}", Vector2.Zero, Vector2.Zero, new Vector2(84, 40), Panel, 12);
+            ui.arrowTexts[n] = Text(scene, ui.arrows[n].Transform, "Text", "", Vector2.Zero, Vector2.Zero, Vector2.Zero, 22, Cream);
+            ui.arrowTexts[n].Stretch();
+            ui.arrows[n].GameObject.SetActive(false);
+        }
     }
 
     private static T Stick<T>(EngineScene scene, Transform parent, string name, Vector2 anchor, Vector2 position) where T : StickWidget, new()

@@ -201,6 +201,24 @@ public sealed class GameSceneParts
         playerCams.cameraBrain = Director;
         playerCams.values = cameras;
 
+        if (PartySetup.Of(Scene.Host) is { View: PartyView.Split })
+        {
+            var split = Scene.CreateObject("PartySplit").AddComponent<PartySplitViews>();
+            split.sceneCamera = main.GetComponent<SceneCamera>()!;
+            split.size = cameras.gameSize;
+            split.keep = keep;
+        }
+        else if (PartySetup.Of(Scene.Host) is not null)
+        {
+            // One view for the whole party: the game camera frames the group instead of one chicken.
+            var view = Scene.CreateObject("PartyView").AddComponent<PartyViewCamera>();
+            view.gameCamera = GameCamera;
+            view.focus = Scene.CreateObject("PartyFocus").Transform;
+            view.minSize = cameras.gameSize;
+            view.maxSize = cameras.partyMaxSize;
+            view.margin = cameras.partyMargin;
+        }
+
         var listener = Scene.CreateObject("Listener");
         listener.AddComponent<AudioListenerFollowPlayer>().playerManager = Player;
         listener.AddComponent<AudioListener>();
@@ -226,7 +244,9 @@ public sealed class GameSceneParts
         var openSettings = Button(Scene, startUI.Transform, "SettingsButton", "SETTINGS", new Vector2(1f, 0f), new Vector2(-120, 50), new Vector2(200, 56), 24, Secondary);
         openSettings.Clicked += settingsUI.Open;
         HelpScreen.Build(Scene, startUI.Transform);
-        HelpScreen.BuildFirstMatchTip(Scene, startUI.Transform, show: !autoplay);
+        PartyScreen.Build(Scene, startUI.Transform);
+        // The first match's tip speaks of the single-player match (one life); a party has its own screen.
+        HelpScreen.BuildFirstMatchTip(Scene, startUI.Transform, show: !autoplay && PartySetup.Of(Scene.Host) is null);
         // Leaving the game, beside the achievements at the foot of the left column; it asks first.
         var quitUI = Scene.CreateObject("Quit").AddComponent<QuitUI>();
         quitUI.quitButton = Button(Scene, startUI.Transform, "QuitGameButton", "QUIT", Vector2.Zero, new Vector2(552, 625), new Vector2(110, 60), 22, Secondary);
@@ -249,15 +269,37 @@ public sealed class GameSceneParts
         // Every screen's buttons can be reached with the keyboard or a gamepad.
         Scene.CreateObject("Navigation").AddComponent<UINavigation>();
 
-        var driver = Managers.AddComponent<StickDriver>();
-        driver.moveJoystick = Player.moveJoystick;
-        driver.shootJoystick = Player.shootJoystick;
+        var party = PartySetup.Of(Scene.Host);
+        if (party is { Seats.Count: > 0 } && !autoplay)
+        {
+            // Each person of the party drives their own sticks from their own device.
+            for (int n = 0; n < party.Seats.Count; n++)
+            {
+                var seat = party.Seats[n];
+                var own = Managers.AddComponent<StickDriver>();
+                (own.moveJoystick, own.shootJoystick) = Player.playerSticks[n];
+                own.actions = seat.Input;
+                own.playerNumber = n;
+                own.aimsWithPointer = seat.Device == PartyDevice.KeyboardMouse;
+            }
+            Managers.AddComponent<PartyMatchStarter>().settings = Settings;
+        }
+        else
+        {
+            var driver = Managers.AddComponent<StickDriver>();
+            driver.moveJoystick = Player.moveJoystick;
+            driver.shootJoystick = Player.shootJoystick;
+        }
         if (autoplay)
         {
-            var pilot = Managers.AddComponent<AutoPilot>();
-            pilot.moveJoystick = Player.moveJoystick;
-            pilot.shootJoystick = Player.shootJoystick;
-            pilot.kind = pilotKind;
+            // One pilot per local player, the first one first: it also starts the match and closes the results.
+            for (int n = 0; n < Player.playerSticks.Count; n++)
+            {
+                var pilot = Managers.AddComponent<AutoPilot>();
+                pilot.playerNumber = n;
+                (pilot.moveJoystick, pilot.shootJoystick) = Player.playerSticks[n];
+                pilot.kind = pilotKind;
+            }
         }
         return this;
     }

@@ -8,7 +8,9 @@ public static class PlumoGame
 {
     public static void Configure(GameHost host, GameOptions? options = null)
     {
-        host.Services.Add(options ?? host.Services.Get<GameOptions>() ?? new GameOptions());
+        options ??= host.Services.Get<GameOptions>() ?? new GameOptions();
+        host.Services.Add(options);
+        if (options.Players > 1 && PartySetup.Of(host) is null) host.Services.Add(new PartySetup(options.Players, view: options.Split ? PartyView.Split : PartyView.Shared));
         if (host.Services.Get<Plumo.Game.Services.IAnalyticsService>() is null)
         {
             var path = host.DataFolder?.Combine(Plumo.Game.Services.LocalAnalyticsService.FileName);

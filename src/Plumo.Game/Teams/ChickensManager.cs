@@ -10,7 +10,8 @@ using Status;
 
 /// <summary>
 /// Creates the teams and their chickens, keeps the roster of living chickens, respawns the dead after
-/// their wait, knows the player's chicken and team, and freezes everyone when the match ends.
+/// their wait, knows the player's chicken and team, and freezes everyone when the match ends. In a party
+/// several local players each have a chicken; the first of them is <see cref="Player"/>.
 /// </summary>
 public sealed class ChickensManager : Component
 {
@@ -37,6 +38,10 @@ public sealed class ChickensManager : Component
     private readonly Dictionary<int, ChickenStatus> ChickenStatusMap = new();
     private readonly Dictionary<int, ChickenController> ChickenControllerMap = new();
     private readonly List<ChickenStatus> chickensToRespawn = new();
+    /// <summary>Chicken index to the local player who plays it; in the single-player match only the player's index.</summary>
+    private readonly Dictionary<int, int> localPlayerOf = new();
+    private ChickenController?[] localPlayers = [];
+    private readonly List<ChickenController> spawnedLocalPlayers = new();
 
     /// <summary>The chickens alive now; a chicken leaves when it dies and is appended when it respawns.</summary>
     public List<ChickenController> Chickens { get; private set; } = new();
@@ -48,6 +53,15 @@ public sealed class ChickensManager : Component
     public ChickenController? Player { get; private set; }
 
     public Team PlayerTeam => playerTeam;
+
+    /// <summary>Every local player's chicken once spawned, by player number (one in the single-player match).</summary>
+    public IReadOnlyList<ChickenController> LocalPlayers => spawnedLocalPlayers;
+
+    /// <summary>The chicken of local player <paramref name="number"/>, once spawned.</summary>
+    public ChickenController? LocalPlayer(int number) => (uint)number < (uint)localPlayers.Length ? localPlayers[number] : null;
+
+    /// <summary>The party this match is played by, or none in the single-player match.</summary>
+    public PartySetup? Party => PartySetup.Of(Host);
 
     protected override void Awake()
     {
@@ -65,8 +79,44 @@ public sealed class ChickensManager : Component
         var team = spawnerManager.GetTeamByBaseIndex(index);
         playerIndex = ChickenLevelManager.instance!.chickensPerTeam * (int)team + 1;
         playerTeam = team;
+        localPlayerOf.Clear();
+        localPlayerOf[playerIndex] = 0;
+        localPlayers = new ChickenController?[1];
         Analytics.Service.DesignEvent("Match:TeamColor", (int)team);
         Analytics.Service.DesignEvent("Match:TeamQuadrant", index);
+    }
+
+    /// <summary>
+    /// Seats the party's players in their teams, by player number: the first person of a team takes the
+    /// chicken the single player would (the team's second), the next ones its first and third. The first
+    /// player's team is <see cref="PlayerTeam"/>. Must be called before <see cref="StartChickens"/>.
+    /// </summary>
+    public void SetPartyPlayers(IReadOnlyList<Team> teams)
+    {
+        int perTeam = ChickenLevelManager.instance!.chickensPerTeam;
+        int[] seatOrder = [1, 0, 2];
+        var seated = new Dictionary<Team, int>();
+        localPlayerOf.Clear();
+        localPlayers = new ChickenController?[teams.Count];
+        for (int number = 0; number < teams.Count; number++)
+        {
+            var team = teams[number];
+            int seat = seated.TryGetValue(team, out var n) ? n : 0;
+            if (seat >= Math.Min(perTeam, seatOrder.Length))
+                throw new InvalidOperationException($"{team} has no chicken left for player {number + 1}.");
+            seated[team] = seat + 1;
+            localPlayerOf[perTeam * (int)team + seatOrder[seat]] = number;
+            Analytics.Service.DesignEvent("Party:TeamColor", (int)team);
+        }
+        playerTeam = teams[0];
+        playerIndex = perTeam * (int)playerTeam + 1;
+    }
+
+    private int PlayerNumberOf(int chickenIndex)
+    {
+        if (localPlayerOf.TryGetValue(chickenIndex, out int number)) return number;
+        // No base chosen yet: the player's index stands as it was first set.
+        return localPlayerOf.Count == 0 && chickenIndex == playerIndex ? 0 : -1;
     }
 
     /// <summary>The set-up routine: one chicken every 0.4 s, team after team, then GAME_STARTED.</summary>
@@ -83,7 +133,7 @@ public sealed class ChickensManager : Component
             var team = (Team)(i / numberPerTeam);
             var position = spawnerManager.GetChickenPosition(team);
             StartTeam(team, baseSqrRadius);
-            var record = new ChickenStatus(i, position, team, areaRadius, maxLife, i == playerIndex);
+            var record = new ChickenStatus(i, position, team, areaRadius, maxLife, PlayerNumberOf(i));
             var chicken = SpawnChicken(record);
             yield return Wait.Seconds(spawnInterval);
             AllChickens.Add(chicken);
@@ -114,7 +164,7 @@ public sealed class ChickensManager : Component
         }
         else
         {
-            obj = Instantiate(key == playerIndex ? playerTemplate : npcTemplate);
+            obj = Instantiate(record.IsPlayer ? playerTemplate : npcTemplate);
         }
         PlaceAtSpawn(obj, record);
 
@@ -124,10 +174,15 @@ public sealed class ChickensManager : Component
         chicken.RegisterOnChickenDead(OnChickenKilled);
         chicken.SetChicken(record);
         Chickens.Add(chicken);
-        if (key == playerIndex)
+        if (record.IsPlayer)
         {
-            playerManager.OnPlayerSpawned(obj);
-            Player = chicken;
+            int number = record.PlayerNumber;
+            if (localPlayers.Length <= number) Array.Resize(ref localPlayers, number + 1);
+            localPlayers[number] = chicken;
+            spawnedLocalPlayers.Clear();
+            spawnedLocalPlayers.AddRange(localPlayers.OfType<ChickenController>());
+            if (number == 0) Player = chicken;
+            playerManager.OnPlayerSpawned(obj, number);
         }
         ChickenControllerMap.TryAdd(key, chicken);
         return chicken;
@@ -145,7 +200,8 @@ public sealed class ChickensManager : Component
     {
         if (!Chickens.Remove(chicken)) return;
         var record = chicken.chickenStatus;
-        float wait = chicken.IsPlayer ? respawnTimer : DifficultyManager.Instance?.GetRespawnTime() ?? respawnTimer;
+        // In a party a person comes back after the team's wait, as a bot does; the single player's wait is the level's.
+        float wait = chicken.IsPlayer && Party is null ? respawnTimer : DifficultyManager.Instance?.GetRespawnTime() ?? respawnTimer;
         record.StartRespawnTimer(wait);
         chickensToRespawn.Add(record);
     }
@@ -170,9 +226,18 @@ public sealed class ChickensManager : Component
         chicken.Respawn();
     }
 
-    public bool IsPlayer(int chickenIndex) => chickenIndex == playerIndex;
+    public bool IsPlayer(int chickenIndex) => PlayerNumberOf(chickenIndex) >= 0;
 
     public bool IsPlayerTeam(Team team) => team == playerTeam;
+
+    /// <summary>A person plays for <paramref name="team"/>: the player's team, or in a party any person's.</summary>
+    public bool IsLocalTeam(Team team)
+    {
+        if (Party is null) return IsPlayerTeam(team);
+        foreach (var chicken in spawnedLocalPlayers)
+            if (chicken.team == team) return true;
+        return false;
+    }
 
     /// <summary>The nearest living enemy of <paramref name="chickenController"/>; ties keep the earlier one.</summary>
     public ChickenController? GetClosestTarget(ChickenController chickenController)
@@ -200,10 +265,26 @@ public sealed class ChickensManager : Component
 
     private void OnGameFinished()
     {
+        if (Party is not null)
+        {
+            ReportParty();
+            DisableAllChickens();
+            return;
+        }
         var scores = scoreManager.GetFinalShares();
         float share = scores.TryGetValue(playerTeam, out var s) ? s : 0f;
         var status = ScoreManager.LeaderOf(scores) == playerTeam ? ProgressionStatus.Complete : ProgressionStatus.Fail;
         Analytics.Service.ProgressionEvent(status, "Match", SplashUI.WholePercent(share));
         DisableAllChickens();
+    }
+
+    /// <summary>A party's result: complete when a team of the party won, scored by the best share of a party's team.</summary>
+    private void ReportParty()
+    {
+        var scores = scoreManager.GetTeamsScores();
+        var teams = LocalPlayers.Select(c => c.team).Distinct().ToList();
+        float best = teams.Count == 0 ? 0f : teams.Max(t => scores.TryGetValue(t, out var s) ? s : 0f);
+        var status = teams.Contains(scoreManager.GetWinningTeam()) ? ProgressionStatus.Complete : ProgressionStatus.Fail;
+        Analytics.Service.ProgressionEvent(status, "Party", (int)MathF.Floor(best * 100f));
     }
 }

@@ -2,26 +2,35 @@ using System.Numerics;
 using Plumo.Engine.UI;
 using Utils;
 
-/// <summary>The brain of the player's chicken: turns the two sticks into movement and shots.</summary>
+/// <summary>The brain of a local player's chicken: turns that player's two sticks into movement and shots.</summary>
 public sealed class PlayerController : ChickenBrain
 {
     private static readonly Plumo.Engine.Scenes.SceneSingleton<ChickenController> player = new();
 
-    /// <summary>The chicken of the player's brain that started last in the running scene.</summary>
+    /// <summary>The first local player's chicken (the single player's) in the running scene.</summary>
     public static ChickenController? chickenController => player.Instance;
 
     public StickWidget? moveJoystick;
     public ShootJoystick? shootJoystick;
 
+    /// <summary>Which local player plays this chicken; 0 is the first.</summary>
+    public int PlayerNumber { get; set; }
+
+    private ChickenController? chicken;
+
+    /// <summary>The chicken this brain plays.</summary>
+    public ChickenController? Chicken => chicken;
+
     protected override void Start()
     {
-        if (GetComponent<ChickenController>() is { } chicken) player.Take(chicken);
+        chicken = GetComponent<ChickenController>();
+        if (PlayerNumber == 0 && chicken is not null) player.Take(chicken);
     }
 
     protected override void Update()
     {
         var match = PlumoManager.Instance;
-        if (DisableInteractions || match is null || !match.TimerStarted || chickenController is null) return;
+        if (DisableInteractions || match is null || !match.TimerStarted || chicken is null) return;
         MoveStep();
         FireStep();
     }
@@ -29,7 +38,7 @@ public sealed class PlayerController : ChickenBrain
     private void MoveStep()
     {
         var v = moveJoystick is null ? Vector2.Zero : new Vector2(moveJoystick.Horizontal, moveJoystick.Vertical);
-        chickenController!.Move(v);
+        chicken!.Move(v);
     }
 
     private void FireStep()
@@ -41,15 +50,15 @@ public sealed class PlayerController : ChickenBrain
         if (stick.canShoot && stick.isDown)
         {
             var d = stick.GetDirection();
-            chickenController!.Fire(new Vector2(d.X, d.Y), stick.GetIntensity());
+            chicken!.Fire(new Vector2(d.X, d.Y), stick.GetIntensity());
             // An attempt without charge restarts the wait too.
             stick.ResetCounter();
         }
         else if (stick.automaticShoot)
         {
-            var target = ChickensManager.Instance?.GetClosestTarget(chickenController!);
-            var direction = Functions.PredictPosition(chickenController!, target);
-            chickenController!.Fire(direction, stick.GetIntensity());
+            var target = ChickensManager.Instance?.GetClosestTarget(chicken!);
+            var direction = Functions.PredictPosition(chicken!, target);
+            chicken!.Fire(direction, stick.GetIntensity());
         }
     }
 }

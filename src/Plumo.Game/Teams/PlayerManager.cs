@@ -21,6 +21,12 @@ public sealed class PlayerManager : Component
     public FollowCamera startCamera = null!;
     public FollowCamera followCamera = null!;
 
+    /// <summary>
+    /// The sticks of every local player by number; the first pair is the on-screen one above. A party's
+    /// other players drive sticks of their own that nobody sees.
+    /// </summary>
+    public readonly List<(StickWidget move, ShootJoystick shoot)> playerSticks = new();
+
     private event OnPlayerSpawnedFunction? PlayerSpawnedEvent;
     private PlayerController? spawnedPlayer;
 
@@ -51,17 +57,32 @@ public sealed class PlayerManager : Component
 
     protected override void Start() => PlumoManager.Instance?.RegisterOnGameFinishedCallback(OnGameFinished);
 
-    public void OnPlayerSpawned(GameObject player)
+    /// <summary>The chicken of local player <paramref name="number"/> exists: it gets that player's sticks; the first player's gets the cameras too.</summary>
+    public void OnPlayerSpawned(GameObject player, int number = 0)
     {
         var controller = player.GetComponent<PlayerController>()
             ?? throw new InvalidOperationException($"The player's chicken '{player.Name}' has no PlayerController.");
-        controller.moveJoystick = moveJoystick;
-        controller.shootJoystick = shootJoystick;
+        controller.PlayerNumber = number;
+        var (move, shoot) = SticksOf(number);
+        controller.moveJoystick = move;
+        controller.shootJoystick = shoot;
+        LocalPlayerSpawned?.Invoke(controller);
+        if (number != 0) return;
         if (followCamera is not null) followCamera.Follow = player.Transform;
         if (startCamera is not null) startCamera.Follow = player.Transform;
         spawnedPlayer = controller;
         PlayerSpawnedEvent?.Invoke(controller);
     }
+
+    /// <summary>The sticks local player <paramref name="number"/> plays with; none in a scene without screens.</summary>
+    public (StickWidget? move, ShootJoystick? shoot) SticksOf(int number)
+    {
+        if (number == 0) return (moveJoystick, shootJoystick);
+        return number < playerSticks.Count ? playerSticks[number] : (null, null);
+    }
+
+    /// <summary>Told of every local player's chicken as it is created, the first player's too.</summary>
+    public event OnPlayerSpawnedFunction? LocalPlayerSpawned;
 
     /// <summary>Subscribes a handler; when the player's chicken already exists it is called at once.</summary>
     public void RegisterOnPlayerSpawned(OnPlayerSpawnedFunction handler)
@@ -84,7 +105,12 @@ public sealed class PlayerManager : Component
         PlayerSavedData.DifficultyLevelScore = score;
     }
 
-    private void OnGameFinished() => StartRoutine(MergeAtEndOfFrame());
+    private void OnGameFinished()
+    {
+        // A party match leaves the career as it was.
+        if (PartySetup.Of(Host) is not null) return;
+        StartRoutine(MergeAtEndOfFrame());
+    }
 
     // Every handler of the match end counts its last statistics (win or loss, crown) in this frame first.
     private IEnumerator MergeAtEndOfFrame()

@@ -33,7 +33,8 @@ public sealed class SplashUI : Component
 
     public void OnStartButton(int chosen)
     {
-        if (plumoSettings.MatchStarted) return;
+        // A party starts from its own screen, with every person's team.
+        if (plumoSettings.MatchStarted || PartySetup.Of(Host) is not null) return;
         ChickensManager.Instance!.SetPlayerByBaseIndex(chosen);
         plumoSettings.StartMatchMaking();
     }

@@ -166,4 +166,47 @@ public class PlayerInputTests
         // Each switch is news for the hints: five here.
         Assert.Equal(version + 5, rig.Host.Actions.Version);
     }
+
+    [Fact]
+    public void PlayersAddedWithTheirOwnDevicesHearOnlyThemAndStopWhenRemoved()
+    {
+        var rig = new Rig();
+        rig.Input.GamepadPresent = true;
+        rig.Input.OtherPads[1].Present = true;
+        var padThree = rig.Host.Actions.AddPlayer(rig.Player.Bindings);
+        padThree.Sources = InputSources.Gamepad;
+        padThree.GamepadIndex = 2;
+        // A second person at the keyboard: its own keys, which the first person then does not hear.
+        var arrows = rig.Host.Actions.AddPlayer(new BindingSet("p2.", [Left, Right], new Dictionary<InputAction, InputBinding[]> { [Right] = [Of(Key.Right)] }));
+        arrows.Sources = InputSources.Keys;
+        var keyboard = rig.Host.Actions.AddPlayer(rig.Player.Bindings);
+        keyboard.Sources = InputSources.KeyboardMouse;
+        keyboard.IgnoredKeys.Add(Key.D);
+
+        rig.Input.GamepadLeftStick = new Vector2(1, 0);
+        rig.Input.OtherPads[1].LeftStick = new Vector2(-1, 0);
+        rig.Input.OtherPads[1].ButtonDown(GamepadButton.RightShoulder);
+        rig.Input.KeyDown(Key.D);
+        rig.Input.KeyDown(Key.Right);
+        rig.Frame();
+
+        Assert.Equal(new Vector2(-1, 0), padThree.Vector(Left, Right, Down, Up, 0.2f));
+        Assert.True(padThree.WasPressed(Shoot));
+        Assert.True(arrows.IsDown(Right));
+        Assert.Empty(arrows.Bindings.Of(Left));
+        Assert.False(keyboard.IsDown(Right));
+        // The first player still hears every device of its own: the first pad's stick and the D key.
+        Assert.True(rig.Player.IsDown(Right));
+        Assert.False(rig.Player.IsDown(Left));
+
+        // A pad pulled out reads as let go.
+        rig.Input.OtherPads[1].Present = false;
+        rig.Frame();
+        Assert.Equal(Vector2.Zero, padThree.Vector(Left, Right, Down, Up, 0.2f));
+
+        rig.Host.Actions.RemovePlayer(padThree);
+        rig.Host.Actions.RemovePlayer(rig.Player);
+        Assert.DoesNotContain(padThree, rig.Host.Actions.Players);
+        Assert.Contains(rig.Player, rig.Host.Actions.Players);
+    }
 }

@@ -24,7 +24,8 @@ internal sealed class BotScene
     private static float[][] Pairs(Vector2[] points) => points.Select(p => new[] { p.X, p.Y }).ToArray();
 
     public BotScene(LevelDefinition? level = null, Team playerTeam = Team.BLUE, bool targets = true, bool shooters = false,
-        SceneValues? values = null, int seed = 1, float maxDeltaTime = 0.1f, int storedLevel = 2, int storedLevelScore = 0, bool opening = false)
+        SceneValues? values = null, int seed = 1, float maxDeltaTime = 0.1f, int storedLevel = 2, int storedLevelScore = 0, bool opening = false,
+        PartySetup? party = null)
     {
         Level = level ?? new LevelDefinition { NumOfTeams = 4, ChickensPerTeam = 2, SpawnTime = 3 };
         values ??= Tuning.Fixture with { basePositions = Pairs(BasePositions), spawnSlots = Pairs(SpawnSlots), numBlocks = [80, 48] };
@@ -34,13 +35,16 @@ internal sealed class BotScene
         // Creation hooks of a scene being built run once it is complete, so the level goes in afterwards.
         Levels.AddLevel(Level);
         Levels.SetMatchesPlayed(1);
+        // Before the first frame, so every component that asks at its start sees a party.
+        if (party is not null) Host.Services.Add(party);
         Frame();
 
         // Bases are handed out in team order when first asked for; ask now, so the player's base is known.
         for (int t = 0; t < Level.NumOfTeams; t++) Spawner.GetTeamPosition((Team)t);
         int baseIndex = Enumerable.Range(0, Spawner.BaseCount)
             .First(i => Spawner.teamPositions[i] == Spawner.GetTeamBasePosition(playerTeam));
-        Chickens.SetPlayerByBaseIndex(baseIndex);
+        if (party is not null) Chickens.SetPartyPlayers(party.Teams);
+        else Chickens.SetPlayerByBaseIndex(baseIndex);
         Players.UpdateDifficultyLevel(storedLevel, storedLevelScore);
 
         // The opening card spares the player for its first seconds; most tests are about the match after it.

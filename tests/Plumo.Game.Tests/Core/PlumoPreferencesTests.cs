@@ -56,8 +56,10 @@ public sealed class PlumoPreferencesTests : IDisposable
     [Fact]
     public void NoTwoValuesShareAKey()
     {
-        var actions = new BindingSet("controls.", PlumoActions.All.ToList());
-        var keys = PlumoPreferences.All.Select(p => p.Key).Concat(actions.Actions.Select(a => actions.Preference(a).Key)).ToList();
+        var host = new Plumo.Engine.Hosting.HeadlessHost(new Plumo.Engine.Hosting.HostOptions { Seed = 1 });
+        var sets = new[] { PlumoActions.Player(host).Bindings, PlumoActions.SecondKeyboard(host) };
+        var keys = PlumoPreferences.All.Select(p => p.Key)
+            .Concat(sets.SelectMany(set => set.Actions.Select(a => set.Preference(a).Key))).ToList();
         Assert.Equal(keys.Count, keys.Distinct(StringComparer.Ordinal).Count());
     }
 }

@@ -48,6 +48,8 @@ public sealed class AchievementManager : Component, IAchievementProgress
         chickensManager = GetComponent<ChickensManager>();
         scoreManager = GetComponent<ScoreManager>();
         achievements = achievementList.GetAchievements();
+        // A party match counts for no achievement: none starts, so none checks, progresses or completes.
+        if (PartySetup.Of(Host) is not null) return;
         StartAchievements();
         PlumoManager.Instance?.RegisterOnGameFinishedCallback(OnGameFinished);
     }

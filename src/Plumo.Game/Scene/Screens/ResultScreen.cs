@@ -69,6 +69,11 @@ internal static class ResultScreen
         hint.Shadow = false;
         ActionHint.On(hint, ControlHints.CloseResults);
         close.GameObject.SetActive(false);
+        if (PartySetup.Of(scene.Host) is not null)
+        {
+            var note = Text(scene, root.Transform, "PartyNote", GameConstants.PARTY_PROFILE_NOTE, new Vector2(0.5f, 1f), new Vector2(0, -112), new Vector2(1000, 30), 20, Cream.WithAlpha(0.8f));
+            note.Shadow = false;
+        }
 
         var animation = root.AddComponent<EndGameAnimationUI>();
         animation.afterAnimationDelay = values.afterAnimationDelay;

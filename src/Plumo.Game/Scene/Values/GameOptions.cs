@@ -13,6 +13,11 @@ public sealed record GameOptions
     /// <summary>The pilot plays the player's chicken, picks a base and starts the next match.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Local players on one screen: 1 is the single-player match, 2 to 4 a party.</summary>
+    public int Players { get; init; } = 1;
+
+    /// <summary>A party sees a view per person instead of one shared view.</summary>
+    public bool Split { get; init; }
     /// <summary>Which pilot plays when <see cref="Autoplay"/> is on.</summary>
     public PilotKind Pilot { get; init; } = PilotKind.Standard;
 

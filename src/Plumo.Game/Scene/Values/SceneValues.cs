@@ -94,6 +94,12 @@ public sealed record SceneValues
         /// <summary>Seconds on the fallen player's camera after the respawn (or the match's end), then of the blend back.</summary>
         public float backWait { get; init; }
         public float backBlend { get; init; }
+
+        /// <summary>The party's shared view zooms out this far at most (half the view's height), so chickens stay readable.</summary>
+        public float partyMaxSize { get; init; }
+
+        /// <summary>World units the party's shared view keeps around the outermost chicken.</summary>
+        public float partyMargin { get; init; }
     }
 
     public sealed record SteeringValues
@@ -165,6 +171,8 @@ public sealed record SceneValues
         rules.AtLeast("cameras.dieBlend", cameras.dieBlend, 0f);
         rules.AtLeast("cameras.backWait", cameras.backWait, 0f);
         rules.AtLeast("cameras.backBlend", cameras.backBlend, 0f);
+        rules.AtLeast("cameras.partyMaxSize", cameras.partyMaxSize, cameras.gameSize);
+        rules.AtLeast("cameras.partyMargin", cameras.partyMargin, 0f);
         rules.AtLeast("steering.seekTargetWeight", steering.seekTargetWeight, 0f);
         rules.AtLeast("steering.seekEnemyWeight", steering.seekEnemyWeight, 0f);
         rules.Above("steering.seekEnemyOuterRadius", steering.seekEnemyOuterRadius, 0f);

@@ -15,7 +15,8 @@ public sealed class PlayerCameraManager : Component
 
     protected override void Start()
     {
-        EventManager.StartListening(EventEnum.PLAYER_KILLED, OnPlayerKilled);
+        // The party's view keeps on the living; no one player's fall takes it over.
+        if (PartySetup.Of(Host) is null) EventManager.StartListening(EventEnum.PLAYER_KILLED, OnPlayerKilled);
         EventManager.StartListening(EventEnum.PLAYER_RESPAWNED, OnPlayerRespawn);
         EventManager.StartListening(EventEnum.GAME_FINISHED, OnPlayerRespawn);
         PlayerManager.Instance?.RegisterOnPlayerSpawned(OnPlayerSpawned);

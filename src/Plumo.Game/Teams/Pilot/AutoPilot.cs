@@ -10,13 +10,16 @@ using PlumoDefinitions;
 /// <summary>
 /// A built-in pilot that plays the player's chicken through the same two sticks a person uses: it picks
 /// a base on the start screen, runs towards ground its team has not painted, taps at enemies in range
-/// and sometimes holds the shoot stick to aim a longer burst.
+/// and sometimes holds the shoot stick to aim a longer burst. In a party each local player has a pilot
+/// of their own; the first one also chooses everyone's team and closes the results.
 /// </summary>
 public sealed partial class AutoPilot : Component, IInputHandler
 {
     public StickWidget moveJoystick = null!;
     public ShootJoystick shootJoystick = null!;
 
+    /// <summary>The local player this pilot plays; 0 is the first.</summary>
+    public int playerNumber;
     /// <summary>How the pilot plays a match: practised, or as a newcomer would (<see cref="NoviceSteer"/>).</summary>
     public PilotKind kind = PilotKind.Standard;
 
@@ -60,10 +63,11 @@ public sealed partial class AutoPilot : Component, IInputHandler
     {
         float dt = Time.DeltaTime;
         var match = PlumoManager.Instance;
-        var player = ChickensManager.Instance?.Player;
+        var player = ChickensManager.Instance?.LocalPlayer(playerNumber);
         if (match is null || !match.TimerStarted || player is null || !player.isAlive)
         {
             ReleaseAll();
+            if (playerNumber != 0) return;
             if (match is not null && !match.TimerStarted) PickBase(dt);
             CloseResults(dt);
             TurnPages(dt);
@@ -86,7 +90,34 @@ public sealed partial class AutoPilot : Component, IInputHandler
         startTimer += dt;
         if (startTimer < thinkTime) return;
         startTimer = float.MinValue;
+        if (PartySetup.Of(Host) is { } party)
+        {
+            StartParty(party, map.baseButtons.Length);
+            return;
+        }
         map.baseButtons[rng.Range(0, map.baseButtons.Length)].Click();
+    }
+
+    /// <summary>
+    /// Each player takes a base at random, as the single pilot does (drawing again where the team is
+    /// full) every match, unless the party has chosen its teams; then the party match starts.
+    /// </summary>
+    private void StartParty(PartySetup party, int bases)
+    {
+        var settings = Scene.FindObjectOfType<PlumoSettings>();
+        var spawner = Scene.FindObjectOfType<SpawnerManager>();
+        if (settings is null || spawner is null || settings.MatchStarted) return;
+        var teams = party.Teams.ToList();
+        if (teams.Count != party.PlayerCount)
+        {
+            teams.Clear();
+            while (teams.Count < party.PlayerCount)
+            {
+                var team = spawner.GetTeamByBaseIndex(rng.Range(0, bases));
+                if (teams.Count(t => t == team) < PartySetup.MaxPerTeam) teams.Add(team);
+            }
+        }
+        settings.StartParty(teams);
     }
 
     private void CloseResults(float dt)

@@ -19,6 +19,18 @@ public sealed class StickDriver : Component, IInputHandler
     public StickWidget moveJoystick = null!;
     public ShootJoystick shootJoystick = null!;
 
+    /// <summary>Whose actions drive the sticks: none, the first player's. A party gives each person their own.</summary>
+    public PlayerInput? actions;
+
+    /// <summary>The local player whose chicken the pointer aims from.</summary>
+    public int playerNumber;
+
+    /// <summary>
+    /// Whether the pointer aims. A person without a mouse (the second keyboard player) aims with the aim
+    /// keys alone, which then shoot along as a gamepad's stick does, and a tap of fire shoots at the nearest.
+    /// </summary>
+    public bool aimsWithPointer = true;
+
     /// <summary>Pointer distance from the chicken, in world units, that pushes the shoot stick fully.</summary>
     public float fullAimDistance = 6f;
 
@@ -30,7 +42,7 @@ public sealed class StickDriver : Component, IInputHandler
 
     public void OnInput(InputState input)
     {
-        var player = PlumoActions.Player(Host);
+        var player = actions ?? PlumoActions.Player(Host);
         DriveMovement(player);
         DriveShooting(player, input);
     }
@@ -71,7 +83,11 @@ public sealed class StickDriver : Component, IInputHandler
         else if (player.IsDown(PlumoActions.Fire, InputSources.Keys))
         {
             var keys = AimVector(player, InputSources.KeyboardMouse);
-            aim = keys != Vector2.Zero ? keys : AimTowardsPointer(input.MousePosition);
+            aim = keys != Vector2.Zero || !aimsWithPointer ? keys : AimTowardsPointer(input.MousePosition);
+        }
+        else if (!aimsWithPointer && AimVector(player, InputSources.Keys) is { } held && held != Vector2.Zero)
+        {
+            aim = held;
         }
 
         if (aim is Vector2 a)
@@ -96,10 +112,12 @@ public sealed class StickDriver : Component, IInputHandler
 
     private Vector2 AimTowardsPointer(Vector2 screen)
     {
-        var player = ChickensManager.Instance?.Player;
+        var player = ChickensManager.Instance?.LocalPlayer(playerNumber);
         var camera = Scene.FindObjectOfType<SceneCamera>();
         if (player is null || camera is null) return Vector2.Zero;
-        var world = camera.ScreenToWorld(screen, Host.ScreenSize);
+        // On a divided screen the pointer aims within the person's own part.
+        var world = (uint)playerNumber < (uint)camera.Splits.Count ? camera.Splits[playerNumber].ScreenToWorld(screen, Host.ScreenSize)
+            : camera.ScreenToWorld(screen, Host.ScreenSize);
         var offset = world - player.Transform.Position.Xy();
         float length = offset.Length();
         if (length < 1e-4f) return Vector2.Zero;

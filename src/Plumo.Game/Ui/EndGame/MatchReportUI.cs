@@ -149,7 +149,8 @@ public sealed class MatchReportUI : Component
             var list = Samples(entry.team);
             for (int i = 0; i < list.Count; i++)
                 points.Add(new Vector2(length > 0f ? sampleTimes[i] / length : i, list[i] / top));
-            bool player = chickens?.IsPlayerTeam(entry.team) ?? false;
+            // Every team a person of the party plays for stands out, as the single player's does.
+            bool player = chickens?.IsLocalTeam(entry.team) ?? false;
             entry.line.Thickness = player ? playerLineThickness : lineThickness;
             entry.line.Color = TeamPalette.Area(entry.team).WithAlpha(player ? 1f : 0.7f);
             entry.line.GameObject.SetActive(list.Count > 1);
@@ -159,7 +160,34 @@ public sealed class MatchReportUI : Component
         if (topLabel is not null) topLabel.Text = SplashUI.FormatShare(top);
         if (middleLabel is not null) middleLabel.Text = SplashUI.FormatShare(top / 2f);
         if (timeLabel is not null) timeLabel.Text = Clock(length);
-        WriteFigures(chickens?.Player?.chickenStatus);
+        if (chickens?.Party is not null) WritePartyFigures(chickens.LocalPlayers);
+        else WriteFigures(chickens?.Player?.chickenStatus);
+    }
+
+    /// <summary>
+    /// A party's figures, a row per person under a head: who and for which team, knock-outs and
+    /// deaths, shots and hits, and the vertices painted; one text per column.
+    /// </summary>
+    public static (string Who, string KnockOuts, string Shots, string Paint) PartyFigures(IReadOnlyList<ChickenController> people)
+    {
+        string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+        var rows = people.Select((c, n) => (
+            Who: $"P{n + 1} {GameConstants.CROWN_TEAM_NAME[(int)c.team]}",
+            KnockOuts: $"{N(c.chickenStatus.Kills)} / {N(c.chickenStatus.Deaths)}",
+            Shots: $"{N(c.chickenStatus.Shots)} / {N(c.chickenStatus.ShotsHit)}",
+            Paint: N(c.chickenStatus.Painted))).ToList();
+        string Column(string head, Func<(string Who, string KnockOuts, string Shots, string Paint), string> pick) =>
+            string.Join("\n", rows.Select(pick).Prepend(head));
+        return (Column("PLAYER", r => r.Who), Column("KO / DIED", r => r.KnockOuts), Column("SHOTS / HITS", r => r.Shots), Column("PAINT", r => r.Paint));
+    }
+
+    private void WritePartyFigures(IReadOnlyList<ChickenController> people)
+    {
+        var (who, knockOuts, shots, paint) = PartyFigures(people);
+        if (leftLabels is not null) leftLabels.Text = who;
+        if (leftValues is not null) leftValues.Text = knockOuts;
+        if (rightLabels is not null) rightLabels.Text = shots;
+        if (rightValues is not null) rightValues.Text = paint;
     }
 
     private void WriteFigures(ChickenStatus? record)

@@ -27,6 +27,8 @@ public sealed class DieUI : Component
 
     protected override void Start()
     {
+        // In a party the match goes on for the others: a knocked-out player's own panel says so, not the whole screen.
+        if (PartySetup.Of(Host) is not null) return;
         EventManager.StartListening(EventEnum.PLAYER_KILLED, PlayerKilled);
         EventManager.StartListening(EventEnum.PLAYER_RESPAWNED, PlayerRespawned);
     }
