@@ -126,6 +126,8 @@ public class PartyScreenTests
         JoinThree(m);
         m.Press(Key.Enter);
         m.RunUntilPlaying();
+        // The objective card tells each person their own device's controls.
+        Assert.Equal("P1 WASD + mouse\nP2 arrows, / to fire\nP3 Left stick + Right stick, RT to fire", m.Get<Plumo.Engine.UI.TextWidget>("ObjectiveControls").Text);
 
         var chickens = m.Chickens.LocalPlayers;
         Assert.Equal([Team.BLUE, Team.RED, Team.ORANGE], chickens.Select(c => c.team));
