@@ -59,6 +59,11 @@ public sealed class PartyUI : Component, IInputHandler
     public void Open()
     {
         screen.SetActive(true);
+        // The second keyboard player's keys may have been changed on the controls page since the reader was made.
+        var second = SecondKeyboard().Bindings;
+        var first = KeyboardReader(second);
+        first.IgnoredKeys.Clear();
+        IgnoreKeysOf(second, first);
         Scene.UI.NavigationInput = NavigationReader();
         Show();
     }
