@@ -28,7 +28,7 @@ public sealed class AchievementPanelPictureTests(VirtualWindow window)
     {
         var host = new HeadlessHost(new HostOptions { Seed = 2 });
         host.Services.Add(new AchievementList { achievements = [Trophy("done", 2, true), Trophy("open", 1, false)] });
-        host.Preferences.SetInt(FirstMatchTipUI.SEEN_KEY, 1); // a career past its first-match tip
+        host.Preferences.Set(PlumoPreferences.FirstMatchTipSeen, true); // a career past its first-match tip
         PlumoGame.Start(host);
         host.RunFrames(2);
         var scene = host.ActiveScene!;

@@ -85,7 +85,7 @@ public sealed class DeviceDirectionTests
     {
         var device = new PlaybackDevice();
         var host = new HeadlessHost(new HostOptions { Seed = 5, Input = device }) { ScreenSize = new Vector2(1280, 720) };
-        host.Preferences.SetInt(FirstMatchTipUI.SEEN_KEY, 1); // a career past its first-match tip
+        host.Preferences.Set(PlumoPreferences.FirstMatchTipSeen, true); // a career past its first-match tip
         PlumoGame.Start(host);
         host.RunFrames(2);
         var scene = host.ActiveScene!;

@@ -19,7 +19,7 @@ public sealed class FrameRateCornerTests
     public void TheCounterCoversNoHudPanel(int width, int height)
     {
         var host = new HeadlessHost(new HostOptions { Seed = 5 }) { ScreenSize = new Vector2(width, height) };
-        host.Preferences.SetInt(FirstMatchTipUI.SEEN_KEY, 1); // a career past its first-match tip
+        host.Preferences.Set(PlumoPreferences.FirstMatchTipSeen, true); // a career past its first-match tip
         PlumoGame.Start(host);
         host.RunFrames(2);
         host.ActiveScene!.Find("Base0")!.GetComponent<ButtonWidget>()!.Click();

@@ -17,7 +17,7 @@ public sealed class ResultsPictureTests(VirtualWindow window)
     public void TheResultsShowEveryTeamSChickenInItsColumnAndThePlayerSLineOnTheChart()
     {
         var host = new HeadlessHost(new HostOptions { Seed = 5 });
-        host.Preferences.SetString(GameConstants.PLAYER_NAME_KEY, "Zoe");
+        host.Preferences.Set(PlumoPreferences.PlayerName, "Zoe");
         PlumoGame.Start(host, new GameOptions { Autoplay = true });
         EndGameUI? EndGame() => host.ActiveScene!.FindObjectOfType<EndGameUI>();
         Assert.True(host.RunUntil(() => EndGame()?.CurrentState == EndGameUI.EndWindowState.THRILLER, 60 * 60 * 3), "no match reached its results");

@@ -54,7 +54,7 @@ public sealed class SoundFileTests
         using (var sound = GameSound.ForHeadless(host, wav)!)
         {
             var mixer = sound.Pump.Mixer;
-            host.Preferences.SetFloat(Sounds.SoundVolumes.MUSIC_VOLUME_KEY, 0f); // music off: what is left is the effects alone
+            host.Preferences.Set(PlumoPreferences.MusicVolume, 0f); // music off: what is left is the effects alone
             notes = new StartNotes(mixer);
             host.Services.Add<ISoundOutput>(notes);
             PlumoGame.Start(host, new GameOptions { Autoplay = true });

@@ -45,7 +45,7 @@ public sealed class StartScreenClickTests
     {
         var device = new PlaybackDevice();
         var host = new HeadlessHost(new HostOptions { Seed = 11, Input = device }) { ScreenSize = new Vector2(width, height) };
-        host.Preferences.SetInt(FirstMatchTipUI.SEEN_KEY, 1); // a career past its first-match tip
+        host.Preferences.Set(PlumoPreferences.FirstMatchTipSeen, true); // a career past its first-match tip
         PlumoGame.Start(host);
         host.RunFrames(2);
         Assert.True(Screen(host, "StartUI"));

@@ -141,7 +141,10 @@ public sealed class BindingSet
         Touch();
     }
 
-    public string StorageKey(InputAction action) => StoragePrefix + action.Id;
+    /// <summary>The preference that keeps an action's bindings: one per action, absent while they are the defaults.</summary>
+    public TextPreference Preference(InputAction action) => new(StoragePrefix + action.Id, "", MaxEntryLength);
+
+    public string StorageKey(InputAction action) => Preference(action).Key;
 
     /// <summary>The stored form of an action's bindings: their tokens, separated by one space.</summary>
     public string Format(InputAction action) => string.Join(' ', Entry(action));
@@ -151,8 +154,8 @@ public sealed class BindingSet
     {
         foreach (var a in actions)
         {
-            if (bindings[a].SequenceEqual(DefaultsOf(a))) preferences.Remove(StorageKey(a));
-            else preferences.SetString(StorageKey(a), Format(a));
+            if (bindings[a].SequenceEqual(DefaultsOf(a))) preferences.Remove(Preference(a));
+            else preferences.Set(Preference(a), Format(a));
         }
     }
 
@@ -167,9 +170,9 @@ public sealed class BindingSet
         var stored = new List<InputAction>();
         foreach (var a in actions)
         {
-            string key = StorageKey(a);
-            if (!preferences.HasKey(key)) continue;
-            string? text = preferences.GetString(key, null!, MaxEntryLength);
+            var preference = Preference(a);
+            if (!preferences.Has(preference)) continue;
+            string? text = preferences.Find(preference);
             var parsed = new List<InputBinding>();
             string? problem = text is null ? $"is not a text of at most {MaxEntryLength} characters" : Parse(text, parsed);
             if (problem is null)

@@ -105,30 +105,63 @@ public sealed class PreferencesStore
         return total > limit ? null : buffer[..total];
     }
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    /// <summary>Whether the file holds the key at all, in range or not.</summary>
+    public bool Has(Preference preference) => HasKey(preference.Key);
+
+    public int Get(IntPreference p) => GetInt(p.Key, p.Default, p.Min, p.Max);
+
+    public float Get(FloatPreference p) => GetFloat(p.Key, p.Default, p.Min, p.Max);
+
+    public string Get(TextPreference p) => GetString(p.Key, p.Default, p.MaxLength);
+
+    public bool Get(SwitchPreference p) => GetInt(p.Key, p.Default ? 1 : 0, 0, 1) == 1;
+
+    /// <summary>The stored value, or null when none is stored or it is out of range: for readers whose "missing" means something of its own.</summary>
+    public float? Find(FloatPreference p) => InRange(p.Key, p.Min, p.Max);
+
+    /// <summary>The stored text, or null when none is stored or it is too long.</summary>
+    public string? Find(TextPreference p) => Text(p.Key, p.MaxLength);
+
+    public void Set(IntPreference p, int value) => SetInt(p.Key, value);
+
+    public void Set(FloatPreference p, float value) => SetFloat(p.Key, value);
+
+    public void Set(TextPreference p, string value) => SetString(p.Key, value);
+
+    public void Set(SwitchPreference p, bool value) => SetInt(p.Key, value ? 1 : 0);
+
+    /// <summary>Forgets a value, so it reads as its default again; nothing is written when it was not there.</summary>
+    public void Remove(Preference preference) => Remove(preference.Key);
+
+    // The key-and-range readers and writers below are the store's own; the game reaches them only through
+    // a declared preference, and the store's tests through them directly.
+    internal bool HasKey(string key) => values.ContainsKey(key);
 
     /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>; anything else reads as <paramref name="defaultValue"/>.</summary>
-    public int GetInt(string key, int defaultValue, int min, int max) =>
+    internal int GetInt(string key, int defaultValue, int min, int max) =>
         Number(key) is double d && d == Math.Floor(d) && d >= min && d <= max ? (int)d : defaultValue;
 
     /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>; anything else reads as <paramref name="defaultValue"/>.</summary>
-    public float GetFloat(string key, float defaultValue, float min, float max) =>
-        Number(key) is double d && d >= min && d <= max ? (float)d : defaultValue;
+    internal float GetFloat(string key, float defaultValue, float min, float max) => InRange(key, min, max) ?? defaultValue;
+
+    private float? InRange(string key, float min, float max) => Number(key) is double d && d >= min && d <= max ? (float)d : null;
 
     /// <summary>A text of at most <paramref name="maxLength"/> characters; anything else reads as <paramref name="defaultValue"/>.</summary>
-    public string GetString(string key, string defaultValue, int maxLength) =>
-        values.TryGetValue(key, out var v) && v.TryGetValue(out string? s) && s.Length <= maxLength ? s : defaultValue;
+    internal string GetString(string key, string defaultValue, int maxLength) => Text(key, maxLength) ?? defaultValue;
+
+    private string? Text(string key, int maxLength) =>
+        values.TryGetValue(key, out var v) && v.TryGetValue(out string? s) && s.Length <= maxLength ? s : null;
 
     private double? Number(string key) => values.TryGetValue(key, out var v) && v.TryGetValue(out double d) && double.IsFinite(d) ? d : null;
 
-    public void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
+    internal void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
 
-    public void SetFloat(string key, float value) => Set(key, JsonValue.Create(value));
+    internal void SetFloat(string key, float value) => Set(key, JsonValue.Create(value));
 
-    public void SetString(string key, string value) => Set(key, JsonValue.Create(value));
+    internal void SetString(string key, string value) => Set(key, JsonValue.Create(value));
 
     /// <summary>Forgets a key, so it reads as missing again; nothing is written when it was not there.</summary>
-    public void Remove(string key)
+    internal void Remove(string key)
     {
         if (values.Remove(key)) Save();
     }

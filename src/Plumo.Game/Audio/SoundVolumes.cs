@@ -13,10 +13,6 @@ namespace Sounds;
 /// </summary>
 public sealed class SoundVolumes : Component, IInputHandler
 {
-    public const string MUSIC_VOLUME_KEY = "music-volume";
-    public const string EFFECTS_VOLUME_KEY = "effects-volume";
-    public const string SOUND_MUTED_KEY = "sound-muted";
-
     public float MusicVolume { get; private set; } = 1f;
 
     public float EffectsVolume { get; private set; } = 1f;
@@ -29,9 +25,9 @@ public sealed class SoundVolumes : Component, IInputHandler
     protected override void Start()
     {
         var prefs = Host.Preferences;
-        MusicVolume = prefs.GetFloat(MUSIC_VOLUME_KEY, 1f, 0f, 1f);
-        EffectsVolume = prefs.GetFloat(EFFECTS_VOLUME_KEY, 1f, 0f, 1f);
-        Muted = prefs.GetInt(SOUND_MUTED_KEY, 0, 0, 1) != 0;
+        MusicVolume = prefs.Get(PlumoPreferences.MusicVolume);
+        EffectsVolume = prefs.Get(PlumoPreferences.EffectsVolume);
+        Muted = prefs.Get(PlumoPreferences.SoundMuted);
         Apply();
     }
 
@@ -39,7 +35,7 @@ public sealed class SoundVolumes : Component, IInputHandler
     public void SetMusicVolume(float volume)
     {
         MusicVolume = Level(volume);
-        Host.Preferences.SetFloat(MUSIC_VOLUME_KEY, MusicVolume);
+        Host.Preferences.Set(PlumoPreferences.MusicVolume, MusicVolume);
         Apply();
     }
 
@@ -47,14 +43,14 @@ public sealed class SoundVolumes : Component, IInputHandler
     public void SetEffectsVolume(float volume)
     {
         EffectsVolume = Level(volume);
-        Host.Preferences.SetFloat(EFFECTS_VOLUME_KEY, EffectsVolume);
+        Host.Preferences.Set(PlumoPreferences.EffectsVolume, EffectsVolume);
         Apply();
     }
 
     public void SetMuted(bool muted)
     {
         Muted = muted;
-        Host.Preferences.SetInt(SOUND_MUTED_KEY, muted ? 1 : 0);
+        Host.Preferences.Set(PlumoPreferences.SoundMuted, muted);
         Apply();
     }
 

@@ -11,6 +11,9 @@ public sealed class AITargetController : Component
 {
     public const string SeekTargetLabel = "Seek Target";
 
+    /// <summary>The shortest and longest wait before the target is chosen again; from the steering values.</summary>
+    public float[] refreshTime = null!;
+
     private SeekBehaviour? targetSeek;
     private ChickenController chickenController = null!;
     private ChickenController? targetChicken;
@@ -32,7 +35,7 @@ public sealed class AITargetController : Component
         var target = AIManager.Instance?.GetTarget(chickenController);
         TargetObject = target;
         if (targetSeek is not null) targetSeek.Targets = target is null ? new List<GameObject>() : new List<GameObject> { target };
-        float wait = GameRandom.Range(GameConstants.TARGET_REFRESH_TIME.X, GameConstants.TARGET_REFRESH_TIME.Y);
+        float wait = GameRandom.Range(refreshTime[0], refreshTime[1]);
         targetChicken = target?.GetComponent<ChickenController>();
         targetChicken?.RegisterOnChickenDead(OnTargetKilled);
         waitRefresh = StartRoutine(WaitAndRestart(wait));

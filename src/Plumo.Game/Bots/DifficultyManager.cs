@@ -52,6 +52,9 @@ public sealed class DifficultyManager : Component
         EventManager.StartListening(EventEnum.GAME_FINISHED, OnGameFinished);
     }
 
+    /// <summary>The curves of the scene's values, handed over by the scene's builder.</summary>
+    public DifficultyCurves curves = null!;
+
     public float ScoreDifference => scoreDifference;
 
     public IReadOnlyList<float> ScoreDifferences => scoreDifferenceShot;
@@ -65,12 +68,12 @@ public sealed class DifficultyManager : Component
         {
             // A party's bots play at the level the party chose, the same all match long: there is no one
             // player's team to measure the gap against, and the career's level is not theirs.
-            difficultyModifier = Difficulty.GetLevelModifier(party.BotLevel);
+            difficultyModifier = curves.GetLevelModifier(party.BotLevel);
             scoreDifference = difficultyModifier;
             cache.Invalidate();
             return;
         }
-        difficultyModifier = Difficulty.GetLevelModifier((Difficulty.Level)(PlayerManager.Instance?.GetDifficultyLevel() ?? 2));
+        difficultyModifier = curves.GetLevelModifier((Difficulty.Level)(PlayerManager.Instance?.GetDifficultyLevel() ?? 2));
     }
 
     private PartySetup? party;
@@ -79,10 +82,10 @@ public sealed class DifficultyManager : Component
     /// at the skill it chose, and the easing is the career's help for a newcomer.
     /// </summary>
     public Difficulty.Easing Easing => PartySetup.Of(Host) is not null ? default
-        : Difficulty.GetEasing((Difficulty.Level)(PlayerManager.Instance?.GetDifficultyLevel() ?? 2));
+        : curves.GetEasing((Difficulty.Level)(PlayerManager.Instance?.GetDifficultyLevel() ?? 2));
 
     /// <summary>How long the match's opening lasts, the time the opening card is up.</summary>
-    public float openingTime = GameConstants.OPENING_CARD_TIME;
+    public float openingTime;
 
     /// <summary>Whether the opening card is still up: the match has run for less than its time.</summary>
     public static bool InOpening() => Instance is { } manager && MatchTime() is float t && t < manager.openingTime;
@@ -101,11 +104,11 @@ public sealed class DifficultyManager : Component
 
     private double? startedAt;
 
-    public float GetShootInterval() => GetCacheValue(cache.shootInterval, Difficulty.GetShootInterval);
+    public float GetShootInterval() => GetCacheValue(cache.shootInterval, curves.GetShootInterval);
 
-    public float GetRespawnTime() => GetCacheValue(cache.respawnTime, Difficulty.GetRespawnTime);
+    public float GetRespawnTime() => GetCacheValue(cache.respawnTime, curves.GetRespawnTime);
 
-    public float GetShootError() => GetCacheValue(cache.shootError, Difficulty.GetShootError);
+    public float GetShootError() => GetCacheValue(cache.shootError, curves.GetShootError);
 
     private float GetCacheValue(Cache.Value record, CacheValueFunction curve)
     {
@@ -121,7 +124,7 @@ public sealed class DifficultyManager : Component
         cache.Invalidate();
         float d = CurrentDifference();
         scoreDifferenceShot.Add(d);
-        int count = Math.Min(GameConstants.MAX_TIME_SHOTS, scoreDifferenceShot.Count);
+        int count = Math.Min(curves.ticksAveraged, scoreDifferenceShot.Count);
         float sum = 0;
         for (int i = scoreDifferenceShot.Count - count; i < scoreDifferenceShot.Count; i++) sum += scoreDifferenceShot[i];
         scoreDifference = sum / count + difficultyModifier;
@@ -159,16 +162,16 @@ public sealed class DifficultyManager : Component
         bool any = scoreDifferenceShot.Count > 0;
         float mean = any ? scoreDifferenceShot.Average() : 0f;
 
-        if (!won && any && mean <= -Difficulty.AVG_DIFF_TO_CHANGE_LEVEL) Step(player, level, -1);
-        else if (won && any && mean >= Difficulty.AVG_DIFF_TO_CHANGE_LEVEL) Step(player, level, +1);
+        if (!won && any && mean <= -curves.levelChange.meanGap) Step(player, level, -1);
+        else if (won && any && mean >= curves.levelChange.meanGap) Step(player, level, +1);
         else if (won)
         {
-            if (score + 1 >= Difficulty.LEVEL_SCORE_TO_CHANGE_LEVEL) Step(player, level, +1);
+            if (score + 1 >= curves.levelChange.streak) Step(player, level, +1);
             else player.UpdateDifficultyLevel(level, score + 1);
         }
         else
         {
-            if (score - 1 <= -Difficulty.LEVEL_SCORE_TO_CHANGE_LEVEL) Step(player, level, -1);
+            if (score - 1 <= -curves.levelChange.streak) Step(player, level, -1);
             else player.UpdateDifficultyLevel(level, score - 1);
         }
     }

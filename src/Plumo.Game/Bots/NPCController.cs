@@ -13,6 +13,9 @@ public sealed class NPCController : ChickenBrain
     public const string SeekEnemyLabel = "Seek Enemy";
     public const string AvoidEnemyLabel = "Avoid Enemy";
 
+    /// <summary>How far inside its weapon's range the bot closes in before it backs off; from the steering values.</summary>
+    public float fireShortOfRange;
+
     private SteeringContext? aimContext;
     private ChickenController chickenController = null!;
     private float weaponRange;
@@ -40,7 +43,7 @@ public sealed class NPCController : ChickenBrain
         var seek = GameObject.GetSteeringBehaviour<SeekBehaviour>(SeekEnemyLabel);
         var avoid = GameObject.GetSteeringBehaviour<AvoidBehaviour>(AvoidEnemyLabel);
         if (seek is null || avoid is null) return;
-        float r = MathF.Max(0f, range - GameConstants.NPC_RANGE_THRESHOLD);
+        float r = MathF.Max(0f, range - fireShortOfRange);
         seek.InnerRadius = r;
         avoid.OuterRadius = r;
     }
@@ -65,7 +68,7 @@ public sealed class NPCController : ChickenBrain
         }
         waitToShootTime += Time.DeltaTime;
         var difficulty = DifficultyManager.Instance;
-        float interval = difficulty?.GetShootInterval() ?? Difficulty.SHOOT_INTERVAL_RANGE.X;
+        float interval = difficulty?.GetShootInterval() ?? DifficultyCurves.Shipped.shootInterval[0];
         if (waitToShootTime <= interval) return;
 
         if (target is null)
@@ -77,7 +80,7 @@ public sealed class NPCController : ChickenBrain
         // At the lowest levels a bot takes a moment to react to the player; its shot is only held back.
         if (onTargetTime < easing.Reaction) return;
         var aim = Functions.PredictPosition(chickenController, target);
-        float error = difficulty?.GetShootError() ?? Difficulty.SHOOT_ERROR_RANGE.X;
+        float error = difficulty?.GetShootError() ?? DifficultyCurves.Shipped.shootError[0];
         if (easing.ExtraAimError > 0) error = MathF.Max(error, 0f) + easing.ExtraAimError;
         if (error >= 0)
         {

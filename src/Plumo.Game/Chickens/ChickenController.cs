@@ -30,6 +30,9 @@ public class ChickenController : Component
 
     public float Life { get; private set; }
 
+    /// <summary>Seconds it cannot be hurt once back from a death, and (the player's) once the match starts; from the chickens' values.</summary>
+    public float respawnInvulnerableTime, spawnProtectionTime;
+
     public Team team = Team.NoTeam;
 
     public ChickenStatus chickenStatus = null!;
@@ -248,13 +251,13 @@ public class ChickenController : Component
         chickenBrain?.SetInteractions(true);
         animationController?.StartAnimation();
         SetChicken(chickenStatus);
-        StartInvicibility(GameConstants.RESPAWN_INVENSIBLE_TIME);
+        StartInvicibility(respawnInvulnerableTime);
     }
 
     /// <summary>The player's chicken starts the match protected, so the first seconds are for finding one's feet.</summary>
     private void OnGameStarted()
     {
-        if (IsPlayer && isAlive) StartInvicibility(GameConstants.SPAWN_PROTECTION_TIME);
+        if (IsPlayer && isAlive) StartInvicibility(spawnProtectionTime);
     }
 
     private void OnRespawnAnimationFinished() { }

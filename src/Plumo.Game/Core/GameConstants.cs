@@ -3,31 +3,22 @@ using Plumo.Engine.Mathematics;
 
 namespace PlumoDefinitions;
 
-/// <summary>The game's tuning constants. Never instantiated.</summary>
+/// <summary>
+/// The game's fixed rules, names, texts and looks. The tuning a designer changes (times, speeds, distances,
+/// counts) is in the values files under assets/, never here.
+/// </summary>
 public static class GameConstants
 {
     public const float CHICKEN_BLINK_CHANCE = 0.25f;
     public const string GAME_SCENE = "GameScene";
-    public const float NPC_RANGE_THRESHOLD = 0.5f;
-    public const string PLAYER_NAME_KEY = "player-name-key";
-    public const string PLAYER_NAME_DEFAULT = "ME";
     public const int TIME_SHOT_INTERVAL = 1;
-    public const int MAX_TIME_SHOTS = 15;
     public const string RESPAWN_TEXT = "RESPAWNING";
 
     /// <summary>The results' one line in a party match: nothing of the profile moved.</summary>
     public const string PARTY_PROFILE_NOTE = "PARTY MATCH: THE CAREER, LEVEL, BEST SHARE AND ACHIEVEMENTS STAY AS THEY WERE";
     public const int MIN_KILL_TO_SPREE = 2;
-    public const float RESPAWN_INVENSIBLE_TIME = 2.0f;
-    /// <summary>How long the player's chicken cannot be hurt once the match starts.</summary>
-    public const float SPAWN_PROTECTION_TIME = 3.0f;
-    /// <summary>How long the opening card stays on screen; no bot aims at the player meanwhile.</summary>
-    public const float OPENING_CARD_TIME = 5.5f;
     public const string INVULNERABILITY_ANIMATION_NAME = "invulnerableAnim";
     public const string INVULNERABILITY_FINISH_ANIMATION_NAME = "InvulonerabilityFinished";
-    public const float RESPAWN_CAMERA_TO_DIE_INVERSE_SPEED = 0.6f;
-    public const float RESPAWN_CAMERA_TO_GAME_INVERSE_SPEED = 1.4f;
-    public const float RESPAWN_CAMERA_TO_GAME_WAIT_TIME = 1.6f;
 
     public static readonly Vector2 CHICKEN_SPAWN_RANDOM_OFFSET = new(0, 0);
     public static readonly Color DEFAULT_AREA_COLOR = new(0, 1, 0, 0);
@@ -46,11 +37,7 @@ public static class GameConstants
     public const string DISTANCE_UNIT = "m";
     public static readonly Color DAMAGE_BLINK_COLOR = new(1f, 0.8f, 0.8f, 1f);
     public static readonly float DAMAGE_TRANSITION_TIME = 0.08f;
-    public static readonly float END_GAME_PERCENTAGE_PER_SECOND = 0.1f;
     public static readonly float END_GAME_DEFEATED_OPACITY = 0.4f;
     public static readonly string SAVE_FILE_PATH = "/savedGame.gd";
-    public static readonly string HIGHSCOREPREFKEY_PAINT = "UserPaintHighScore";
-    public static readonly string HIGHSCOREPREFKEY_KILLS = "UserKillsHighScore";
-    public static readonly Vector2 TARGET_REFRESH_TIME = new(5, 12);
     public static readonly Vector3 ACHIEVEMENT_DETAIL_WINDOW_OFFSET = new(70, 350, 0);
 }

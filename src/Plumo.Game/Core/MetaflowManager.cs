@@ -34,16 +34,16 @@ public sealed class MetaflowManager : Component
         var prefs = Host.Preferences;
         float paint = score.GetPlayerScore();
         // A missing value reads as the score itself, so it always counts as beaten.
-        float stored = prefs.BestPaintShare(missing: paint);
-        NewPaintRecord = paint > 0f && (paint > stored || !prefs.HasKey(GameConstants.HIGHSCOREPREFKEY_PAINT));
-        if (paint >= stored) prefs.SetFloat(GameConstants.HIGHSCOREPREFKEY_PAINT, paint);
+        float stored = prefs.Find(PlumoPreferences.BestPaintShare) ?? paint;
+        NewPaintRecord = paint > 0f && (paint > stored || !prefs.Has(PlumoPreferences.BestPaintShare));
+        if (paint >= stored) prefs.Set(PlumoPreferences.BestPaintShare, paint);
         float kills = playerKillsCounter;
-        if (kills >= prefs.BestKills(missing: kills)) prefs.SetFloat(GameConstants.HIGHSCOREPREFKEY_KILLS, kills);
+        if (kills >= (prefs.Find(PlumoPreferences.BestKills) ?? kills)) prefs.Set(PlumoPreferences.BestKills, kills);
     }
 
-    public float GetPaintHighscore() => Host.Preferences.BestPaintShare(missing: 0f);
+    public float GetPaintHighscore() => Host.Preferences.Get(PlumoPreferences.BestPaintShare);
 
-    public float GetKillingHighScore() => Host.Preferences.BestKills(missing: 0f);
+    public float GetKillingHighScore() => Host.Preferences.Get(PlumoPreferences.BestKills);
 
     public void EndGame() => EventManager.TriggerEvent(EventEnum.TIME_FINISHED);
 }

@@ -11,8 +11,6 @@ using Plumo.Game.Services;
 /// </summary>
 public sealed class PlumoSettings : Component
 {
-    public const string MatchesPlayedKey = PlayerPreferences.MatchesPlayedKey;
-
     public GameObject managers = null!;
     public GameObject uis = null!;
     public SceneValues values = null!;
@@ -60,8 +58,8 @@ public sealed class PlumoSettings : Component
         }
         else
         {
-            int matches = Host.Preferences.MatchesPlayed() + 1;
-            Host.Preferences.SetInt(MatchesPlayedKey, matches);
+            int matches = Host.Preferences.Get(PlumoPreferences.MatchesPlayed) + 1;
+            Host.Preferences.Set(PlumoPreferences.MatchesPlayed, matches);
             Analytics.Service.DesignEvent("Match:Start", matches);
             Analytics.Service.ProgressionEvent(ProgressionStatus.Start, "Match");
         }

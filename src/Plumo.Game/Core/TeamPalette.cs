@@ -11,9 +11,6 @@ using PlumoDefinitions;
 /// </summary>
 public static class TeamPalette
 {
-    /// <summary>The preference that keeps the choice: 1 for the colour-blind-safe colours.</summary>
-    public const string ColourBlindKey = "colour-blind-palette";
-
     /// <summary>The colour-blind-safe team colours, in team order, with the paint's alpha.</summary>
     public static readonly Color[] ColourBlindSafe =
     {
@@ -33,7 +30,7 @@ public static class TeamPalette
 
     /// <summary>Reads the stored choice into the host, for the scene being built.</summary>
     public static void TakeStoredChoice(GameHost host) =>
-        host.Services.Add(new Choice(host.Preferences.GetInt(ColourBlindKey, 0, 0, 1) == 1));
+        host.Services.Add(new Choice(host.Preferences.Get(PlumoPreferences.ColourBlindPalette)));
 
     /// <summary>Whether the running match shows the colour-blind-safe colours.</summary>
     public static bool ColourBlind => GameHost.Current?.Services.Get<Choice>()?.ColourBlind ?? false;

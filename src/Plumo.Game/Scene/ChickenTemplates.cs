@@ -87,6 +87,8 @@ public static class ChickenTemplates
         root.AddComponent<CircleCollider2D>().Radius = values.chickenRadius;
         chicken = root.AddComponent<ChickenController>();
         chicken.startWeapon = StartWeapon(values);
+        chicken.respawnInvulnerableTime = values.respawnInvulnerableTime;
+        chicken.spawnProtectionTime = values.spawnProtectionTime;
         root.AddComponent<ChickenHitBehaviour>();
         root.AddComponent<SoundSource>().Spatial = true;
         if (values.respawnClipLength > 0f)

@@ -86,11 +86,14 @@ public sealed class GameSceneParts
         Achievements = Managers.AddComponent<AchievementManager>();
         Achievements.achievementList = AchievementsOfTheRun(Scene.Host);
         Chickens = Managers.AddComponent<ChickensManager>();
+        Chickens.spawnInterval = Values.spawnInterval;
         Skins = Managers.AddComponent<SkinManager>();
         Skins.ReservedSkin = () => ChickenSkins.PlayerLook(Scene.Host);
         Skins.skins = ChickenSkins.Catalogue();
         AI = Managers.AddComponent<AIManager>();
         Difficulty = Managers.AddComponent<DifficultyManager>();
+        Difficulty.curves = Values.difficulty;
+        Difficulty.openingTime = Values.openingCardTime;
         Player = Managers.AddComponent<PlayerManager>();
         Save = Managers.AddComponent<SaveManager>();
         Save.playerManager = Player;
@@ -196,6 +199,7 @@ public sealed class GameSceneParts
         playerCams.dieCamera = DieCamera;
         playerCams.gameCamera = GameCamera;
         playerCams.cameraBrain = Director;
+        playerCams.values = cameras;
 
         if (PartySetup.Of(Scene.Host) is { View: PartyView.Split })
         {

@@ -73,8 +73,8 @@ internal static class MatchChickens
         wander.Label = "Wander";
         wander.Weight = tuning.wanderWeight;
 
-        root.AddComponent<NPCController>();
-        root.AddComponent<AITargetController>();
+        root.AddComponent<NPCController>().fireShortOfRange = tuning.fireShortOfRange;
+        root.AddComponent<AITargetController>().refreshTime = tuning.targetRefreshTime;
     }
 
     private static bool IsLiveEnemy(ChickenController? me, GameObject other)

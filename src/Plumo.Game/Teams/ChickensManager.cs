@@ -27,8 +27,8 @@ public sealed class ChickensManager : Component
     public Template npcTemplate = null!;
     public Template playerTemplate = null!;
 
-    /// <summary>Seconds between two chickens placed at the start of a match.</summary>
-    public const float SpawnInterval = 0.4f;
+    /// <summary>Seconds between two chickens placed at the start of a match; from the scene's values.</summary>
+    public float spawnInterval;
 
     private int numberOfPlayers;
     private float respawnTimer;
@@ -135,7 +135,7 @@ public sealed class ChickensManager : Component
             StartTeam(team, baseSqrRadius);
             var record = new ChickenStatus(i, position, team, areaRadius, maxLife, PlayerNumberOf(i));
             var chicken = SpawnChicken(record);
-            yield return Wait.Seconds(SpawnInterval);
+            yield return Wait.Seconds(spawnInterval);
             AllChickens.Add(chicken);
             ChickenStatusMap[i] = record;
         }

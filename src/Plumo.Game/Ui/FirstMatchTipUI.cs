@@ -8,8 +8,6 @@ using Plumo.Engine.UI;
 /// </summary>
 public sealed class FirstMatchTipUI : Component
 {
-    public const string SEEN_KEY = "first-match-tip-seen";
-
     public GameObject screen = null!;
     public ButtonWidget closeButton = null!;
 
@@ -25,7 +23,7 @@ public sealed class FirstMatchTipUI : Component
     protected override void Start()
     {
         closeButton.Clicked += Close;
-        if (!showTip || Host.Preferences.GetInt(SEEN_KEY, 0, 0, 1) == 1) return;
+        if (!showTip || Host.Preferences.Get(PlumoPreferences.FirstMatchTipSeen)) return;
         // Over everything else on the start screen, whatever was added to it after the tip.
         screen.Transform.SetAsLastSibling();
         screen.SetActive(true);
@@ -37,7 +35,7 @@ public sealed class FirstMatchTipUI : Component
     {
         if (!IsOpen) return;
         screen.SetActive(false);
-        Host.Preferences.SetInt(SEEN_KEY, 1);
+        Host.Preferences.Set(PlumoPreferences.FirstMatchTipSeen, true);
     }
 
     protected override void Update()

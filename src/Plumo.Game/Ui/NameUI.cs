@@ -16,14 +16,14 @@ public sealed class NameUI : Component
 
     protected override void Start()
     {
-        input.Text = Host.Preferences.PlayerName();
+        input.Text = Host.Preferences.StoredPlayerName();
         input.Changed += OnInputChanged;
         ShowCount();
     }
 
     public void OnInputChanged()
     {
-        Host.Preferences.SetString(GameConstants.PLAYER_NAME_KEY, input.Text);
+        Host.Preferences.Set(PlumoPreferences.PlayerName, input.Text);
         EventManager.TriggerEvent(EventEnum.PLAYER_NAME_CHANGED);
         ShowCount();
     }

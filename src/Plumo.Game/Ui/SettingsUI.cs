@@ -12,10 +12,6 @@ using Sounds;
 /// </summary>
 public sealed class SettingsUI : Component
 {
-    public const string FULLSCREEN_KEY = "fullscreen";
-    public const string SHOW_FPS_KEY = "show-fps";
-    public const string AIM_MODE_KEY = "aim-mode";
-
     /// <summary>One press of a volume button moves it by this much.</summary>
     public const float VolumeStep = 0.1f;
 
@@ -46,8 +42,8 @@ public sealed class SettingsUI : Component
     {
         volumes = Scene.FindObjectOfType<SoundVolumes>();
         var prefs = Host.Preferences;
-        Host.Display.Fullscreen = prefs.GetInt(FULLSCREEN_KEY, 0, 0, 1) == 1;
-        Host.Display.ShowFrameRate = prefs.GetInt(SHOW_FPS_KEY, 0, 0, 1) == 1;
+        Host.Display.Fullscreen = prefs.Get(PlumoPreferences.Fullscreen);
+        Host.Display.ShowFrameRate = prefs.Get(PlumoPreferences.ShowFrameRate);
         Host.Display.Changed += OnDisplayChanged;
         ApplyAimMode(StoredAimMode);
 
@@ -108,14 +104,14 @@ public sealed class SettingsUI : Component
     }
 
     public ShootJoystick.AimMode StoredAimMode =>
-        (ShootJoystick.AimMode)Host.Preferences.GetInt(AIM_MODE_KEY, (int)ShootJoystick.AimMode.ShootingDirection, 0, 1);
+        (ShootJoystick.AimMode)Host.Preferences.Get(PlumoPreferences.AimMode);
 
     private void ToggleAimMode()
     {
         var mode = StoredAimMode == ShootJoystick.AimMode.ShootingDirection
             ? ShootJoystick.AimMode.MovingDirection
             : ShootJoystick.AimMode.ShootingDirection;
-        Host.Preferences.SetInt(AIM_MODE_KEY, (int)mode);
+        Host.Preferences.Set(PlumoPreferences.AimMode, (int)mode);
         ApplyAimMode(mode);
     }
 
@@ -124,7 +120,7 @@ public sealed class SettingsUI : Component
         if (ShootJoystick.instance is { } stick) stick.Configure(mode, stick.MovingStick);
     }
 
-    private bool StoredColourBlind => Host.Preferences.GetInt(TeamPalette.ColourBlindKey, 0, 0, 1) == 1;
+    private bool StoredColourBlind => Host.Preferences.Get(PlumoPreferences.ColourBlindPalette);
 
     /// <summary>
     /// Switches the team colours. On the start screen the scene is built again at once, in the new
@@ -132,14 +128,14 @@ public sealed class SettingsUI : Component
     /// </summary>
     private void ToggleColours()
     {
-        Host.Preferences.SetInt(TeamPalette.ColourBlindKey, StoredColourBlind ? 0 : 1);
+        Host.Preferences.Set(PlumoPreferences.ColourBlindPalette, !StoredColourBlind);
         if (Scene.FindObjectOfType<UIManager>() is { } screens && screens.StartUI.ActiveInHierarchy) Host.RequestLoadScene(PlumoDefinitions.GameConstants.GAME_SCENE);
     }
 
     private void StoreDisplay()
     {
-        Host.Preferences.SetInt(FULLSCREEN_KEY, Host.Display.Fullscreen ? 1 : 0);
-        Host.Preferences.SetInt(SHOW_FPS_KEY, Host.Display.ShowFrameRate ? 1 : 0);
+        Host.Preferences.Set(PlumoPreferences.Fullscreen, Host.Display.Fullscreen);
+        Host.Preferences.Set(PlumoPreferences.ShowFrameRate, Host.Display.ShowFrameRate);
     }
 
     /// <summary>A volume one step up or down, landing on whole steps.</summary>

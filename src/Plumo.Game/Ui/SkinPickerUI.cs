@@ -47,7 +47,7 @@ public sealed class SkinPickerUI : Component
     public void Step(int by)
     {
         shown = ((shown + by) % options.Count + options.Count) % options.Count;
-        if (IsOpen(ShownLook)) Host.Preferences.SetString(ChickenSkins.PlayerLookKey, ShownLook);
+        if (IsOpen(ShownLook)) Host.Preferences.Set(PlumoPreferences.PlayerLook, ShownLook);
         Show();
     }
 

@@ -17,7 +17,7 @@ public sealed class SplashUI : Component
     protected override void Start()
     {
         achievementText.Text = achievementManager.GetNumberOfCompeltedAchievements().ToString(System.Globalization.CultureInfo.InvariantCulture);
-        crownText.Text = FormatShare(Host.Preferences.BestPaintShare(missing: 0f));
+        crownText.Text = FormatShare(Host.Preferences.Get(PlumoPreferences.BestPaintShare));
         achievementPanelUI?.SetPanel(achievementManager.achievementList.GetAchievements());
     }
 

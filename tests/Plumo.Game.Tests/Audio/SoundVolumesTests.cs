@@ -15,7 +15,7 @@ public class SoundVolumesTests
         var host = new HeadlessHost(new HostOptions { Seed = 1, Input = input });
         var mixer = new AudioMixer(8000);
         host.Services.Add<ISoundOutput>(mixer);
-        host.Preferences.SetFloat(SoundVolumes.MUSIC_VOLUME_KEY, 0.25f);
+        host.Preferences.Set(PlumoPreferences.MusicVolume, 0.25f);
         TextInputWidget field = null!;
         SoundVolumes volumes = null!;
         host.Scenes.Register("S", scene =>
@@ -39,7 +39,7 @@ public class SoundVolumesTests
 
         Press(Key.M);
         Assert.Equal((0f, 0f), Levels());
-        Assert.Equal(1, host.Preferences.GetInt(SoundVolumes.SOUND_MUTED_KEY, -1, 0, 1));
+        Assert.Equal(1, (host.Preferences.Has(PlumoPreferences.SoundMuted) ? host.Preferences.Get(PlumoPreferences.SoundMuted) ? 1 : 0 : -1));
 
         mixer.SetGroupVolume(SoundGroup.Music, 1f); // a fresh scene must set the levels again itself
         host.LoadScene("S");
@@ -57,6 +57,6 @@ public class SoundVolumesTests
         volumes.SetEffectsVolume(1.7f);
         volumes.SetMusicVolume(0.5f);
         Assert.Equal((0.5f, 1f), Levels());
-        Assert.Equal((0.5f, 1f, 0), (host.Preferences.GetFloat(SoundVolumes.MUSIC_VOLUME_KEY, -1f, 0f, 1f), host.Preferences.GetFloat(SoundVolumes.EFFECTS_VOLUME_KEY, -1f, 0f, 1f), host.Preferences.GetInt(SoundVolumes.SOUND_MUTED_KEY, -1, 0, 1)));
+        Assert.Equal((0.5f, 1f, 0), (host.Preferences.Find(PlumoPreferences.MusicVolume) ?? -1f, host.Preferences.Find(PlumoPreferences.EffectsVolume) ?? -1f, (host.Preferences.Has(PlumoPreferences.SoundMuted) ? host.Preferences.Get(PlumoPreferences.SoundMuted) ? 1 : 0 : -1)));
     }
 }

@@ -157,7 +157,7 @@ internal sealed class BotScene
             botBrain: root =>
             {
                 StripLook(root);
-                AddBotParts(root, targets, shooters);
+                AddBotParts(root, Values.steering, targets, shooters);
             }).HoldMatch();
         Match = parts.Match;
         Levels = parts.Levels;
@@ -179,18 +179,18 @@ internal sealed class BotScene
         root.Scene.Destroy(armature);
     }
 
-    private static void AddBotParts(GameObject root, bool targets, bool shooters)
+    private static void AddBotParts(GameObject root, SceneValues.SteeringValues steering, bool targets, bool shooters)
     {
         if (targets)
         {
             root.AddComponent<SeekBehaviour>().Label = AITargetController.SeekTargetLabel;
-            root.AddComponent<AITargetController>();
+            root.AddComponent<AITargetController>().refreshTime = steering.targetRefreshTime;
         }
         if (shooters)
         {
             root.AddComponent<SeekBehaviour>().Label = NPCController.SeekEnemyLabel;
             root.AddComponent<AvoidBehaviour>().Label = NPCController.AvoidEnemyLabel;
-            root.AddComponent<NPCController>();
+            root.AddComponent<NPCController>().fireShortOfRange = steering.fireShortOfRange;
         }
         else
         {

@@ -129,7 +129,7 @@ public class BotShootingTests
         if (counts is not null) s.Tick(counts);
         Assert.Equal(error, s.Difficulty.GetShootError(), 3);
         Place(s.Player, 3, 0);
-        float extra = Difficulty.GetEasing((Difficulty.Level)storedLevel).ExtraAimError;
+        float extra = s.Difficulty.curves.GetEasing((Difficulty.Level)storedLevel).ExtraAimError;
 
         const int seed = 1234;
         Assert.NotEqual(-1, RunUntilShot(s, beforeEachFrame: () => s.Host.Random.Reseed(seed)));

@@ -50,7 +50,7 @@ public class GentleStartTests
 
         m.RunUntil(() => player.CanTakeDamage, maxFrames: 600, what: "the protection to end");
         double protectedFor = m.Now - m.Events.First(e => e.Event == EventManagement.EventEnum.GAME_STARTED).Time;
-        Assert.InRange(protectedFor, GameConstants.SPAWN_PROTECTION_TIME - 0.05, GameConstants.SPAWN_PROTECTION_TIME + 0.05);
+        Assert.InRange(protectedFor, player.spawnProtectionTime - 0.05, player.spawnProtectionTime + 0.05);
         m.Frames(20);
         Assert.False(effect.ActiveInHierarchy);
     }
@@ -61,7 +61,7 @@ public class GentleStartTests
         var s = Duel(opening: true);
         double wait = FirstShotAfter(s, 10);
         // It holds its fire through the card, then shoots within one interval (0.8 s at the match start).
-        Assert.InRange(s.Now - s.StartedAt, GameConstants.OPENING_CARD_TIME, GameConstants.OPENING_CARD_TIME + 0.8 + 0.1);
+        Assert.InRange(s.Now - s.StartedAt, s.Values.openingCardTime, s.Values.openingCardTime + 0.8 + 0.1);
         Assert.False(double.IsNaN(wait));
     }
 
@@ -72,7 +72,7 @@ public class GentleStartTests
         var s = new BotScene(level, Team.BLUE, opening: true);
         var hunters = s.Bots.Where(b => b.team != Team.BLUE).ToList();
         Assert.All(hunters, bot => Assert.NotSame(s.Player.GameObject, s.AI.GetTarget(bot)));
-        s.Frames((int)(GameConstants.OPENING_CARD_TIME * 60) + 2);
+        s.Frames((int)(s.Values.openingCardTime * 60) + 2);
         Assert.All(hunters, bot => Assert.Same(s.Player.GameObject, s.AI.GetTarget(bot)));
     }
 
@@ -92,7 +92,7 @@ public class GentleStartTests
         Assert.Equal(calm, s.Difficulty.InCalm());
 
         // Once the calm is over, the player is hunted again.
-        s.Frames((int)(Difficulty.GetEasing((Difficulty.Level)storedLevel).Calm * 60) + 2);
+        s.Frames((int)(s.Difficulty.curves.GetEasing((Difficulty.Level)storedLevel).Calm * 60) + 2);
         Assert.False(s.Difficulty.InCalm());
         var bot = s.Bots.First(b => b.team != Team.BLUE);
         Assert.Same(s.Player.GameObject, s.AI.GetTarget(bot));
@@ -115,6 +115,6 @@ public class GentleStartTests
         Place(s.Player, 3, 0);
         double wait = FirstShotAfter(s, 3);
         Assert.InRange(wait, reaction, reaction + 0.2 + 0.05);
-        Assert.Equal(reaction, Difficulty.GetEasing((Difficulty.Level)storedLevel).Reaction, 3);
+        Assert.Equal(reaction, s.Difficulty.curves.GetEasing((Difficulty.Level)storedLevel).Reaction, 3);
     }
 }

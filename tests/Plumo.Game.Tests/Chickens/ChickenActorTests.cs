@@ -112,12 +112,12 @@ public class ChickenActorTests
         Assert.Equal((1, 0, 0), (shooter.chickenStatus.Shots, shooter.chickenStatus.ShotsHit, shooter.chickenStatus.ShotsMissed));
         Assert.Equal(new[] { $"respawned alive={aliveAtRespawnEvent}" }, events);
 
-        // The chicken blinks while the effect shows; hurtable again 2.0 s after it came back.
+        // The chicken blinks while the effect shows; hurtable again its respawn time after it came back.
         Assert.True(player.invulnerabilityAnimation!.GameObject.ActiveSelf);
         Assert.Contains(ChickenTemplates.FaintAlpha, alphas);
         Assert.Contains(1f, alphas);
         arena.RunUntil(() => player.CanTakeDamage);
-        Assert.InRange(arena.Now - back, GameConstants.RESPAWN_INVENSIBLE_TIME - 0.001f, GameConstants.RESPAWN_INVENSIBLE_TIME + 1.5f / 60f);
+        Assert.InRange(arena.Now - back, player.respawnInvulnerableTime - 0.001f, player.respawnInvulnerableTime + 1.5f / 60f);
         arena.Frames(15);
         Assert.False(player.invulnerabilityAnimation.GameObject.ActiveSelf);
         Assert.Equal(1f, ChickenScene.Look(player).Color.A);

@@ -26,7 +26,7 @@ public class NameTagTests
         });
         f.Frame();
 
-        Assert.Equal(GameConstants.PLAYER_NAME_DEFAULT, player.nameText.Text);
+        Assert.Equal(PlumoPreferences.DefaultName, player.nameText.Text);
         Assert.Equal("ME", nameUI.input.Text);
         string botName = bot.nameText.Text;
         Assert.False(string.IsNullOrEmpty(botName));
@@ -34,7 +34,7 @@ public class NameTagTests
         nameUI.input.Text = "Nugget";
         nameUI.OnInputChanged();
         Assert.Equal("Nugget", player.nameText.Text);
-        Assert.Equal("Nugget", f.Host.Preferences.PlayerName());
+        Assert.Equal("Nugget", f.Host.Preferences.StoredPlayerName());
         Assert.Equal(botName, bot.nameText.Text);
 
         EventManager.TriggerEvent(EventEnum.GAME_STARTED);

@@ -18,7 +18,7 @@ public class OwnMarkerTests
     [InlineData(5, "plain")]
     public void ThePlayersLookIsNeverDrawnForAnotherChicken(int seed, string look)
     {
-        var m = new PlayableMatch(seed, beforeLoad: host => host.Preferences.SetString(ChickenSkins.PlayerLookKey, look));
+        var m = new PlayableMatch(seed, beforeLoad: host => host.Preferences.Set(PlumoPreferences.PlayerLook, look));
         m.StartPlaying(Team.PURPLE);
         Assert.Equal(ChickenSkins.SkinName(look, Team.PURPLE), ChickenScene.Look(m.Player).Skeleton.Skin!.Name);
         foreach (var other in m.Bots)

@@ -41,12 +41,28 @@ public class GameValuesTests
         { "chickens", "magazine=0", ["'magazine'", "at least 1"] },
         { "chickens", "bulletDamage=0.5", ["'bulletDamage'", "1 or more"] },
         { "chickens", "respawnClipLength=true", ["'respawnClipLength'", "a number"] },
+        { "chickens", "spawnProtectionTime=-1", ["assets/chickens.json", "'spawnProtectionTime'", "0 or more"] },
+        { "scene", "steering.targetRefreshTime=[12, 5]", ["assets/scene.json", "'steering.targetRefreshTime[1]'", "is 5", "12 or more"] },
+        { "scene", "openingCardTime=0.5", ["assets/scene.json", "'openingCardTime'", "from 0.6 to 60"] },
+        { "difficulty", "ticksAveraged=0", ["'ticksAveraged'", "from 1 to 3600"] },
         { "level", "speed=3", ["assets/level.json", "'speed'", "not a known key", "Speed"] },
         { "level", "-Speed", ["assets/level.json", "'Speed'", "missing"] },
         { "level", "Speed=0", ["assets/level.json", "'Speed'", "above 0"] },
         { "level", "Hold=1", ["'Hold'", "true or false"] },
         { "level", "NumOfTeams=5", ["'NumOfTeams'", "from 1 to 4"] },
         { "level", "ChasePlayerChance=1.5", ["'ChasePlayerChance'", "from 0 to 1"] },
+        { "difficulty", "shootIntervals=[1, 2]", ["assets/difficulty.json", "'shootIntervals'", "not a known key", "shootInterval"] },
+        { "difficulty", "-respawnTime", ["assets/difficulty.json", "'respawnTime'", "missing"] },
+        { "difficulty", "-easing.easy.calm", ["'easing.easy.calm'", "missing"] },
+        { "difficulty", "shootInterval=[0.8]", ["'shootInterval'", "a pair [x, y]"] },
+        { "difficulty", "shootInterval=[0.8, 0]", ["assets/difficulty.json", "'shootInterval[1]'", "is 0", "above 0"] },
+        { "difficulty", "scoreGapRange=[0.05, 0.05]", ["'scoreGapRange[1]'", "above 0.05 and at most 1"] },
+        { "difficulty", "shootError=[200, -20]", ["'shootError[0]'", "from -180 to 180"] },
+        { "difficulty", "levelBias.hardest=2", ["'levelBias.hardest'", "from -1 to 1"] },
+        { "difficulty", "levelChange.streak=0", ["'levelChange.streak'", "at least 1"] },
+        { "difficulty", "levelChange.streak=1.5", ["'levelChange.streak'", "a whole number"] },
+        { "difficulty", "easing.easiest.reaction=-1", ["'easing.easiest.reaction'", "0 or more"] },
+        { "difficulty", "easing.medium={}", ["'easing.medium'", "not a known key"] },
     };
 
     [Theory]
@@ -54,14 +70,23 @@ public class GameValuesTests
     public void ADamagedFileIsRefusedWithItsFileItsKeyAndTheAllowedRange(string file, string change, string[] said)
     {
         string scene = GameAssets.ReadText(SceneValues.FileName), chickens = GameAssets.ReadText(ChickenValues.FileName);
-        string level = GameAssets.ReadText(LevelDefinition.FileName);
+        string level = GameAssets.ReadText(LevelDefinition.FileName), difficulty = GameAssets.ReadText(DifficultyCurves.FileName);
         if (file == "scene") scene = Damage(scene, change);
         else if (file == "chickens") chickens = Damage(chickens, change);
-        else level = Damage(level, change);
+        else if (file == "level") level = Damage(level, change);
+        else difficulty = Damage(difficulty, change);
 
-        var e = Assert.Throws<GameDataException>(() => SceneValues.Parse(scene, chickens, level));
+        var e = Assert.Throws<GameDataException>(() => SceneValues.Parse(scene, chickens, level, difficulty));
         foreach (var part in said) Assert.Contains(part, e.Message);
         Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void ATwiceGivenCurveIsRefused()
+    {
+        var e = Assert.Throws<GameDataException>(() => DifficultyCurves.Parse(GameAssets.ReadText(DifficultyCurves.FileName).Replace("\"scoreGapBias\": 0,", "\"scoreGapBias\": 0, \"scoreGapBias\": 0.1,")));
+        Assert.Contains("assets/difficulty.json", e.Message);
+        Assert.Contains("'scoreGapBias' appears twice", e.Message);
     }
 
     [Theory]

@@ -10,10 +10,10 @@ namespace Plumo.Game.Tests.Core;
 /// <summary>The start screen, the start of a match and its end at the player's death, in the real game scene.</summary>
 public sealed class MatchStartTests : IDisposable
 {
-    private const string Paint = "UserPaintHighScore";
-    private const string Kills = "UserKillsHighScore";
-    private const string Matches = "MatchesPlayed";
-    private const string Name = "player-name-key";
+    private static readonly FloatPreference Paint = PlumoPreferences.BestPaintShare;
+    private static readonly FloatPreference Kills = PlumoPreferences.BestKills;
+    private static readonly IntPreference Matches = PlumoPreferences.MatchesPlayed;
+    private static readonly TextPreference Name = PlumoPreferences.PlayerName;
 
     private readonly string folder = Directory.CreateTempSubdirectory("plumo-match").FullName;
 
@@ -24,14 +24,14 @@ public sealed class MatchStartTests : IDisposable
     [Fact]
     public void EveryStartedMatchCountsOnceAndTheStartEventCarriesTheNewCount()
     {
-        var m = new PlayableMatch(beforeLoad: h => h.Preferences.SetInt(Matches, 4));
+        var m = new PlayableMatch(beforeLoad: h => h.Preferences.Set(Matches, 4));
         var prefs = m.Host.Preferences;
         int countWhenScreensSwitched = -1;
-        EventManager.StartListening(EventEnum.MATCHMAKING_STARTED, () => countWhenScreensSwitched = prefs.MatchesPlayed());
+        EventManager.StartListening(EventEnum.MATCHMAKING_STARTED, () => countWhenScreensSwitched = prefs.Get(Matches));
 
         m.ChooseBase(1);
         Assert.Equal(4, countWhenScreensSwitched);
-        Assert.Equal(5, prefs.MatchesPlayed());
+        Assert.Equal(5, prefs.Get(Matches));
         Assert.True(AreaManager.Instance!.IsCreated);
         Assert.Equal(new[] { "design Match:TeamColor", "design Match:TeamQuadrant", "design Match:Start", "progression Match start" },
             m.Analytics.Events.Where(e => e.Kind != "initialize").Select(e => $"{e.Kind} {e.Name}{(e.Status is null ? "" : " " + e.Status)}"));
@@ -41,7 +41,7 @@ public sealed class MatchStartTests : IDisposable
         m.Frames(30);
         m.Reload();
         m.ChooseBase(2);
-        Assert.Equal(6, prefs.MatchesPlayed());
+        Assert.Equal(6, prefs.Get(Matches));
         Assert.Equal(new float?[] { 5f, 6f }, m.Design("Match:Start").Select(e => e.Value));
     }
 
@@ -59,7 +59,7 @@ public sealed class MatchStartTests : IDisposable
         m.Scene.FindObjectOfType<PlumoSettings>()!.StartMatchMaking();
         m.RunUntilPlaying();
 
-        Assert.Equal(1, m.Host.Preferences.MatchesPlayed());
+        Assert.Equal(1, m.Host.Preferences.Get(Matches));
         Assert.Single(m.Events, e => e.Event == EventEnum.MATCHMAKING_STARTED);
         Assert.Single(m.Events, e => e.Event == EventEnum.GAME_STARTED);
         var quadrant = m.Design("Match:TeamQuadrant").Single();
@@ -77,16 +77,16 @@ public sealed class MatchStartTests : IDisposable
         m.StartPlaying(Team.ORANGE);
         var prefs = m.Host.Preferences;
         var seen = new List<string>();
-        EventManager.StartListening(EventEnum.GAME_FINISHED, () => seen.Add($"finished timer={PlumoManager.Instance!.TimerStarted} stored={prefs.HasKey(Paint)}"));
-        PlumoManager.Instance!.RegisterOnGameFinishedCallback(() => seen.Add($"callback stored={prefs.HasKey(Paint)}"));
+        EventManager.StartListening(EventEnum.GAME_FINISHED, () => seen.Add($"finished timer={PlumoManager.Instance!.TimerStarted} stored={prefs.Has(Paint)}"));
+        PlumoManager.Instance!.RegisterOnGameFinishedCallback(() => seen.Add($"callback stored={prefs.Has(Paint)}"));
         float share = ScoreManager.Instance!.GetPlayerScore();
         Assert.InRange(share, 0.01f, 0.99f);
 
         PlayableMatch.Kill(m.Player);
         Assert.False(PlumoManager.Instance!.TimerStarted);
         Assert.Equal(new[] { "finished timer=False stored=False", "callback stored=False" }, seen);
-        Assert.Equal(share, prefs.BestPaintShare(-1f));
-        Assert.Equal(0f, prefs.BestKills(-1f));
+        Assert.Equal(share, prefs.Find(Paint) ?? -1f);
+        Assert.Equal(0f, prefs.Find(Kills) ?? -1f);
         // Recorded behind the game's own listeners, so each inner event shows before the one that caused it.
         var ending = m.Events.SkipWhile(e => e.Event != EventEnum.GAME_STARTED).Skip(1).ToList();
         Assert.Equal(new[] { EventEnum.GAME_FINISHED, EventEnum.TIME_FINISHED, EventEnum.PLAYER_KILLED }, ending.Select(e => e.Event));
@@ -112,22 +112,22 @@ public sealed class MatchStartTests : IDisposable
         m.StartPlaying(Team.ORANGE);
         var prefs = m.Host.Preferences;
         float share = ScoreManager.Instance!.GetPlayerScore();
-        if (paintOffset is float offset) prefs.SetFloat(Paint, share + offset);
-        if (storedKills is float k) prefs.SetFloat(Kills, k);
-        float paintBefore = prefs.BestPaintShare(-1f), killsBefore = prefs.BestKills(-1f);
+        if (paintOffset is float offset) prefs.Set(Paint, share + offset);
+        if (storedKills is float k) prefs.Set(Kills, k);
+        float paintBefore = prefs.Find(Paint) ?? -1f, killsBefore = prefs.Find(Kills) ?? -1f;
         for (int i = 0; i < kills; i++) m.Player.OnKill();
         // Without the file, any write the death makes shows as a new one.
         File.Delete(Data.PreferencesPath);
 
         PlayableMatch.Kill(m.Player);
-        Assert.Equal(paintWritten ? share : paintBefore, prefs.BestPaintShare(-1f));
-        Assert.Equal(killsWritten ? kills : killsBefore, prefs.BestKills(-1f));
+        Assert.Equal(paintWritten ? share : paintBefore, prefs.Find(Paint) ?? -1f);
+        Assert.Equal(killsWritten ? kills : killsBefore, prefs.Find(Kills) ?? -1f);
         Assert.Equal(paintWritten || killsWritten, File.Exists(Data.PreferencesPath));
         if (!File.Exists(Data.PreferencesPath)) return;
         // What a later launch reads back.
         var later = new PreferencesStore(Data.PreferencesPath, m.Host.Log);
-        Assert.Equal(paintWritten ? share : paintBefore, later.BestPaintShare(-1f));
-        Assert.Equal(killsWritten ? kills : killsBefore, later.BestKills(-1f));
+        Assert.Equal(paintWritten ? share : paintBefore, later.Find(Paint) ?? -1f);
+        Assert.Equal(killsWritten ? kills : killsBefore, later.Find(Kills) ?? -1f);
     }
 
     [Fact]
@@ -145,7 +145,7 @@ public sealed class MatchStartTests : IDisposable
         ScoreManager.Instance!.AddArea(Team.BLUE, 3000);
         Assert.True(ScoreManager.Instance.GetPlayerScore() < first);
         PlayableMatch.Kill(m.Player);
-        Assert.Equal(first, m.Host.Preferences.BestPaintShare(-1f));
+        Assert.Equal(first, m.Host.Preferences.Find(Paint) ?? -1f);
     }
 
     [Theory]
@@ -158,7 +158,7 @@ public sealed class MatchStartTests : IDisposable
     {
         var m = new PlayableMatch(beforeLoad: h =>
         {
-            if (stored is float s) h.Preferences.SetFloat(Paint, s);
+            if (stored is float s) h.Preferences.Set(Paint, s);
         });
         Assert.Equal(shown, m.Get<TextWidget>("CrownText").Text);
     }
@@ -172,7 +172,7 @@ public sealed class MatchStartTests : IDisposable
     {
         var m = new PlayableMatch(beforeLoad: h =>
         {
-            if (stored is not null) h.Preferences.SetString(Name, stored);
+            if (stored is not null) h.Preferences.Set(Name, stored);
         });
         Assert.Equal(shown, m.Get<TextInputWidget>("NameField").Text);
     }
@@ -180,7 +180,7 @@ public sealed class MatchStartTests : IDisposable
     [Fact]
     public void TypingANameStoresItCutAndWithoutControlCharactersAndAnnouncesEachChange()
     {
-        var m = new PlayableMatch(beforeLoad: h => h.Preferences.SetString(Name, "Ab"));
+        var m = new PlayableMatch(beforeLoad: h => h.Preferences.Set(Name, "Ab"));
         var field = m.Get<TextInputWidget>("NameField");
         m.Tap(field);
         Assert.True(field.IsFocused);
@@ -189,13 +189,13 @@ public sealed class MatchStartTests : IDisposable
         m.Input.KeyDown(Plumo.Engine.Input.Key.Backspace);
         m.Frame();
         m.Input.KeyUp(Plumo.Engine.Input.Key.Backspace);
-        Assert.Equal("", m.Host.Preferences.GetString(Name, "unset", PlayerPreferences.NameMaxLength));
+        Assert.Equal("", m.Host.Preferences.Find(Name));
         m.Input.Type("Nug\tget\u0007");
         m.Frame();
-        Assert.Equal("Nugget", m.Host.Preferences.PlayerName());
+        Assert.Equal("Nugget", m.Host.Preferences.StoredPlayerName());
         m.Input.Type("Chicken");
         m.Frame();
-        Assert.Equal("NuggetChicke", m.Host.Preferences.PlayerName());
+        Assert.Equal("NuggetChicke", m.Host.Preferences.StoredPlayerName());
         Assert.Equal(3, m.Events.Count(e => e.Event == EventEnum.PLAYER_NAME_CHANGED));
 
         // Once full, typing more changes nothing and announces nothing.
@@ -213,7 +213,7 @@ public sealed class MatchStartTests : IDisposable
     public void TheStartScreenShowsStoredValuesOnlyWithinTheirRange(double storedShare, string? storedName, string shown, string name)
     {
         // A null name stands for one far longer than any the game writes.
-        File.WriteAllText(Data.PreferencesPath, new JsonObject { [Paint] = storedShare, [Name] = storedName ?? new string('N', 300) }.ToJsonString());
+        File.WriteAllText(Data.PreferencesPath, new JsonObject { [Paint.Key] = storedShare, [Name.Key] = storedName ?? new string('N', 300) }.ToJsonString());
         var m = new PlayableMatch(data: Data);
 
         Assert.Equal(shown, m.Get<TextWidget>("CrownText").Text);
@@ -232,8 +232,8 @@ public sealed class MatchStartTests : IDisposable
         m.StartPlaying(Team.BLUE);
         var error = Assert.Single(m.Log.Errors);
         Assert.Contains("preferences", error.Message);
-        Assert.Equal(1, m.Host.Preferences.MatchesPlayed());
+        Assert.Equal(1, m.Host.Preferences.Get(Matches));
         var rewritten = JsonNode.Parse(File.ReadAllText(Data.PreferencesPath))!;
-        Assert.Equal(1, (int)rewritten[Matches]!);
+        Assert.Equal(1, (int)rewritten[Matches.Key]!);
     }
 }

@@ -73,7 +73,7 @@ public class TeamPaletteTests
         m.Tap(button);
         m.Frame();
         Assert.True(TeamPalette.ColourBlind);
-        Assert.Equal(1, m.Host.Preferences.GetInt(TeamPalette.ColourBlindKey, 0, 0, 1));
+        Assert.Equal(1, m.Host.Preferences.Get(PlumoPreferences.ColourBlindPalette) ? 1 : 0);
 
         m.StartPlaying(Team.ORANGE, freezeBots: false);
         m.Frames(120);

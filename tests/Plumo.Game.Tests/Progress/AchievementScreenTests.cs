@@ -20,7 +20,7 @@ public class AchievementScreenTests
             Output = new NullSoundOutput(Host.Time);
             Host.Services.Add<ISoundOutput>(Output);
             Host.Services.Add(new AchievementList { achievements = definitions });
-            Host.Preferences.SetInt(FirstMatchTipUI.SEEN_KEY, 1);
+            Host.Preferences.Set(PlumoPreferences.FirstMatchTipSeen, true);
             PlumoGame.Start(Host);
             Host.RunFrames(2);
         }

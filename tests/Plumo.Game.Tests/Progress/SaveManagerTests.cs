@@ -245,7 +245,7 @@ public sealed class SaveManagerTests : IDisposable
 
         Assert.Equal(2, MatchSession.Play(host, 2).Count);
         Assert.Single(sink.Errors);
-        Assert.Equal(2, new PreferencesStore(folder.Data.PreferencesPath, new Log(sink)).GetInt(PlayerPreferences.MatchesPlayedKey, 0, 0, 100));
+        Assert.Equal(2, new PreferencesStore(folder.Data.PreferencesPath, new Log(sink)).Get(PlumoPreferences.MatchesPlayed));
         Assert.Single(sink.Errors);
     }
 

@@ -240,6 +240,6 @@ public class AnalyticsTests
             });
         }
         Assert.Equal(expected, lines.Select(Line));
-        Assert.Equal(2, host.Preferences.MatchesPlayed());
+        Assert.Equal(2, host.Preferences.Get(PlumoPreferences.MatchesPlayed));
     }
 }

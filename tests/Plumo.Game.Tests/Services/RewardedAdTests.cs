@@ -88,7 +88,7 @@ public class RewardedAdTests
         Run(m, m.Frame1);
         m.Input.KeyUp(Plumo.Engine.Input.Key.One);
         Assert.True(m.Scene.Find("StartUI")!.ActiveInHierarchy);
-        Assert.Equal(0, m.Host.Preferences.MatchesPlayed());
+        Assert.Equal(0, m.Host.Preferences.Get(PlumoPreferences.MatchesPlayed));
 
         Run(m, 4f);
         // The window is left for three seconds: the film and its timer wait.

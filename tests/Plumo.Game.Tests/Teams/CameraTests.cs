@@ -52,15 +52,16 @@ public class CameraTests
             shots.Add(Look(director, m.Now));
         }
         // The scene's own blend, not one of the death camera's.
-        Assert.Equal(1.2f, handOver.Duration, 4);
-        Assert.Equal(started + 1.2, Arrival(shots, "GameCamera", started).Time, 1e-3);
+        Assert.Equal(Tuning.Game.cameras.startBlend, handOver.Duration, 4);
+        Assert.Equal(started + Tuning.Game.cameras.startBlend, Arrival(shots, "GameCamera", started).Time, 1e-3);
         Assert.Equal(CameraBlendStyle.EaseInOut, director.ActiveBlend.Style);
     }
 
     [Fact]
-    public void WhenThePlayersDeathEndsTheMatchTheViewGoesBackToTheGameCameraOneAndSixTenthsLater()
+    public void WhenThePlayersDeathEndsTheMatchTheViewGoesBackToTheGameCameraItsWaitLater()
     {
         var m = new PlayableMatch();
+        var cams = Tuning.Game.cameras;
         m.StartPlaying(Team.ORANGE);
         var director = m.Scene.FindObjectOfType<CameraDirector>()!;
         m.Frames(90);
@@ -78,19 +79,19 @@ public class CameraTests
             m.Frame();
             shots.Add(Look(director, m.Now));
         }
-        var dying = shots.Where(s => s.Time < died + 1.6 - 1e-6).ToList();
+        var dying = shots.Where(s => s.Time < died + cams.backWait - 1e-6).ToList();
         Assert.All(dying, s => Assert.Equal("DieCamera", s.Camera));
-        Assert.Equal(0.6f, dying[0].Duration, 4);
-        Assert.Equal(died + 0.6, Arrival(shots, "DieCamera", died).Time, 1e-3);
+        Assert.Equal(cams.dieBlend, dying[0].Duration, 4);
+        Assert.Equal(died + cams.dieBlend, Arrival(shots, "DieCamera", died).Time, 1e-3);
 
         var back = shots.First(s => s.Camera == "GameCamera");
-        Assert.Equal(died + 1.6, back.Time, 1e-3);
-        Assert.Equal(1.4f, back.Duration, 4);
-        Assert.Equal(died + 3.0, Arrival(shots, "GameCamera", back.Time).Time, 1e-3);
+        Assert.Equal(died + cams.backWait, back.Time, 1e-3);
+        Assert.Equal(cams.backBlend, back.Duration, 4);
+        Assert.Equal(died + cams.backWait + cams.backBlend, Arrival(shots, "GameCamera", back.Time).Time, 1e-3);
         // The respawn during the results changes nothing more.
         var respawned = m.Events.Single(e => e.Event == EventEnum.PLAYER_RESPAWNED).Time;
-        Assert.All(shots.Where(s => s.Time > died + 3.0 + 1e-6), s => Assert.Equal(("GameCamera", false), (s.Camera, s.Blending)));
-        Assert.True(respawned + 1.6 < shots[^1].Time);
+        Assert.All(shots.Where(s => s.Time > died + cams.backWait + cams.backBlend + 1e-6), s => Assert.Equal(("GameCamera", false), (s.Camera, s.Blending)));
+        Assert.True(respawned + cams.backWait < shots[^1].Time);
     }
 
     /// <summary>The game's managers and cameras, with a player and nothing that ends the match.</summary>
@@ -136,9 +137,10 @@ public class CameraTests
     }
 
     [Fact]
-    public void AfterARespawnTheDeathCameraStaysOneAndSixTenthsThenTheViewArrivesAtTheGameCameraAtThree()
+    public void AfterARespawnTheDeathCameraStaysItsWaitThenTheViewBlendsBackToTheGameCamera()
     {
         var rig = Cameras();
+        var cams = Tuning.Game.cameras;
         // What the player's chicken announces when it dies, and when it comes back two seconds later.
         EventManager.TriggerEvent(EventEnum.PLAYER_KILLED);
         rig.Run(1f);
@@ -152,12 +154,12 @@ public class CameraTests
         double respawned = rig.Now;
         EventManager.TriggerEvent(EventEnum.PLAYER_RESPAWNED);
         rig.Shots.Clear();
-        rig.Run(3.5f);
-        Assert.All(rig.Shots.Where(s => s.Time < respawned + 1.6 - 1e-6), s => Assert.Equal(("DieCamera", false), (s.Camera, s.Blending)));
+        rig.Run(cams.backWait + cams.backBlend + 0.5f);
+        Assert.All(rig.Shots.Where(s => s.Time < respawned + cams.backWait - 1e-6), s => Assert.Equal(("DieCamera", false), (s.Camera, s.Blending)));
         var back = rig.Shots.First(s => s.Camera == "GameCamera");
-        Assert.Equal(respawned + 1.6, back.Time, 1e-3);
-        Assert.Equal(respawned + 3.0, Arrival(rig.Shots, "GameCamera", back.Time).Time, 1e-3);
-        Assert.Equal(CameraBlend.EaseInOut(1.4f), rig.Director.ActiveBlend);
+        Assert.Equal(respawned + cams.backWait, back.Time, 1e-3);
+        Assert.Equal(respawned + cams.backWait + cams.backBlend, Arrival(rig.Shots, "GameCamera", back.Time).Time, 1e-3);
+        Assert.Equal(CameraBlend.EaseInOut(cams.backBlend), rig.Director.ActiveBlend);
     }
 
     [Fact]

@@ -155,8 +155,8 @@ public class PartyMatchTests
         Assert.True(rows.Sum(r => r.Party.Sum(p => p.Deaths)) > 0, "no person was knocked out, so the test shows nothing of respawns");
 
         Assert.False(File.Exists(folder.SavePath), "a party match wrote the save file");
-        Assert.False(host.Preferences.HasKey(PlumoSettings.MatchesPlayedKey));
-        Assert.False(host.Preferences.HasKey(GameConstants.HIGHSCOREPREFKEY_PAINT));
+        Assert.False(host.Preferences.Has(PlumoPreferences.MatchesPlayed));
+        Assert.False(host.Preferences.Has(PlumoPreferences.BestPaintShare));
         Assert.DoesNotContain(host.Services.Get<Achievement.AchievementList>()!.GetAchievements(), a => a.completed);
 
         var names = analytics.Events.Select(e => e.Name).ToList();

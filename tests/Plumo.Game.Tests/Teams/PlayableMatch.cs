@@ -35,7 +35,7 @@ internal sealed class PlayableMatch
         Analytics = new LocalAnalyticsService(clock: Clock);
         Host.Services.Add<IAnalyticsService>(Analytics);
         // A career that has read its first-match tip: the start screen is open to the test's taps.
-        if (!showFirstMatchTip) Host.Preferences.SetInt(FirstMatchTipUI.SEEN_KEY, 1);
+        if (!showFirstMatchTip) Host.Preferences.Set(PlumoPreferences.FirstMatchTipSeen, true);
         beforeLoad?.Invoke(Host);
         PlumoGame.Start(Host);
         Frame();

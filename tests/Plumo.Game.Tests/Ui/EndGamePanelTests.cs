@@ -20,7 +20,7 @@ public class EndGamePanelTests
     public void OnlyThePlayersTeamShowsTheStoredName(string? stored, string shown)
     {
         var rig = new EndGameRig(new[] { 4, 3, 2, 1 });
-        if (stored is not null) rig.F.Host.Preferences.SetString(GameConstants.PLAYER_NAME_KEY, stored);
+        if (stored is not null) rig.F.Host.Preferences.Set(PlumoPreferences.PlayerName, stored);
         rig.FinishAndReveal();
 
         var texts = rig.EndGame.textUI;
@@ -39,7 +39,7 @@ public class EndGamePanelTests
     {
         var rig = new EndGameRig(new[] { (int)(share * 10), 3, 2, 10 - (int)(share * 10) - 5 });
         var prefs = rig.F.Host.Preferences;
-        if (storedBest is float best) prefs.SetFloat(GameConstants.HIGHSCOREPREFKEY_PAINT, best);
+        if (storedBest is float best) prefs.Set(PlumoPreferences.BestPaintShare, best);
 
         // The player's chicken falls: the match ends, then the high scores are stored.
         EventManager.TriggerEvent(EventEnum.PLAYER_KILLED);
@@ -58,7 +58,7 @@ public class EndGamePanelTests
     public void AMatchTheClockEndsStoresNoRecordAndShowsTheStoredBest()
     {
         var rig = new EndGameRig(new[] { 6, 2, 1, 1 });
-        rig.F.Host.Preferences.SetFloat(GameConstants.HIGHSCOREPREFKEY_PAINT, 0.3f);
+        rig.F.Host.Preferences.Set(PlumoPreferences.BestPaintShare, 0.3f);
         rig.FinishAndReveal();
         var entry = rig.EndGame.winnerUI.Find(Team.BLUE);
         Assert.Equal(("60%", "30%"), (entry.winnerScore.Text, entry.winnerHighScore.Text));

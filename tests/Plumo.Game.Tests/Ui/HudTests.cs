@@ -196,7 +196,7 @@ public class HudTests
     [Fact]
     public void ThePaintBarShowsThePlayersShareInItsTeamColourAndMarksTheBestShare()
     {
-        var m = new PlayableMatch(beforeLoad: host => host.Preferences.SetFloat(GameConstants.HIGHSCOREPREFKEY_PAINT, 0.5f));
+        var m = new PlayableMatch(beforeLoad: host => host.Preferences.Set(PlumoPreferences.BestPaintShare, 0.5f));
         m.StartPlaying(Team.RED);
         m.Frame();
         var ui = m.Get<PaintUI>("PaintPanel");

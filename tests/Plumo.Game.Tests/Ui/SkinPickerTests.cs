@@ -9,7 +9,7 @@ namespace Plumo.Game.Tests.Ui;
 public class SkinPickerTests
 {
     private static (string Title, string Note, string Stored) Shown(PlayableMatch m) =>
-        (m.Get<TextWidget>("LookTitle").Text, m.Get<TextWidget>("LookNote").Text, m.Host.Preferences.GetString(ChickenSkins.PlayerLookKey, "-", 64));
+        (m.Get<TextWidget>("LookTitle").Text, m.Get<TextWidget>("LookNote").Text, m.Host.Preferences.Find(PlumoPreferences.PlayerLook) ?? "-");
 
     [Fact]
     public void TheArrowsStepThroughTheLooksKeepingOnlyOpenOnesAndTheMatchDressesThePlayerInThePick()
@@ -47,7 +47,7 @@ public class SkinPickerTests
     [Fact]
     public void AnEarnedAchievementOpensItsLookAndAStoredLookThatIsStillLockedIsNotWorn()
     {
-        var m = new PlayableMatch(beforeLoad: host => host.Preferences.SetString(ChickenSkins.PlayerLookKey, "party-hat"));
+        var m = new PlayableMatch(beforeLoad: host => host.Preferences.Set(PlumoPreferences.PlayerLook, "party-hat"));
         // Stored by hand while still locked: shown as locked, and the player wears the team's look.
         Assert.Equal(("Party hat (locked)", "Earn \"Winner Winner\""), (Shown(m).Title, Shown(m).Note));
         Assert.Equal("", ChickenSkins.PlayerLook(m.Host));

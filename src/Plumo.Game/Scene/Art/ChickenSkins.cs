@@ -39,13 +39,10 @@ public static class ChickenSkins
 
     public static Look? Find(string id) => Looks.FirstOrDefault(l => l.Id == id);
 
-    /// <summary>The preference that keeps the look the player picked; empty (or absent) is the team's look.</summary>
-    public const string PlayerLookKey = "player-skin-key";
-
     /// <summary>The look the player picked on the start screen, or empty (the team's look) when none, or an unknown one, is stored.</summary>
     public static string StoredPlayerLook(Plumo.Engine.Storage.PreferencesStore prefs)
     {
-        var id = prefs.GetString(PlayerLookKey, "", 64);
+        var id = prefs.Get(PlumoPreferences.PlayerLook);
         return Find(id) is null ? "" : id;
     }
 

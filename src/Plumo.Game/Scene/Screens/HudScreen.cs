@@ -44,7 +44,7 @@ internal static class HudScreen
         BuildStandings(scene, root, managers.Scores);
         BuildKillFeed(scene, root);
         BuildMinimap(scene, root, values);
-        BuildObjective(scene, root);
+        BuildObjective(scene, root, values.openingCardTime);
         BuildMuteSign(scene, root, new Vector2(0, 106));
         KillAndDeathScreens.BuildKillStreak(scene, root);
         root.GameObject.AddComponent<NativeUI>().gameObjectsToHide = controls;
@@ -342,7 +342,7 @@ internal static class HudScreen
     public const string ObjectiveClip = "objectiveShow";
     public const string ObjectiveTitle = "PAINT THE ARENA!";
 
-    private static void BuildObjective(EngineScene scene, Transform root)
+    private static void BuildObjective(EngineScene scene, Transform root, float length)
     {
         var holder = Add<Widget>(scene, root, "Objective");
         holder.Stretch();
@@ -362,17 +362,16 @@ internal static class HudScreen
         if (seats.Count > 0) ActionHint.On(controls, (_, _) => ControlHints.PartyObjective(seats));
         else ActionHint.On(controls, ControlHints.Objective);
         var clips = panel.GameObject.AddComponent<ClipPlayer>();
-        clips.AddClip(ObjectiveShow());
+        clips.AddClip(ObjectiveShow(length));
         clips.PlayOnStart = true;
         panel.GameObject.SetActive(false);
         holder.GameObject.AddComponent<ObjectiveUI>().objective = panel.GameObject;
     }
 
     /// <summary>The objective pops in, stays long enough to read, then fades and hides.</summary>
-    private static AnimationClip ObjectiveShow()
+    private static AnimationClip ObjectiveShow(float length)
     {
-        // As long as the bots spare the player: the card costs no one anything to read.
-        const float length = GameConstants.OPENING_CARD_TIME;
+        // As long as the bots spare the player (the opening card's time): the card costs no one anything to read.
         var clip = new AnimationClip(ObjectiveClip, length);
         clip.WidgetScale().Add(0f, 0.6f).Add(0.22f, 1.04f).Add(0.34f, 1f);
         clip.Alpha().Add(0f, 0f).Add(0.18f, 1f).Add(length - 0.6f, 1f).Add(length, 0f);

@@ -36,6 +36,7 @@ internal static class ResultScreen
         var host = scene.CreateObject("EndGame");
         var endGame = host.AddComponent<EndGameUI>();
         endGame.achievementManager = achievements;
+        endGame.countUpPerSecond = values.countUpPerSecond;
         var report = host.AddComponent<MatchReportUI>();
         endGame.soundUI = host.AddComponent<EndGameSoundUI>();
         endGame.reportUI = report;

@@ -30,8 +30,8 @@ internal static class StartScreen
         var field = Add<TextInputWidget>(scene, root.Transform, "NameField");
         field.Place(topLeft, new Vector2(300, 340), new Vector2(380, 64));
         field.FontSize = 36;
-        field.MaxLength = PlayerPreferences.NameMaxLength;
-        field.Placeholder = GameConstants.PLAYER_NAME_DEFAULT;
+        field.MaxLength = PlumoPreferences.NameMaxLength;
+        field.Placeholder = PlumoPreferences.DefaultName;
         var nameUI = field.GameObject.AddComponent<NameUI>();
         nameUI.input = field;
         // Over the field's right end, beside the label.

@@ -40,6 +40,12 @@ public sealed record ChickenValues
     /// <summary>One on-and-off of the invulnerability blink, in seconds.</summary>
     public float invulnerabilityBlinkPeriod { get; init; }
 
+    /// <summary>Seconds a chicken cannot be hurt once it is back from a death.</summary>
+    public float respawnInvulnerableTime { get; init; }
+
+    /// <summary>Seconds the player's chicken cannot be hurt once the match starts.</summary>
+    public float spawnProtectionTime { get; init; }
+
     /// <summary>Reads and checks the file's text; every key must be there, and no other.</summary>
     public static ChickenValues Parse(string json)
     {
@@ -72,5 +78,7 @@ public sealed record ChickenValues
         rules.Above(nameof(chickenRadius), chickenRadius, 0f);
         rules.AtLeast(nameof(respawnClipLength), respawnClipLength, 0f);
         rules.Above(nameof(invulnerabilityBlinkPeriod), invulnerabilityBlinkPeriod, 0f);
+        rules.AtLeast(nameof(respawnInvulnerableTime), respawnInvulnerableTime, 0f);
+        rules.AtLeast(nameof(spawnProtectionTime), spawnProtectionTime, 0f);
     }
 }

@@ -123,4 +123,5 @@ public static class GameAssets
 [JsonSerializable(typeof(SceneValues))]
 [JsonSerializable(typeof(ChickenValues))]
 [JsonSerializable(typeof(LevelDefinition))]
+[JsonSerializable(typeof(DifficultyCurves))]
 internal sealed partial class ValuesJson : JsonSerializerContext;

@@ -22,6 +22,12 @@ public sealed record SceneValues
 
     public int roundsNumber { get; init; }
 
+    /// <summary>Seconds the opening card stays on screen; no bot aims at the player meanwhile.</summary>
+    public float openingCardTime { get; init; }
+
+    /// <summary>Seconds between two chickens placed at the start of a match.</summary>
+    public float spawnInterval { get; init; }
+
     /// <summary>Width and height of the arena in world units, centred on the origin.</summary>
     public float[] areaSize { get; init; } = [];
 
@@ -56,6 +62,9 @@ public sealed record SceneValues
     {
         public float afterAnimationDelay { get; init; }
         public float thrillerDelay { get; init; }
+
+        /// <summary>How fast the results' level rises, in shares of the floor per second.</summary>
+        public float countUpPerSecond { get; init; }
     }
 
     /// <summary>The chickens, their weapon and bullets (<c>assets/chickens.json</c>).</summary>
@@ -66,6 +75,10 @@ public sealed record SceneValues
     [JsonIgnore]
     public LevelDefinition level { get; init; } = new();
 
+    /// <summary>The dynamic difficulty's curves (<c>assets/difficulty.json</c>).</summary>
+    [JsonIgnore]
+    public DifficultyCurves difficulty { get; init; } = new();
+
     public sealed record CameraValues
     {
         public float startSize { get; init; }
@@ -74,6 +87,13 @@ public sealed record SceneValues
 
         /// <summary>Seconds of the blend from the start camera to the game camera.</summary>
         public float startBlend { get; init; }
+
+        /// <summary>Seconds of the blend to the fallen player's camera.</summary>
+        public float dieBlend { get; init; }
+
+        /// <summary>Seconds on the fallen player's camera after the respawn (or the match's end), then of the blend back.</summary>
+        public float backWait { get; init; }
+        public float backBlend { get; init; }
 
         /// <summary>The party's shared view zooms out this far at most (half the view's height), so chickens stay readable.</summary>
         public float partyMaxSize { get; init; }
@@ -91,6 +111,12 @@ public sealed record SceneValues
         public float avoidEnemyInnerRadius { get; init; }
         public float boundsMargin { get; init; }
         public float wanderWeight { get; init; }
+
+        /// <summary>How far inside its weapon's range a bot closes in before it backs off.</summary>
+        public float fireShortOfRange { get; init; }
+
+        /// <summary>The shortest and longest wait, in seconds, before a bot chooses its target again.</summary>
+        public float[] targetRefreshTime { get; init; } = [];
     }
 
     [JsonIgnore] public Vector2 AreaSize => new(areaSize[0], areaSize[1]);
@@ -102,13 +128,14 @@ public sealed record SceneValues
     public static SceneValues Load() =>
         Parse(GameAssets.ReadText(FileName), GameAssets.ReadText(ChickenValues.FileName), GameAssets.ReadText(LevelDefinition.FileName));
 
-    /// <summary>Reads and checks the three files' texts.</summary>
-    public static SceneValues Parse(string sceneJson, string chickensJson, string levelJson)
+    /// <summary>Reads and checks the files' texts; the difficulty's is the shipped one when not given.</summary>
+    public static SceneValues Parse(string sceneJson, string chickensJson, string levelJson, string? difficultyJson = null)
     {
         var values = GameAssets.ParseValues<SceneValues>("assets/" + FileName, sceneJson) with
         {
             chickens = ChickenValues.Parse(chickensJson),
             level = LevelDefinition.Parse(levelJson),
+            difficulty = DifficultyCurves.Parse(difficultyJson ?? GameAssets.ReadText(DifficultyCurves.FileName)),
         };
         values.Validate(new ValueRules("assets/" + FileName));
         return values;
@@ -119,6 +146,9 @@ public sealed record SceneValues
     {
         rules.AtLeast(nameof(sessionTime), sessionTime, 1);
         rules.Between(nameof(roundsNumber), roundsNumber, 1, 99);
+        // The card's clip fades in and out over 0.6 s of its own.
+        rules.Between(nameof(openingCardTime), openingCardTime, 0.6f, 60f);
+        rules.Between(nameof(spawnInterval), spawnInterval, 0f, 10f);
         rules.Pair(nameof(areaSize), areaSize);
         rules.Above($"{nameof(areaSize)}[0]", areaSize[0], 0f);
         rules.Above($"{nameof(areaSize)}[1]", areaSize[1], 0f);
@@ -138,6 +168,9 @@ public sealed record SceneValues
         rules.Above("cameras.gameSize", cameras.gameSize, 0f);
         rules.Above("cameras.dieSize", cameras.dieSize, 0f);
         rules.AtLeast("cameras.startBlend", cameras.startBlend, 0f);
+        rules.AtLeast("cameras.dieBlend", cameras.dieBlend, 0f);
+        rules.AtLeast("cameras.backWait", cameras.backWait, 0f);
+        rules.AtLeast("cameras.backBlend", cameras.backBlend, 0f);
         rules.AtLeast("cameras.partyMaxSize", cameras.partyMaxSize, cameras.gameSize);
         rules.AtLeast("cameras.partyMargin", cameras.partyMargin, 0f);
         rules.AtLeast("steering.seekTargetWeight", steering.seekTargetWeight, 0f);
@@ -147,7 +180,12 @@ public sealed record SceneValues
         rules.Above("steering.avoidEnemyInnerRadius", steering.avoidEnemyInnerRadius, 0f);
         rules.AtLeast("steering.boundsMargin", steering.boundsMargin, 0f);
         rules.AtLeast("steering.wanderWeight", steering.wanderWeight, 0f);
+        rules.AtLeast("steering.fireShortOfRange", steering.fireShortOfRange, 0f);
+        rules.Pair("steering.targetRefreshTime", steering.targetRefreshTime);
+        rules.AtLeast("steering.targetRefreshTime[0]", steering.targetRefreshTime[0], 0f);
+        rules.AtLeast("steering.targetRefreshTime[1]", steering.targetRefreshTime[1], steering.targetRefreshTime[0]);
         rules.AtLeast("endGame.afterAnimationDelay", endGame.afterAnimationDelay, 0f);
         rules.AtLeast("endGame.thrillerDelay", endGame.thrillerDelay, 0f);
+        rules.Above("endGame.countUpPerSecond", endGame.countUpPerSecond, 0f);
     }
 }

@@ -11,6 +11,7 @@ public sealed class PlayerCameraManager : Component
     public FollowCamera dieCamera = null!;
     public FollowCamera gameCamera = null!;
     public CameraDirector cameraBrain = null!;
+    public Plumo.Game.SceneSetup.SceneValues.CameraValues values = null!;
 
     protected override void Start()
     {
@@ -25,7 +26,7 @@ public sealed class PlayerCameraManager : Component
 
     private void OnPlayerKilled()
     {
-        cameraBrain.DefaultBlend = CameraBlend.EaseInOut(GameConstants.RESPAWN_CAMERA_TO_DIE_INVERSE_SPEED);
+        cameraBrain.DefaultBlend = CameraBlend.EaseInOut(values.dieBlend);
         gameCamera.Priority = 0;
         dieCamera.Priority = 8;
     }
@@ -34,8 +35,8 @@ public sealed class PlayerCameraManager : Component
 
     private IEnumerator BackToGame()
     {
-        yield return Wait.Seconds(GameConstants.RESPAWN_CAMERA_TO_GAME_WAIT_TIME);
-        cameraBrain.DefaultBlend = CameraBlend.EaseInOut(GameConstants.RESPAWN_CAMERA_TO_GAME_INVERSE_SPEED);
+        yield return Wait.Seconds(values.backWait);
+        cameraBrain.DefaultBlend = CameraBlend.EaseInOut(values.backBlend);
         dieCamera.Priority = 0;
         gameCamera.Priority = 8;
     }

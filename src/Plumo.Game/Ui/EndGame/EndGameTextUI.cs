@@ -39,7 +39,7 @@ public sealed class EndGameTextUI : Component
         {
             bool player = chickens?.IsPlayerTeam(entry.team) ?? false;
             if (player && entry.nameText.GetComponentInChildren<TextWidget>(includeInactive: true) is { } label)
-                label.Text = Host.Preferences.PlayerName(missing: "");
+                label.Text = Host.Preferences.StoredPlayerName(missing: "");
             entry.nameText.SetActive(player);
         }
         textSetup = true;

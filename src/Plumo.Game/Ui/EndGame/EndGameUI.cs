@@ -45,6 +45,9 @@ public sealed class EndGameUI : Component, IInputHandler
     private Dictionary<Team, float> teamsScores = new();
     private readonly Dictionary<Team, float> currentShownScores = new();
     private float currentScore;
+
+    /// <summary>How fast the level rises, in shares per second; from the scene's values.</summary>
+    public float countUpPerSecond;
     private readonly List<Team> defeatedTeams = new();
     private readonly List<Team> tempDefeateds = new();
     private EndWindowState currentState = EndWindowState.DISABLED;
@@ -135,7 +138,7 @@ public sealed class EndGameUI : Component, IInputHandler
     /// </summary>
     private void UpdateTeams()
     {
-        currentScore = MathF.Min(currentScore + GameConstants.END_GAME_PERCENTAGE_PER_SECOND * Time.DeltaTime, firstPlaceScore);
+        currentScore = MathF.Min(currentScore + countUpPerSecond * Time.DeltaTime, firstPlaceScore);
         if (currentScore > secondPlaceScore && currentState == EndWindowState.UPDATING_TEAMS)
         {
             currentState = EndWindowState.THRILLER;
