@@ -113,7 +113,7 @@ public class PartyResultsTests
     {
         var m = PartyViewTests.Party(new PartySetup(2), Team.RED, Team.ORANGE);
         // A stored best that the single player's results would show; the party's must not.
-        m.Host.Preferences.SetFloat(GameConstants.HIGHSCOREPREFKEY_PAINT, 0.9f);
+        m.Host.Preferences.Set(PlumoPreferences.BestPaintShare, 0.9f);
         m.Frames(90);
         EventManagement.EventManager.TriggerEvent(EventManagement.EventEnum.TIME_FINISHED);
         var results = m.Scene.FindObjectOfType<EndGameUI>()!;

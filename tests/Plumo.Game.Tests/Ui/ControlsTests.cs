@@ -226,8 +226,9 @@ public class ControlsTests
         Assert.Contains("RUN Down K", TextOf(m, "ControlsSecondKeyboard"));
 
         // Kept under the second player's own keys, and read again by the next start.
-        Assert.Equal("key:Down", m.Host.Preferences.GetString("controls.p2.move-up", "", 200));
-        Assert.Equal("key:K", m.Host.Preferences.GetString("controls.p2.move-down", "", 200));
+        var stored = System.Text.Json.JsonDocument.Parse(File.ReadAllText(folder.Data.PreferencesPath)).RootElement;
+        Assert.Equal("key:Down", stored.GetProperty("controls.p2.move-up").GetString());
+        Assert.Equal("key:K", stored.GetProperty("controls.p2.move-down").GetString());
         var next = new PlayableMatch(data: folder.Data);
         Assert.Equal([Of(Key.K)], PlumoActions.SecondKeyboard(next.Host).Of(PlumoActions.MoveDown));
 
