@@ -27,6 +27,7 @@ internal static class ControlsScreen
         var play = Table(scene, t, "Play", -280, ControlsUI.FirstHeading, PlumoActions.PlayActions).ToArray();
         for (int i = 0; i < play.Length; i++) play[i].secondAction = PlumoActions.SecondKeyboardActions[i];
         controls.playHeading = scene.Find("PlayHeading")?.GetComponent<TextWidget>();
+        controls.playPadHeader = scene.Find("PlayPadHeader");
         controls.rows = play.Concat(Table(scene, t, "Menu", 280, "MENUS AND EVERYWHERE", PlumoActions.MenuActions)).ToArray();
         controls.status = Text(scene, t, "ControlsStatus", ControlsUI.ChooseText, Centre, new Vector2(0, 222), new Vector2(1160, 34), 22, Cream);
         controls.status.Shadow = false;

@@ -39,6 +39,9 @@ public sealed class ControlsUI : Component
     /// <summary>The match's table's heading, which names whose keys it shows; optional.</summary>
     public TextWidget? playHeading;
 
+    /// <summary>The match's table's gamepad header: the second keyboard player has no gamepad; optional.</summary>
+    public GameObject? playPadHeader;
+
     public const string FirstHeading = "IN A MATCH", SecondHeading = "IN A MATCH: ARROW KEYS PLAYER";
     public const string ShowSecond = "ARROW KEYS PLAYER", ShowFirst = "FIRST PLAYER";
 
@@ -122,6 +125,7 @@ public sealed class ControlsUI : Component
                 foreach (var pad in row.pads) pad.GameObject.SetActive(!second);
         if (setButton is not null) setButton.Label = second ? ShowFirst : ShowSecond;
         if (playHeading is not null) playHeading.Text = second ? SecondHeading : FirstHeading;
+        playPadHeader?.SetActive(!second);
         Refresh();
     }
 

@@ -209,6 +209,7 @@ public class ControlsTests
         Assert.Equal("BACK", TextOf(m, "PlayLabelpause"));
         Assert.Equal("Backspace", Slot(m, PlumoActions.Pause, "Key0").Label);
         Assert.False(Slot(m, PlumoActions.MoveUp, "Pad0").GameObject.ActiveInHierarchy);
+        Assert.False(m.Scene.Find("PlayPadHeader")!.ActiveInHierarchy);
 
         // Rebound, swapped and refused within the second player's set, whatever the first player holds.
         var second = PlumoActions.SecondKeyboard(m.Host);
