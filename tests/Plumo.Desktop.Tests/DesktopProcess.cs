@@ -44,6 +44,25 @@ internal static class DesktopProcess
     /// <summary>Starts the program without waiting for it, with no display, or on <paramref name="display"/>.</summary>
     public static RunningProgram Start(string? display, params string[] args) => new(StartInfo(args, keepCurrentDisplay: false, display));
 
+    /// <summary>
+    /// Like <see cref="Start"/>, with Ctrl+C's signal at its default in the child. A shell without job
+    /// control starts background commands with SIGINT ignored, and a program keeps an ignored SIGINT
+    /// ignored (as it should: Ctrl+C is not meant for it); a test runner started that way would
+    /// otherwise hand the ignored signal down to the game it tests.
+    /// </summary>
+    public static RunningProgram StartHearingInterrupts(string? display, params string[] args)
+    {
+        var start = StartInfo(args, keepCurrentDisplay: false, display);
+        if (!File.Exists("/usr/bin/env")) return new(start);
+        var inner = start.ArgumentList.ToList();
+        start.ArgumentList.Clear();
+        start.ArgumentList.Add("--default-signal=INT");
+        start.ArgumentList.Add(start.FileName);
+        foreach (var a in inner) start.ArgumentList.Add(a);
+        start.FileName = "/usr/bin/env";
+        return new(start);
+    }
+
     private static ProcessStartInfo StartInfo(string[] args, bool keepCurrentDisplay, string? display)
     {
         Assert.True(File.Exists(Dll), $"The desktop program is not built at {Dll}.");

@@ -22,7 +22,7 @@ public class StopTests
     {
         using var temp = new TempFolder();
         var wav = temp.File("run.wav");
-        using var game = DesktopProcess.Start(null, "--headless", "--autoplay", "--matches", "100000", "--seed", "2", "--audio-out", wav, "--data-dir", temp.File("data"));
+        using var game = DesktopProcess.StartHearingInterrupts(null, "--headless", "--autoplay", "--matches", "100000", "--seed", "2", "--audio-out", wav, "--data-dir", temp.File("data"));
         // Well into the run: a match played and over a second of sound written.
         Assert.True(game.WaitUntil(() => MatchRows(game.StdOut) >= 1 && new FileInfo(wav).Length > 44 + GameSound.SampleRate * 4), "the run did not get going");
 
