@@ -22,8 +22,19 @@ public sealed class InputActions
     public InputActions()
     {
         Player = new PlayerInput(this, 0, new BindingSet("controls.", UIActions.All));
-        Player.Bindings.Changed += () => Version++;
+        Watch(Player.Bindings);
         players.Add(Player);
+    }
+
+    private readonly HashSet<BindingSet> watched = new();
+
+    /// <summary>
+    /// Makes <see cref="Version"/> move with every change of <paramref name="bindings"/>: any player's
+    /// rebind changes what some hint says. Every player's set is watched; a set is watched once.
+    /// </summary>
+    public void Watch(BindingSet bindings)
+    {
+        if (watched.Add(bindings)) bindings.Changed += () => Version++;
     }
 
     /// <summary>
@@ -33,6 +44,7 @@ public sealed class InputActions
     public PlayerInput AddPlayer(BindingSet bindings)
     {
         var player = new PlayerInput(this, players.Count, bindings);
+        Watch(bindings);
         players.Add(player);
         return player;
     }

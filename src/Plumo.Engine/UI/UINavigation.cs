@@ -28,7 +28,8 @@ public sealed class UINavigation : Component
 
     protected override void Update()
     {
-        var input = Host.Actions.Player;
+        var input = Scene.UI.NavigationInput ?? Host.Actions.Player;
+        bool taken = Scene.UI.EndNavigationTaken();
         bool editing = AnyFieldEditing();
         // The keys that ended an edit (Enter, Escape) belong to the field, not to the focus.
         if (editing || editedLastFrame)
@@ -44,8 +45,10 @@ public sealed class UINavigation : Component
         }
         if (Host.InputState.Pointers.Any(p => p.Pressed)) shown = false;
 
+        // The stick's lean is followed even when a screen took the frame, so one lean is one step.
         var step = Step(input);
         var delta = Cycle(input);
+        if (taken) (step, delta) = (null, null);
         var requested = Scene.UI.RequestedFocus;
         // Without a shown focus, a request or a navigation key there is nothing to look up this frame.
         if (!shown && step is null && delta is null && requested is null)
@@ -82,7 +85,7 @@ public sealed class UINavigation : Component
             focused = candidates[((at + by) % candidates.Count + candidates.Count) % candidates.Count];
             shown = true;
         }
-        else if (shown && focused is not null && Activated(input))
+        else if (!taken && shown && focused is not null && Activated(input))
         {
             Activate(focused);
         }

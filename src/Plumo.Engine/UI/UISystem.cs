@@ -141,6 +141,30 @@ public sealed class UISystem
     /// <summary>The control a screen asked to focus, until the navigation has given it the focus.</summary>
     public Widget? RequestedFocus { get; internal set; }
 
+    /// <summary>
+    /// Whose menu actions move the focus and press the focused control; the first player's when none
+    /// is set. A screen where several people share one keyboard gives the focus a reader that does not
+    /// hear the others' keys.
+    /// </summary>
+    public PlayerInput? NavigationInput { get; set; }
+
+    private bool navigationTaken;
+
+    /// <summary>
+    /// A screen that acted on this frame's press itself (an input handler, which runs before the
+    /// focus moves) says so, and the focus neither moves nor presses its control this frame: one
+    /// press does one thing.
+    /// </summary>
+    public void TakeNavigation() => navigationTaken = true;
+
+    /// <summary>Whether a screen took this frame's navigation; asking ends it for the frame.</summary>
+    internal bool EndNavigationTaken()
+    {
+        bool taken = navigationTaken;
+        navigationTaken = false;
+        return taken;
+    }
+
     private TextInputWidget? editingField;
 
     /// <summary>A text field is being edited and owns the keyboard: typed letters and digits are text, not commands.</summary>

@@ -24,6 +24,26 @@ public static class ControlHints
             : FireKey(p) is { } k ? $"Hold {ControlNames.Of(k)}: shoot at the pointer" : "FIRE has no key"),
     };
 
+    /// <summary>
+    /// The objective card's lines for a party: one short line per person, from the bindings of the device
+    /// they sat down with ("P1 WASD + mouse", "P2 arrows, / to fire", "P3 Left stick + Right stick, RT to fire").
+    /// </summary>
+    public static string PartyObjective(IReadOnlyList<PartySeat> seats) =>
+        string.Join("\n", seats.Select((seat, n) => seat.Input is { } p ? $"P{n + 1} {PartyLine(p, seat.Device)}" : $"P{n + 1}"));
+
+    private static string PartyLine(PlayerInput p, PartyDevice device)
+    {
+        if (device == PartyDevice.Gamepad)
+            return $"{Directions(p, Move, gamepad: true, shortForm: true, firstOnly: true)} + {Directions(p, Aim, gamepad: true, shortForm: true, firstOnly: true)}, {Names(p, PlumoActions.Fire, true)} to fire";
+        var run = Directions(p, Move, gamepad: false, shortForm: true, firstOnly: true);
+        return FireKey(p) switch
+        {
+            { Kind: BindingKind.MouseButton } => $"{run} + mouse",
+            { } k => $"{run}, {ControlNames.Of(k)} to fire",
+            null => $"{run}, FIRE has no key",
+        };
+    }
+
     /// <summary>The lines of one column of the how-to-play screen.</summary>
     public static string Help(PlayerInput p, InputDeviceKind column) => column switch
     {

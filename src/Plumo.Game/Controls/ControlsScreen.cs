@@ -21,17 +21,21 @@ internal static class ControlsScreen
 
         var controls = scene.CreateObject("Controls UI").AddComponent<ControlsUI>();
         controls.screen = root;
-        controls.rows = Table(scene, t, "Play", -280, "IN A MATCH", PlumoActions.PlayActions)
-            .Concat(Table(scene, t, "Menu", 280, "MENUS AND EVERYWHERE", PlumoActions.MenuActions))
-            .ToArray();
+        // The match's table shows the second keyboard player's keys too, line by line, at the press of a button.
+        var play = Table(scene, t, "Play", -280, ControlsUI.FirstHeading, PlumoActions.PlayActions).ToArray();
+        for (int i = 0; i < play.Length; i++) play[i].secondAction = PlumoActions.SecondKeyboardActions[i];
+        controls.playHeading = scene.Find("PlayHeading")?.GetComponent<TextWidget>();
+        controls.playPadHeader = scene.Find("PlayPadHeader");
+        controls.rows = play.Concat(Table(scene, t, "Menu", 280, "MENUS AND EVERYWHERE", PlumoActions.MenuActions)).ToArray();
         controls.status = Text(scene, t, "ControlsStatus", ControlsUI.ChooseText, Centre, new Vector2(0, 222), new Vector2(1160, 34), 22, Cream);
         controls.status.Shadow = false;
         // The second keyboard player of a party, written from that player's own bindings.
         var second = Text(scene, t, "ControlsSecondKeyboard", "", Centre, new Vector2(0, 248), new Vector2(1160, 18), 15, Cream.WithAlpha(0.7f));
         second.Shadow = false;
         ActionHint.On(second.GameObject, (_, _) => second.Text = ControlHints.SecondKeyboard(PlumoActions.SecondKeyboard(scene.Host)));
-        controls.resetButton = Button(scene, t, "ControlsResetButton", "RESET TO DEFAULTS", Centre, new Vector2(-170, 285), new Vector2(320, 60), 26, Secondary);
-        controls.backButton = Button(scene, t, "ControlsBackButton", "BACK", Centre, new Vector2(170, 285), new Vector2(280, 60), 28, Accent);
+        controls.setButton = Button(scene, t, "ControlsSetButton", ControlsUI.ShowSecond, Centre, new Vector2(-400, 285), new Vector2(280, 60), 22, Secondary);
+        controls.resetButton = Button(scene, t, "ControlsResetButton", "RESET TO DEFAULTS", Centre, new Vector2(-60, 285), new Vector2(320, 60), 26, Secondary);
+        controls.backButton = Button(scene, t, "ControlsBackButton", "BACK", Centre, new Vector2(240, 285), new Vector2(240, 60), 28, Accent);
         return controls;
     }
 
@@ -49,7 +53,7 @@ internal static class ControlsScreen
             float y = FirstRow + i * RowHeight;
             var label = Text(scene, parent, $"{name}Label{action.Id}", action.Label, Centre, new Vector2(left + LabelWidth / 2, y), new Vector2(LabelWidth, 34), 18, Cream, TextAlign.Left);
             label.Shadow = false;
-            var row = new ControlsUI.Row { action = action };
+            var row = new ControlsUI.Row { action = action, label = label };
             row.keys = [Slot(scene, parent, $"{action.Id}Key0", key0, y, KeyWidth), Slot(scene, parent, $"{action.Id}Key1", key1, y, KeyWidth)];
             row.pads = [Slot(scene, parent, $"{action.Id}Pad0", pad, y, PadWidth)];
             rows.Add(row);

@@ -6,8 +6,9 @@ using Plumo.Engine.UI;
 /// The controls page of the settings: every action with its two keyboard-and-mouse slots and its
 /// gamepad slot. Choosing a slot waits for the new key, mouse button, gamepad button or stick push (Esc
 /// gives up); a binding another action holds is swapped with the slot's old one, or refused when the
-/// slot was empty, and the line under the table says which. "RESET TO DEFAULTS" restores every
-/// binding. Each change is kept in the preferences and reaches every screen and hint at once.
+/// slot was empty, and the line under the table says which. The match's table shows the second
+/// keyboard player's keys instead at the press of a button, changed by the same rules within that
+/// player's set. "RESET TO DEFAULTS" restores every binding of both. Each change is kept in the preferences and reaches every screen and hint at once.
 /// </summary>
 public sealed class ControlsUI : Component
 {
@@ -17,6 +18,11 @@ public sealed class ControlsUI : Component
         public InputAction action = null!;
         public ButtonWidget[] keys = [];
         public ButtonWidget[] pads = [];
+
+        /// <summary>The second keyboard player's action on this line, when the line shows that player's keys too.</summary>
+        public InputAction? secondAction;
+
+        public TextWidget? label;
     }
 
     public const string ChooseText = "Choose a control to change it.";
@@ -26,6 +32,18 @@ public sealed class ControlsUI : Component
     public Row[] rows = [];
     public TextWidget status = null!;
     public ButtonWidget resetButton = null!, backButton = null!;
+
+    /// <summary>Switches the match's table between the first player and the second keyboard player; optional.</summary>
+    public ButtonWidget? setButton;
+
+    /// <summary>The match's table's heading, which names whose keys it shows; optional.</summary>
+    public TextWidget? playHeading;
+
+    /// <summary>The match's table's gamepad header: the second keyboard player has no gamepad; optional.</summary>
+    public GameObject? playPadHeader;
+
+    public const string FirstHeading = "IN A MATCH", SecondHeading = "IN A MATCH: ARROW KEYS PLAYER";
+    public const string ShowSecond = "ARROW KEYS PLAYER", ShowFirst = "FIRST PLAYER";
 
     private (Row Row, bool Gamepad, int Slot)? listening;
     private long listeningSince, closedOnFrame = -1;
@@ -39,7 +57,19 @@ public sealed class ControlsUI : Component
     /// <summary>The page waits for the key to put into a slot.</summary>
     public bool IsListening => listening is not null;
 
-    private BindingSet Bindings => PlumoActions.Player(Host).Bindings;
+    /// <summary>The match's table shows the second keyboard player's keys.</summary>
+    public bool ShowsSecondKeyboard { get; private set; }
+
+    private BindingSet First => PlumoActions.Player(Host).Bindings;
+
+    private BindingSet Second => PlumoActions.SecondKeyboard(Host);
+
+    private bool OfSecond(Row row) => ShowsSecondKeyboard && row.secondAction is not null;
+
+    /// <summary>The set a line changes: the second keyboard player's while the table shows them, else the first player's.</summary>
+    private BindingSet SetOf(Row row) => OfSecond(row) ? Second : First;
+
+    private InputAction ActionOf(Row row) => OfSecond(row) ? row.secondAction! : row.action;
 
     protected override void Awake()
     {
@@ -57,6 +87,7 @@ public sealed class ControlsUI : Component
         }
         resetButton.Clicked += ResetToDefaults;
         backButton.Clicked += Close;
+        if (setButton is not null) setButton.Clicked += () => ShowSecondKeyboard(!ShowsSecondKeyboard);
     }
 
     // A page taken down while it waits must not leave every action deaf.
@@ -81,6 +112,20 @@ public sealed class ControlsUI : Component
         swallowClick = false;
         screen.SetActive(true);
         status.Text = ChooseText;
+        ShowSecondKeyboard(false);
+    }
+
+    /// <summary>Shows the first player's keys in the match's table, or the second keyboard player's (who has no gamepad).</summary>
+    public void ShowSecondKeyboard(bool second)
+    {
+        StopListening();
+        ShowsSecondKeyboard = second;
+        foreach (var row in rows)
+            if (row.secondAction is not null)
+                foreach (var pad in row.pads) pad.GameObject.SetActive(!second);
+        if (setButton is not null) setButton.Label = second ? ShowFirst : ShowSecond;
+        if (playHeading is not null) playHeading.Text = second ? SecondHeading : FirstHeading;
+        playPadHeader?.SetActive(!second);
         Refresh();
     }
 
@@ -100,9 +145,12 @@ public sealed class ControlsUI : Component
         listeningSince = Time.FrameCount;
         Host.Actions.Listening = true;
         (gamepad ? row.pads : row.keys)[slot].Label = Waiting;
+        var action = ActionOf(row);
         status.Text = gamepad
-            ? $"Press a gamepad button or push a stick for {row.action.Label} (Esc: keep it)"
-            : $"Press a key or a mouse button for {row.action.Label} (Esc: keep it)";
+            ? $"Press a gamepad button or push a stick for {action.Label} (Esc: keep it)"
+            : OfSecond(row)
+                ? $"Press a key for the arrow keys player's {action.Label} (Esc: keep it)"
+                : $"Press a key or a mouse button for {action.Label} (Esc: keep it)";
     }
 
     protected override void Update()
@@ -120,11 +168,13 @@ public sealed class ControlsUI : Component
         var input = Host.InputState;
         if (input.WasPressed(Key.Escape))
         {
-            status.Text = $"{wait.Row.action.Label} is unchanged.";
+            status.Text = $"{ActionOf(wait.Row).Label} is unchanged.";
             StopListening();
             return;
         }
-        if ((wait.Gamepad ? PadPress(input) : KeyOrMousePress(input)) is InputBinding pressed) Apply(wait.Row, wait.Gamepad, wait.Slot, pressed);
+        // The second keyboard player plays with keys alone: their mouse is the first player's.
+        var press = wait.Gamepad ? PadPress(input) : OfSecond(wait.Row) ? KeyPress(input) : KeyOrMousePress(input);
+        if (press is InputBinding pressed) Apply(wait.Row, wait.Gamepad, wait.Slot, pressed);
     }
 
     // Every other component has read this frame's actions as idle by now; the next frame hears them again.
@@ -137,26 +187,31 @@ public sealed class ControlsUI : Component
 
     private void Apply(Row row, bool gamepad, int slot, InputBinding binding)
     {
-        var result = Bindings.Rebind(row.action, gamepad, slot, binding);
+        var bindings = SetOf(row);
+        var action = ActionOf(row);
+        var result = bindings.Rebind(action, gamepad, slot, binding);
         swallowClick = binding == InputBinding.Of(MouseButton.Left) && Mouse(Host.InputState) is { Down: true };
         string name = ControlNames.Of(binding);
         status.Text = result.Outcome switch
         {
-            RebindOutcome.Bound => $"{row.action.Label}: {name}.",
-            RebindOutcome.Unchanged => $"{row.action.Label} already has {name}.",
+            RebindOutcome.Bound => $"{action.Label}: {name}.",
+            RebindOutcome.Unchanged => $"{action.Label} already has {name}.",
             RebindOutcome.Swapped => $"{name} was on {result.Other!.Label}: swapped, {result.Other.Label} now has {ControlNames.Of(result.Given!.Value)}.",
-            _ when result.Other == row.action => $"{row.action.Label} already has {name}.",
+            _ when result.Other == action => $"{action.Label} already has {name}.",
             _ => $"{name} is taken by {result.Other!.Label}: choose another, or change {result.Other.Label} first.",
         };
-        Bindings.Save(Host.Preferences);
+        bindings.Save(Host.Preferences);
         StopListening();
     }
 
     private void ResetToDefaults()
     {
         StopListening();
-        Bindings.ResetToDefaults();
-        Bindings.Save(Host.Preferences);
+        foreach (var set in new[] { First, Second })
+        {
+            set.ResetToDefaults();
+            set.Save(Host.Preferences);
+        }
         Refresh();
         status.Text = "Every control is back to its default.";
     }
@@ -174,13 +229,14 @@ public sealed class ControlsUI : Component
     {
         foreach (var row in rows)
         {
-            for (int i = 0; i < row.keys.Length; i++) row.keys[i].Label = SlotName(row.action, false, i);
-            for (int i = 0; i < row.pads.Length; i++) row.pads[i].Label = SlotName(row.action, true, i);
+            if (row.label is not null) row.label.Text = ActionOf(row).Label;
+            for (int i = 0; i < row.keys.Length; i++) row.keys[i].Label = SlotName(row, false, i);
+            for (int i = 0; i < row.pads.Length; i++) row.pads[i].Label = SlotName(row, true, i);
         }
     }
 
-    private string SlotName(InputAction action, bool gamepad, int slot) =>
-        Bindings.Slot(action, gamepad, slot) is { } b ? ControlNames.Of(b) : "-";
+    private string SlotName(Row row, bool gamepad, int slot) =>
+        SetOf(row).Slot(ActionOf(row), gamepad, slot) is { } b ? ControlNames.Of(b) : "-";
 
     private static PointerState? Mouse(InputState input)
     {
@@ -189,10 +245,13 @@ public sealed class ControlsUI : Component
         return null;
     }
 
+    private static InputBinding? KeyPress(InputState input) =>
+        input.KeysPressed.Count > 0 ? InputBinding.Of(input.KeysPressed.Min()) : null;
+
     /// <summary>The first key or mouse button that went down this frame; a key before a button, lower keys first.</summary>
     private static InputBinding? KeyOrMousePress(InputState input)
     {
-        if (input.KeysPressed.Count > 0) return InputBinding.Of(input.KeysPressed.Min());
+        if (KeyPress(input) is { } key) return key;
         if (Mouse(input) is { Pressed: true }) return InputBinding.Of(MouseButton.Left);
         if (input.MouseButtonsPressed.Count > 0) return InputBinding.Of(input.MouseButtonsPressed.Min());
         return null;

@@ -69,6 +69,7 @@ public static class PlumoActions
         // The menu actions are declared too, bound to nothing but confirm, so a screen may ask either player the same things.
         var set = new BindingSet("controls.p2.", [.. UIActions.All, .. SecondKeyboardActions], SecondKeyboardDefaults);
         set.Load(host.Preferences, host.Log);
+        host.Actions.Watch(set);
         host.Services.Add(new SecondKeyboardSet(set));
         return set;
     }

@@ -59,7 +59,19 @@ public sealed class PartyUI : Component, IInputHandler
     public void Open()
     {
         screen.SetActive(true);
+        // The second keyboard player's keys may have been changed on the controls page since the reader was made.
+        var second = SecondKeyboard().Bindings;
+        var first = KeyboardReader(second);
+        first.IgnoredKeys.Clear();
+        IgnoreKeysOf(second, first);
+        Scene.UI.NavigationInput = NavigationReader();
         Show();
+    }
+
+    private void Close()
+    {
+        screen.SetActive(false);
+        if (readers.TryGetValue(NavigationKey, out var nav) && Scene.UI.NavigationInput == nav) Scene.UI.NavigationInput = null;
     }
 
     public void OnInput(InputState input)
@@ -80,29 +92,32 @@ public sealed class PartyUI : Component, IInputHandler
     private void Listen(PartyDevice device, int pad, PlayerInput actions, InputSources from)
     {
         var seat = seats.FirstOrDefault(s => s.Device == device && s.Pad == pad);
-        bool confirm = actions.WasPressed(UIActions.Confirm, from);
+        // Once the focus is shown, the confirm of the devices that move it presses the focused button, and only that.
+        bool confirm = actions.WasPressed(UIActions.Confirm, from) && !(Scene.UI.KeyboardFocus is not null && MovesTheFocus(device, pad));
         bool back = actions.WasPressed(PlumoActions.Back, from);
+        bool acted = true;
         if (seat is null)
         {
             if (confirm && seats.Count < PartySetup.MaxPlayers) Join(device, pad);
             // The keyboard and mouse, not seated, leave the screen itself.
             else if (back && device == PartyDevice.KeyboardMouse) Leave();
-            return;
+            else acted = false;
         }
-        if (back)
+        else if (back)
         {
             seats.Remove(seat);
             Show();
-            return;
         }
-        if (confirm)
-        {
-            StartParty();
-            return;
-        }
-        if (actions.WasPressed(PlumoActions.MoveRight, from) || actions.WasPressed(UIActions.Right, from)) Turn(seat, +1);
+        else if (confirm) StartParty();
+        else if (actions.WasPressed(PlumoActions.MoveRight, from) || actions.WasPressed(UIActions.Right, from)) Turn(seat, +1);
         else if (actions.WasPressed(PlumoActions.MoveLeft, from) || actions.WasPressed(UIActions.Left, from)) Turn(seat, -1);
+        else acted = false;
+        // What the screen did with a press, the focus does not do again.
+        if (acted) Scene.UI.TakeNavigation();
     }
+
+    private bool MovesTheFocus(PartyDevice device, int pad) =>
+        device == PartyDevice.KeyboardMouse || (device == PartyDevice.Gamepad && pad == NavigationReader().GamepadIndex);
 
     public void Join(PartyDevice device, int pad)
     {
@@ -144,10 +159,7 @@ public sealed class PartyUI : Component, IInputHandler
             input.Sources = seat.Device == PartyDevice.Gamepad ? InputSources.Gamepad : seat.Device == PartyDevice.SecondKeyboard ? InputSources.Keys : InputSources.KeyboardMouse;
             input.GamepadIndex = seat.Pad;
             // Two people at one keyboard: the first does not also hear the second's keys.
-            if (seat.Device == PartyDevice.KeyboardMouse && secondAtKeyboard)
-                foreach (var action in second.Actions)
-                    foreach (var b in second.Of(action))
-                        if (b.Kind == BindingKind.Key) input.IgnoredKeys.Add(b.Key);
+            if (seat.Device == PartyDevice.KeyboardMouse && secondAtKeyboard) IgnoreKeysOf(second, input);
             seat.Input = input;
         }
         Host.Services.Add(party);
@@ -157,7 +169,7 @@ public sealed class PartyUI : Component, IInputHandler
     /// <summary>Everyone leaves: the next scene is the single-player start screen again.</summary>
     public void Leave()
     {
-        screen.SetActive(false);
+        Close();
         if (PartySetup.Of(Host) is null) return;
         ReleaseInputs();
         Host.Services.Remove<PartySetup>();
@@ -177,10 +189,15 @@ public sealed class PartyUI : Component, IInputHandler
         if (readers.TryGetValue(-2, out var reader)) return reader;
         reader = Host.Actions.AddPlayer(Host.Actions.Player.Bindings);
         reader.Sources = InputSources.KeyboardMouse;
-        foreach (var action in secondSet.Actions)
-            foreach (var b in secondSet.Of(action))
-                if (b.Kind == BindingKind.Key) reader.IgnoredKeys.Add(b.Key);
+        IgnoreKeysOf(secondSet, reader);
         return readers[-2] = reader;
+    }
+
+    private static void IgnoreKeysOf(BindingSet set, PlayerInput input)
+    {
+        foreach (var action in set.Actions)
+            foreach (var b in set.Of(action))
+                if (b.Kind == BindingKind.Key) input.IgnoredKeys.Add(b.Key);
     }
 
     private PlayerInput SecondKeyboard() => readers.TryGetValue(-1, out var r) ? r : readers[-1] = Host.Actions.AddPlayer(PlumoActions.SecondKeyboard(Host));
@@ -195,16 +212,41 @@ public sealed class PartyUI : Component, IInputHandler
         return readers[pad] = reader;
     }
 
+    private const int NavigationKey = -3;
+
+    /// <summary>
+    /// The first player's menu actions for the focus, without the keys of a seated second keyboard
+    /// player: their arrows turn their team and move nothing else.
+    /// </summary>
+    private PlayerInput NavigationReader()
+    {
+        if (readers.TryGetValue(NavigationKey, out var reader)) return reader;
+        var first = Host.Actions.Player;
+        reader = Host.Actions.AddPlayer(first.Bindings);
+        reader.Sources = first.Sources;
+        reader.GamepadIndex = first.GamepadIndex;
+        return readers[NavigationKey] = reader;
+    }
+
+    private void HushSecondKeyboardForTheFocus()
+    {
+        var nav = NavigationReader();
+        nav.IgnoredKeys.Clear();
+        if (seats.Any(s => s.Device == PartyDevice.SecondKeyboard)) IgnoreKeysOf(SecondKeyboard().Bindings, nav);
+    }
+
     private readonly Dictionary<int, PlayerInput> readers = new();
 
     protected override void OnDestroy()
     {
+        if (readers.TryGetValue(NavigationKey, out var nav) && Scene.UI.NavigationInput == nav) Scene.UI.NavigationInput = null;
         foreach (var reader in readers.Values) Host.Actions.RemovePlayer(reader);
         readers.Clear();
     }
 
     private void Show()
     {
+        HushSecondKeyboardForTheFocus();
         for (int i = 0; i < seatTexts.Length; i++)
         {
             var text = seatTexts[i];

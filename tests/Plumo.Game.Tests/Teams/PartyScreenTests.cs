@@ -56,6 +56,49 @@ public class PartyScreenTests
     }
 
     [Fact]
+    public void TheFocusHearsOnlyTheFirstPlayersKeysAndEachPressDoesOneThing()
+    {
+        var (m, party) = Opened();
+        m.Input.GamepadPresent = true;
+        m.Press(Key.Slash);
+        m.Press(GamepadButton.South);
+        Assert.Equal([(PartyDevice.SecondKeyboard, 0, Team.BLUE), (PartyDevice.Gamepad, 0, Team.RED)], SeatsOf(party));
+
+        // The seated second keyboard player's arrows turn their team and show no focus.
+        m.Press(Key.Down);
+        m.Press(Key.Right);
+        Assert.Null(m.Scene.UI.KeyboardFocus);
+        Assert.Equal(Team.RED, party.Seats[0].Team);
+
+        // The first player's Tab shows it; the arrows still leave it where it is, and so does the pad's turn.
+        m.Press(Key.Tab);
+        var focused = m.Scene.UI.KeyboardFocus;
+        Assert.NotNull(focused);
+        m.Press(Key.Left);
+        m.Press(Key.Up);
+        m.Press(GamepadButton.DPadRight);
+        Assert.Same(focused, m.Scene.UI.KeyboardFocus);
+        Assert.Equal([Team.BLUE, Team.ORANGE], party.Seats.Select(s => s.Team));
+
+        // With the focus on the bots' skill, Enter presses it and neither joins the keyboard nor starts.
+        Assert.Same(party.skillButton, focused);
+        m.Press(Key.Enter);
+        Assert.Equal("BOTS: HARD", party.skillButton.Label);
+        Assert.Equal(2, party.Seats.Count);
+        // The pad that holds the focus presses the focused button too, and starts nothing.
+        m.Press(GamepadButton.South);
+        Assert.Equal("BOTS: EASY", party.skillButton.Label);
+        Assert.Null(PartySetup.Of(m.Host));
+
+        // A click hides the focus; then Enter is the screen's again: the keyboard joins, and the skill stays.
+        m.Tap(party.viewButton);
+        Assert.Null(m.Scene.UI.KeyboardFocus);
+        m.Press(Key.Enter);
+        Assert.Equal(3, party.Seats.Count);
+        Assert.Equal("BOTS: EASY", party.skillButton.Label);
+    }
+
+    [Fact]
     public void AFullTeamTakesNobodyElseAndAFifthDeviceWaits()
     {
         var (m, party) = Opened();
@@ -83,6 +126,8 @@ public class PartyScreenTests
         JoinThree(m);
         m.Press(Key.Enter);
         m.RunUntilPlaying();
+        // The objective card tells each person their own device's controls.
+        Assert.Equal("P1 WASD + mouse\nP2 arrows, / to fire\nP3 Left stick + Right stick, RT to fire", m.Get<Plumo.Engine.UI.TextWidget>("ObjectiveControls").Text);
 
         var chickens = m.Chickens.LocalPlayers;
         Assert.Equal([Team.BLUE, Team.RED, Team.ORANGE], chickens.Select(c => c.team));

@@ -112,6 +112,8 @@ public class PartyResultsTests
     public void TheResultsListEveryPersonMarkEveryPartyTeamAndSayTheProfileIsUntouched()
     {
         var m = PartyViewTests.Party(new PartySetup(2), Team.RED, Team.ORANGE);
+        // A stored best that the single player's results would show; the party's must not.
+        m.Host.Preferences.Set(PlumoPreferences.BestPaintShare, 0.9f);
         m.Frames(90);
         EventManagement.EventManager.TriggerEvent(EventManagement.EventEnum.TIME_FINISHED);
         var results = m.Scene.FindObjectOfType<EndGameUI>()!;
@@ -127,5 +129,41 @@ public class PartyResultsTests
         Assert.True(Thickness(Team.ORANGE) > Thickness(Team.BLUE) && Thickness(Team.ORANGE) > Thickness(Team.PURPLE));
         Assert.Equal(GameConstants.PARTY_PROFILE_NOTE, m.Get<Plumo.Engine.UI.TextWidget>("PartyNote").Text);
         Assert.True(m.Get<Plumo.Engine.UI.TextWidget>("PartyNote").IsVisible);
+
+        // One strip, of a party team, naming both people's teams; no best share, no record, no "YOUR TEAM".
+        var winner = m.Scene.FindObjectOfType<EndGameWinnerUI>()!;
+        var strip = Assert.Single(winner.teamsObjects, t => t.objectsToShow.All(o => o.ActiveSelf));
+        Assert.Contains(strip.team, new[] { Team.RED, Team.ORANGE });
+        Assert.Equal("PARTY  ·  P1 RED  ·  P2 ORANGE", strip.stripText!.Text);
+        Assert.All(winner.profileOnly, o => Assert.False(o.ActiveInHierarchy, $"{o.Name} shows the profile"));
+        Assert.False(winner.newRecord!.ActiveInHierarchy);
+        Assert.Equal(EndGameWinnerUI.PartyHeadline(results.TeamsScores, [Team.RED, Team.ORANGE]), winner.headline!.Text);
+    }
+
+    private static readonly Team B = Team.BLUE, R = Team.RED, O = Team.ORANGE, P = Team.PURPLE;
+
+    public static TheoryData<float[], Team[], string> Headlines => new()
+    {
+        // Shares of BLUE, RED, ORANGE, PURPLE; the people's teams by number.
+        { [0.4f, 0.3f, 0.2f, 0.1f], [B, R], "P1 WINS!" },
+        { [0.1f, 0.4f, 0.3f, 0.2f], [B, R], "P2 WINS!" },
+        { [0.4f, 0.3f, 0.2f, 0.1f], [B, B], "P1 AND P2 WIN!" },
+        { [0.1f, 0.2f, 0.3f, 0.4f], [P, R, P, P], "P1, P3 AND P4 WIN!" },
+        { [0.1f, 0.2f, 0.5f, 0.2f], [B, R, P], "THE BOTS WIN" },
+        { [0.3f, 0.3f, 0.2f, 0.2f], [B, R], "A TIE AT THE TOP!" },
+    };
+
+    [Theory, MemberData(nameof(Headlines))]
+    public void TheHeadlineNamesThePeopleOfTheWinningTeamOrTheBots(float[] shares, Team[] people, string expected)
+    {
+        var scores = new[] { B, R, O, P }.Select((t, i) => (t, i)).ToDictionary(p => p.t, p => shares[p.i]);
+        Assert.Equal(expected, EndGameWinnerUI.PartyHeadline(scores, people));
+    }
+
+    [Fact]
+    public void TheStripNamesEachPersonsTeamOrTheOneTeamTheyShare()
+    {
+        Assert.Equal("PARTY  ·  P1 BLUE  ·  P2 RED  ·  P3 BLUE", EndGameWinnerUI.PartyStrip([B, R, B]));
+        Assert.Equal("PARTY  ·  PURPLE", EndGameWinnerUI.PartyStrip([P, P]));
     }
 }

@@ -197,6 +197,53 @@ public class ControlsTests
     }
 
     [Fact]
+    public void TheArrowKeysPlayersKeysAreChangedByTheSameRulesKeptUnderTheirOwnKeysAndResetWithTheFirsts()
+    {
+        using var folder = new TempFolder();
+        var m = new PlayableMatch(data: folder.Data);
+        OpenControls(m);
+        Rebind(m, PlumoActions.MoveUp, "Key0", Key.I);
+        m.Tap(m.Get<ButtonWidget>("ControlsSetButton"));
+        Assert.Equal(ControlsUI.SecondHeading, TextOf(m, "PlayHeading"));
+        // The last line is the second player's BACK where the first has PAUSE; that player has no gamepad slots.
+        Assert.Equal("BACK", TextOf(m, "PlayLabelpause"));
+        Assert.Equal("Backspace", Slot(m, PlumoActions.Pause, "Key0").Label);
+        Assert.False(Slot(m, PlumoActions.MoveUp, "Pad0").GameObject.ActiveInHierarchy);
+        Assert.False(m.Scene.Find("PlayPadHeader")!.ActiveInHierarchy);
+
+        // Rebound, swapped and refused within the second player's set, whatever the first player holds.
+        var second = PlumoActions.SecondKeyboard(m.Host);
+        Rebind(m, PlumoActions.MoveUp, "Key0", Key.K);
+        Assert.Equal("RUN UP: K.", TextOf(m, "ControlsStatus"));
+        Rebind(m, PlumoActions.MoveDown, "Key0", Key.K);
+        Assert.Equal($"K was on RUN UP: swapped, RUN UP now has {ControlNames.Of(Key.Down)}.", TextOf(m, "ControlsStatus"));
+        Rebind(m, PlumoActions.MoveLeft, "Key1", Key.Slash);
+        Assert.Equal("/ is taken by FIRE: choose another, or change FIRE first.", TextOf(m, "ControlsStatus"));
+        Rebind(m, PlumoActions.Pause, "Key0", Key.Escape);
+        Assert.Equal("BACK is unchanged.", TextOf(m, "ControlsStatus"));
+        Assert.Equal([Of(Key.Down)], second.Of(PlumoActions.MoveUp));
+        Assert.Equal([Of(Key.K)], second.Of(PlumoActions.MoveDown));
+        Assert.Equal(Of(Key.I), PlumoActions.Player(m.Host).Bindings.Slot(PlumoActions.MoveUp, false, 0));
+        Assert.Contains("RUN Down K", TextOf(m, "ControlsSecondKeyboard"));
+
+        // Kept under the second player's own keys, and read again by the next start.
+        var stored = System.Text.Json.JsonDocument.Parse(File.ReadAllText(folder.Data.PreferencesPath)).RootElement;
+        Assert.Equal("key:Down", stored.GetProperty("controls.p2.move-up").GetString());
+        Assert.Equal("key:K", stored.GetProperty("controls.p2.move-down").GetString());
+        var next = new PlayableMatch(data: folder.Data);
+        Assert.Equal([Of(Key.K)], PlumoActions.SecondKeyboard(next.Host).Of(PlumoActions.MoveDown));
+
+        // Back to the first player's table; reset brings back both players' defaults.
+        m.Tap(m.Get<ButtonWidget>("ControlsSetButton"));
+        Assert.Equal("PAUSE", TextOf(m, "PlayLabelpause"));
+        Assert.Equal("I", Slot(m, PlumoActions.MoveUp, "Key0").Label);
+        m.Tap(m.Get<ButtonWidget>("ControlsResetButton"));
+        Assert.Equal(PlumoActions.SecondKeyboardDefaults[PlumoActions.MoveDown], second.Of(PlumoActions.MoveDown));
+        Assert.Equal("W", Slot(m, PlumoActions.MoveUp, "Key0").Label);
+        Assert.DoesNotContain("controls.", File.ReadAllText(folder.Data.PreferencesPath));
+    }
+
+    [Fact]
     public void StoredBindingsAreReadAtTheNextStartAndADamagedOneKeepsItsDefaultWithOneError()
     {
         using var folder = new TempFolder();

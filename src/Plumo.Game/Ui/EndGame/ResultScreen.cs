@@ -161,6 +161,7 @@ internal static class ResultScreen
         var record = Text(scene, panel.Transform, "NewRecord", "NEW RECORD!", Top, new Vector2(90, 116), new Vector2(200, 24), 20, Gold);
         record.GameObject.SetActive(false);
         winner.newRecord = record.GameObject;
+        winner.profileOnly = [best.GameObject, bestLabel.GameObject];
         var entries = new List<EndGameWinnerUI.TeamObjects>();
         foreach (var team in Teams)
         {
@@ -168,7 +169,7 @@ internal static class ResultScreen
             var stripText = Text(scene, strip.Transform, "Text", $"YOUR TEAM  ·  {GameConstants.CROWN_TEAM_NAME[(int)team]}", Vector2.Zero, Vector2.Zero, Vector2.Zero, 22, Color.ReadableOn(GameArt.TeamColor(team)));
             stripText.Stretch();
             strip.GameObject.SetActive(false);
-            entries.Add(new EndGameWinnerUI.TeamObjects { team = team, objectsToShow = new[] { strip.GameObject }, winnerScore = score, winnerHighScore = best });
+            entries.Add(new EndGameWinnerUI.TeamObjects { team = team, objectsToShow = new[] { strip.GameObject }, winnerScore = score, winnerHighScore = best, stripText = stripText });
         }
         winner.teamsObjects = entries.ToArray();
 

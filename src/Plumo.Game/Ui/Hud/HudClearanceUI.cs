@@ -24,6 +24,9 @@ public sealed class HudClearanceUI : Component
     public Widget[] panels = Array.Empty<Widget>();
 
     private readonly List<UIRect> covered = new();
+    // The bullets in the scene, picked out again only when its components change: a scan of every
+    // component each frame grew with the number of chickens.
+    private readonly ComponentsOfType<BulletTemplate> bullets = new();
 
     /// <summary>Where the player's chicken is on the canvas now, in reference units; none while it is not in the match.</summary>
     public static UIRect? ChickenOnCanvas(Plumo.Engine.Scenes.Scene scene, ChickenController chicken)
@@ -51,9 +54,11 @@ public sealed class HudClearanceUI : Component
         if (player is not null && camera is not null)
         {
             if (player.isAlive && ChickenOnCanvas(Scene, player) is { } body) covered.Add(body);
-            foreach (var bullet in Scene.FindObjectsOfType<BulletTemplate>())
+            var all = bullets.In(Scene);
+            for (int i = 0; i < all.Count; i++)
             {
-                if (bullet.Shooter != player) continue;
+                var bullet = all[i];
+                if (!bullet.IsAlive || !bullet.GameObject.ActiveInHierarchy || bullet.Shooter != player) continue;
                 var at = bullet.Transform.Position.Xy();
                 covered.Add(OnCanvas(Scene, camera, at - new Vector2(0.2f), at + new Vector2(0.2f)));
             }

@@ -346,16 +346,20 @@ internal static class HudScreen
         var holder = Add<Widget>(scene, root, "Objective");
         holder.Stretch();
         // Above the middle of the screen, where the camera keeps the player's own chicken.
-        var panel = PanelBox(scene, holder.Transform, "ObjectivePanel", TopCentre, new Vector2(0, 205), new Vector2(680, 200), HudPanel.WithAlpha(0.88f), 32);
+        // A party's card has a line of controls per person.
+        var seats = PartySetup.Of(scene.Host)?.Seats ?? [];
+        int more = Math.Max(0, seats.Count - 1);
+        var panel = PanelBox(scene, holder.Transform, "ObjectivePanel", TopCentre, new Vector2(0, 205 + 13 * more), new Vector2(680, 200 + 26 * more), HudPanel.WithAlpha(0.88f), 32);
         Text(scene, panel.Transform, "ObjectiveTitle", ObjectiveTitle, TopCentre, new Vector2(0, 48), new Vector2(640, 60), 52, ScreenBuilder.Accent);
         var body = Text(scene, panel.Transform, "ObjectiveBody",
             "Run over the floor to colour it for your team.\nThe team with the most paint wins.",
             TopCentre, new Vector2(0, 112), new Vector2(640, 64), 26, HudColors.LightInk);
         body.Shadow = false;
         var controls = Text(scene, panel.Transform, "ObjectiveControls", "",
-            TopCentre, new Vector2(0, 172), new Vector2(640, 28), 20, new Color(1f, 0.85f, 0.6f, 1f));
+            TopCentre, new Vector2(0, 172 + 13 * more), new Vector2(640, 28 + 26 * more), 20, new Color(1f, 0.85f, 0.6f, 1f));
         controls.Shadow = false;
-        ActionHint.On(controls, ControlHints.Objective);
+        if (seats.Count > 0) ActionHint.On(controls, (_, _) => ControlHints.PartyObjective(seats));
+        else ActionHint.On(controls, ControlHints.Objective);
         var clips = panel.GameObject.AddComponent<ClipPlayer>();
         clips.AddClip(ObjectiveShow(length));
         clips.PlayOnStart = true;
