@@ -9,6 +9,8 @@ namespace Plumo.Desktop;
 /// </summary>
 internal static unsafe class DisplayCheck
 {
+    private static nint probe;
+
     /// <summary>Why no window can be opened here, or none when it is worth trying.</summary>
     public static string? Problem()
     {
@@ -37,19 +39,23 @@ internal static unsafe class DisplayCheck
         try
         {
             var open = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(lib, "XOpenDisplay");
-            var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(lib, "XCloseDisplay");
             var connection = open(0);
             if (connection == 0)
             {
                 why = $"cannot connect to the X display '{display}': is the X server (or xvfb-run) running?";
+                NativeLibrary.Free(lib);
                 return false;
             }
-            close(connection);
+            // The probe stays open for the rest of the run. Closed here, it would be the X server's last
+            // client, and a server that resets when its last client leaves (Xvfb under xvfb-run) could be
+            // resetting just as the window connects, which then fails inside Raylib.
+            probe = connection;
             return true;
         }
-        finally
+        catch
         {
             NativeLibrary.Free(lib);
+            throw;
         }
     }
 }

@@ -28,7 +28,9 @@ internal sealed class PrivateXServer : IDisposable
         var server = Process.Start(new ProcessStartInfo(xvfb)
         {
             // -displayfd 1: choose a free display and write its number to standard output when ready.
-            ArgumentList = { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" },
+            // -noreset: the game may open and close a connection of its own before the window's; without
+            // it the server resets as that last client leaves, and a connection made during the reset fails.
+            ArgumentList = { "-displayfd", "1", "-noreset", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" },
             UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
         })!;
         server.ErrorDataReceived += (_, _) => { };
