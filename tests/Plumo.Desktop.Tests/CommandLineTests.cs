@@ -265,7 +265,7 @@ public sealed class CommandLineTests
         using var temp = new TempFolder();
         File.WriteAllText(temp.File("plain-file"), "not a folder");
         Directory.CreateDirectory(temp.File("a-folder"));
-        SpecialFiles.MakePipe(temp.File("pipe"));
+        NonRegularFiles.MakePipe(temp.File("pipe"));
         var withPaths = args.Select(a => a.Replace("{tmp}", temp.Path)).ToList();
         if (!withPaths.Contains("--dump-save")) withPaths.AddRange(["--data-dir", temp.File("data")]);
 

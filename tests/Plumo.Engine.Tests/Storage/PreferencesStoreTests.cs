@@ -259,12 +259,12 @@ public class PreferencesStoreTests : IDisposable
     {
         switch (kind)
         {
-            case "pipe": SpecialFiles.MakePipe(PrefsPath); break;
+            case "pipe": NonRegularFiles.MakePipe(PrefsPath); break;
             case "device": File.CreateSymbolicLink(PrefsPath, "/dev/zero"); break;
             default: Directory.CreateDirectory(PrefsPath); break;
         }
         var sink = new CapturingLogSink();
-        var store = SpecialFiles.WithoutHanging(() => new PreferencesStore(PrefsPath, new Log(sink)), PrefsPath);
+        var store = NonRegularFiles.WithoutHanging(() => new PreferencesStore(PrefsPath, new Log(sink)), PrefsPath);
         store.SetInt("MatchesPlayed", 1);
 
         Assert.Contains("not a regular file", Assert.Single(sink.Errors).Message);

@@ -157,10 +157,10 @@ public sealed class SaveManagerTests : IDisposable
         {
             // Reading /proc/self/mem from its start fails even for root, whom file permissions do not stop.
             case "unreadable": File.CreateSymbolicLink(path, "/proc/self/mem"); break;
-            case "pipe": SpecialFiles.MakePipe(path); break;
+            case "pipe": NonRegularFiles.MakePipe(path); break;
             default: Directory.CreateDirectory(path); break;
         }
-        var m = SpecialFiles.WithoutHanging(() => new PlayableMatch(data: folder.Data), path);
+        var m = NonRegularFiles.WithoutHanging(() => new PlayableMatch(data: folder.Data), path);
         Assert.Contains("cannot be read", Assert.Single(m.Log.Errors).Message);
         // The match was made on another thread: this one reaches it through its scene until it runs a frame here.
         Assert.Equal(0, m.Scene.FindObjectOfType<PlayerManager>()!.PlayerSavedData.Kills);

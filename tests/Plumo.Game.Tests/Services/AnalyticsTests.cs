@@ -183,11 +183,11 @@ public class AnalyticsTests
         var outside = Path.Combine(folder.Path, "someone-elses-file");
         File.WriteAllText(outside, "theirs\n");
         if (kind == "link") File.CreateSymbolicLink(path, outside);
-        else SpecialFiles.MakePipe(path);
+        else NonRegularFiles.MakePipe(path);
         var log = new CapturingLogSink();
         var service = new LocalAnalyticsService(path, new ManualClock(), new Log(log));
 
-        SpecialFiles.WithoutHanging(() =>
+        NonRegularFiles.WithoutHanging(() =>
         {
             service.Initialize();
             service.DesignEvent("Match:Start", 1);

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Plumo.Tests.Shared;
 
 /// <summary>Named pipes and other things that are not regular files, and a guard so that a test of them fails instead of hanging.</summary>
-internal static class SpecialFiles
+internal static class NonRegularFiles
 {
     public static void MakePipe(string path)
     {
