@@ -65,14 +65,17 @@ internal static class GameWindow
             PlumoGame.Start(host, game);
             CodeWarmUp.Start(typeof(PlumoGame).Assembly, typeof(GameHost).Assembly, typeof(GameWindow).Assembly);
 
-            var times = options.FrameTimes ? new List<double>() : null;
+            var times = options.FrameTimes ? new List<FrameSample>() : null;
             var clock = System.Diagnostics.Stopwatch.StartNew();
+            double presenting = 0;
+            int collected = -1;
             bool seenFocus = false;
             for (int frame = 1; !WindowShouldClose() && !host.StopRequested; frame++)
             {
                 host.ScreenSize = ScreenSize();
-                times?.Add(clock.Elapsed.TotalMilliseconds);
+                times?.Add(new FrameSample(clock.Elapsed.TotalMilliseconds, presenting, collected));
                 clock.Restart();
+                int gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2), gen0 = GC.CollectionCount(0);
                 // A window that never had the focus (a display without a window manager) is not "left".
                 bool focused = IsWindowFocused() && !IsWindowMinimized();
                 seenFocus |= focused;
@@ -89,7 +92,10 @@ internal static class GameWindow
                     Console.Error.WriteLine($"plumo: {failure}");
                     return 1;
                 }
+                var presented = clock.Elapsed;
                 EndDrawing();
+                presenting = (clock.Elapsed - presented).TotalMilliseconds;
+                collected = GC.CollectionCount(2) != gen2 ? 2 : GC.CollectionCount(1) != gen1 ? 1 : GC.CollectionCount(0) != gen0 ? 0 : -1;
                 if (frame == 1)
                 {
                     if (times is not null) Console.WriteLine(FrameTimes.FirstFrame(DateTimeOffset.UtcNow));
