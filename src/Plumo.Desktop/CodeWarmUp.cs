@@ -1,23 +1,76 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Plumo.Engine.Hosting;
+using Plumo.Engine.Storage;
+using Plumo.Game.SceneSetup;
 
 namespace Plumo.Desktop;
 
 /// <summary>
-/// Compiles the game's code on a background thread while the start screen shows, so the first match's
-/// start and its results do not stop the frame to compile what they run for the first time. Nothing is
-/// run: each method is only made ready, so the game plays exactly as it would without it.
+/// Compiles the game's code on background threads while the start screen shows, so the first match's
+/// start and its results do not stop the frame to compile what they run for the first time. One thread
+/// makes every method of the game's own assemblies ready without running it; another plays a rehearsal
+/// match (see <see cref="Rehearse"/>) for what cannot be made ready method by method.
 /// </summary>
 internal static class CodeWarmUp
 {
     private const BindingFlags Everything = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
+    /// <summary>How the rehearsal's throwaway data folder, in the system's temporary folder, is named.</summary>
+    internal const string RehearsalFolderPrefix = "plumo-rehearsal-";
 
     public static Thread Start(params Assembly[] assemblies)
     {
         var thread = new Thread(() => Prepare(assemblies)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warm-up" };
         thread.Start();
         return thread;
+    }
+
+    /// <summary>
+    /// Plays one whole match headless, with the pilot at the controls, through its results and the
+    /// loading of the next scene, on a host of its own with a throwaway data folder. That runs, and so
+    /// compiles, what preparing methods one by one cannot reach: the libraries' code the game calls
+    /// (the save file's reader, the analytics' JSON), generic code over the game's own value types, and
+    /// the optimised versions of long loops that would otherwise be compiled in the middle of a frame.
+    /// The game in the window shares nothing with it but its pure caches (painted images, the floor's
+    /// layout), which it fills ahead as well, so the window's match plays as it would without it.
+    /// </summary>
+    public static Thread Rehearse(GameOptions game)
+    {
+        var thread = new Thread(() => _ = RehearseMatch(game)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "rehearsal" };
+        thread.Start();
+        return thread;
+    }
+
+    /// <summary>The rehearsal itself, on the caller's thread; whether it played its match to the next scene.</summary>
+    internal static bool RehearseMatch(GameOptions game)
+    {
+        // Compiled ahead of time, there is nothing to compile.
+        if (!RuntimeFeature.IsDynamicCodeSupported) return false;
+        DirectoryInfo folder;
+        try { folder = Directory.CreateTempSubdirectory(RehearsalFolderPrefix); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        try
+        {
+            var host = new HeadlessHost(new HostOptions { Seed = 1, DataFolder = new DataFolder(folder.FullName) });
+            PlumoGame.Start(host, game with { Autoplay = true });
+            MatchSession.Play(host, 1);
+            return true;
+        }
+        catch (Exception)
+        {
+            // A rehearsal that stops early has only compiled less ahead; the game itself is untouched.
+            return false;
+        }
+        finally
+        {
+            try { folder.Delete(recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            // The rehearsal's whole game is garbage now: collected in the background while the start screen
+            // shows, rather than by a collection the window's match would have to stop for.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        }
     }
 
     // Reflection over our own assemblies: whatever a trimmed build has removed is simply not prepared.

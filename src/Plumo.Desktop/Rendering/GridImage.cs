@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Plumo.Engine.Rendering;
 using EColor = Plumo.Engine.Mathematics.Color;
 
@@ -8,7 +9,8 @@ namespace Plumo.Desktop.Rendering;
 /// A grid mesh seen as an image: one pixel per vertex, row 0 at the top (largest y), so the vertex
 /// colours can be uploaded as a texture and drawn on one quad instead of thousands of triangles.
 /// The pixel of each vertex is worked out once from its position, so the grid may run its columns
-/// along x or y and in either direction.
+/// along x or y and in either direction. The methods that walk the grid are compiled optimised at once:
+/// started in the JIT's quick code, a loop this long would be recompiled in the middle of the frame that runs it.
 /// </summary>
 internal sealed class GridImage
 {
@@ -52,6 +54,7 @@ internal sealed class GridImage
     private readonly List<EColor> palette = new(MaxRegions);
 
     /// <summary>The image layout of a mesh whose <see cref="Mesh.GridSize"/> describes it, or none when it is not a regular, axis-aligned grid.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static GridImage? TryCreate(Mesh mesh)
     {
         int columns = mesh.GridSize.X, rows = mesh.GridSize.Y;
@@ -92,6 +95,7 @@ internal sealed class GridImage
     /// Writes the mesh's vertex colours into <see cref="Pixels"/>, premultiplied by their alpha: filtering
     /// between a painted vertex and a bare one then fades the paint out instead of darkening it.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public PixelRect Pack(Mesh mesh)
     {
         HoldsRegions = false;
@@ -104,6 +108,7 @@ internal sealed class GridImage
     /// Writes again just the colours of <paramref name="changed"/> vertices over an earlier <see cref="Pack"/>
     /// of the same mesh, and gives the rectangle of pixels that may differ.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public PixelRect PackChanged(Mesh mesh, ReadOnlySpan<int> changed)
     {
         var dirty = new DirtyBounds();
@@ -136,6 +141,7 @@ internal sealed class GridImage
     /// smooth field whose contour is the region's edge, and where two regions meet neither bleeds into the other. Fails, leaving the pixels as they were, when the mesh
     /// wears more painted colours than there are channels.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool PackRegions(Mesh mesh)
     {
         var colors = mesh.Colors;
@@ -160,6 +166,7 @@ internal sealed class GridImage
     /// exactly as a whole pack would make them. <paramref name="dirty"/> is the rectangle of pixels that may
     /// differ. Fails like <see cref="PackRegions"/> when a changed vertex brings a colour beyond the channels.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool PackRegionsChanged(Mesh mesh, ReadOnlySpan<int> changed, out PixelRect dirty)
     {
         dirty = default;
@@ -204,6 +211,7 @@ internal sealed class GridImage
     /// inside <paramref name="rect"/>: filtered on the GPU, the softened image gives the regions rounded,
     /// smooth contours from a single read.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Soften(PixelRect rect)
     {
         if (rect.IsEmpty) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Plumo.Engine.Animation;
 using Plumo.Engine.Hosting;
 using Plumo.Engine.Rendering;
@@ -220,6 +221,8 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>Texts placed in the world (name tags), drawn over the world in screen space so they stay crisp.</summary>
+    // Compiled optimised at once: a loop over every component each frame would otherwise be recompiled mid-frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawWorldTexts(Scene scene, WorldView view)
     {
         var components = scene.Components;

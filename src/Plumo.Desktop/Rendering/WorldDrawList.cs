@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Plumo.Engine.Animation;
 using Plumo.Engine.Rendering;
 using Plumo.Engine.Scenes;
@@ -13,6 +14,8 @@ internal sealed class WorldDrawList
 {
     private readonly List<(int Sort, int Kind, int Index)> order = new();
 
+    // Compiled optimised at once: a loop over every component each frame would otherwise be recompiled mid-frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Collect(Scene scene, List<Component> into)
     {
         into.Clear();
