@@ -36,27 +36,48 @@ internal static class CodeWarmUp
     /// The game in the window shares nothing with it but its pure caches (painted images, the floor's
     /// layout), which it fills ahead as well, so the window's match plays as it would without it.
     /// </summary>
-    public static Thread Rehearse(GameOptions game)
+    /// <returns>Stops the rehearsal after its frame when disposed, and waits for it to remove its folder.</returns>
+    public static IDisposable Rehearse(GameOptions game)
     {
-        var thread = new Thread(() => _ = RehearseMatch(game)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "rehearsal" };
+        var stop = new CancellationTokenSource();
+        var thread = new Thread(() => _ = RehearseMatch(game, stop: stop.Token)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "rehearsal" };
         thread.Start();
-        return thread;
+        return new RehearsalRun(thread, stop);
+    }
+
+    private sealed class RehearsalRun(Thread thread, CancellationTokenSource stop) : IDisposable
+    {
+        public void Dispose()
+        {
+            stop.Cancel();
+            // A frame of the rehearsal is short; a game that is closing does not wait long for it.
+            thread.Join(TimeSpan.FromSeconds(2));
+            stop.Dispose();
+        }
     }
 
     /// <summary>The rehearsal itself, on the caller's thread; whether it played its match to the next scene.</summary>
-    internal static bool RehearseMatch(GameOptions game)
+    /// <param name="under">Where its data folder is made; none: the system's temporary folder.</param>
+    /// <param name="stop">Ends the rehearsal after the frame it is in.</param>
+    internal static bool RehearseMatch(GameOptions game, string? under = null, CancellationToken stop = default)
     {
         // Compiled ahead of time, there is nothing to compile.
         if (!RuntimeFeature.IsDynamicCodeSupported) return false;
         DirectoryInfo folder;
-        try { folder = Directory.CreateTempSubdirectory(RehearsalFolderPrefix); }
+        try
+        {
+            folder = under is null
+                ? Directory.CreateTempSubdirectory(RehearsalFolderPrefix)
+                : Directory.CreateDirectory(Path.Combine(under, RehearsalFolderPrefix + Path.GetRandomFileName()));
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
         try
         {
             var host = new HeadlessHost(new HostOptions { Seed = 1, DataFolder = new DataFolder(folder.FullName) });
+            host.FrameCompleted += _ => { if (stop.IsCancellationRequested) host.RequestStop(); };
             PlumoGame.Start(host, game with { Autoplay = true });
             MatchSession.Play(host, 1);
-            return true;
+            return !host.StopRequested;
         }
         catch (Exception)
         {

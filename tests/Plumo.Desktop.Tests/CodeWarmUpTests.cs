@@ -10,13 +10,25 @@ public sealed class CodeWarmUpTests
     [MemberData(nameof(Games))]
     public void TheRehearsalPlaysAWholeMatchToTheNextSceneAndLeavesNoFolderBehind(int players, bool split)
     {
-        string Left() => string.Join(",", Directory.GetDirectories(Path.GetTempPath(), CodeWarmUp.RehearsalFolderPrefix + "*").Order());
-        string before = Left();
+        using var temp = new TempFolder();
 
         // A person's game (no pilot): the rehearsal puts its own pilot at the controls.
-        bool played = CodeWarmUp.RehearseMatch(new GameOptions { Players = players, Split = split });
+        bool played = CodeWarmUp.RehearseMatch(new GameOptions { Players = players, Split = split }, temp.Path);
 
         Assert.True(played);
-        Assert.Equal(before, Left());
+        Assert.Empty(Directory.EnumerateFileSystemEntries(temp.Path));
+    }
+
+    [Fact]
+    public void AStoppedRehearsalEndsAfterItsFrameAndStillRemovesItsFolder()
+    {
+        using var temp = new TempFolder();
+        using var stop = new CancellationTokenSource();
+        stop.Cancel();
+
+        bool played = CodeWarmUp.RehearseMatch(new GameOptions(), temp.Path, stop.Token);
+
+        Assert.False(played);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(temp.Path));
     }
 }
