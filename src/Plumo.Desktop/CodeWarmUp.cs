@@ -17,8 +17,8 @@ internal static class CodeWarmUp
 {
     private const BindingFlags Everything = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    /// <summary>How the rehearsal's throwaway data folder, in the system's temporary folder, is named.</summary>
-    internal const string RehearsalFolderPrefix = "plumo-rehearsal-";
+    /// <summary>The rehearsal's throwaway data folder, inside the game's own (which one game at a time holds).</summary>
+    public const string RehearsalFolderName = "rehearsal";
 
     public static Thread Start(params Assembly[] assemblies)
     {
@@ -29,18 +29,19 @@ internal static class CodeWarmUp
 
     /// <summary>
     /// Plays one whole match headless, with the pilot at the controls, through its results and the
-    /// loading of the next scene, on a host of its own with a throwaway data folder. That runs, and so
-    /// compiles, what preparing methods one by one cannot reach: the libraries' code the game calls
+    /// loading of the next scene, on a host of its own with a throwaway folder inside <paramref name="data"/>.
+    /// That runs, and so compiles, what preparing methods one by one cannot reach: the libraries' code the game calls
     /// (the save file's reader, the analytics' JSON), generic code over the game's own value types, and
     /// the optimised versions of long loops that would otherwise be compiled in the middle of a frame.
     /// The game in the window shares nothing with it but its pure caches (painted images, the floor's
     /// layout), which it fills ahead as well, so the window's match plays as it would without it.
     /// </summary>
     /// <returns>Stops the rehearsal after its frame when disposed, and waits for it to remove its folder.</returns>
-    public static IDisposable Rehearse(GameOptions game)
+    public static IDisposable Rehearse(GameOptions game, DataFolder data)
     {
         var stop = new CancellationTokenSource();
-        var thread = new Thread(() => _ = RehearseMatch(game, stop: stop.Token)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "rehearsal" };
+        string folder = data.Combine(RehearsalFolderName);
+        var thread = new Thread(() => _ = RehearseMatch(game, folder, stop.Token)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "rehearsal" };
         thread.Start();
         return new RehearsalRun(thread, stop);
     }
@@ -57,19 +58,14 @@ internal static class CodeWarmUp
     }
 
     /// <summary>The rehearsal itself, on the caller's thread; whether it played its match to the next scene.</summary>
-    /// <param name="under">Where its data folder is made; none: the system's temporary folder.</param>
+    /// <param name="path">Its data folder, removed at the end with whatever a killed run left in it.</param>
     /// <param name="stop">Ends the rehearsal after the frame it is in.</param>
-    internal static bool RehearseMatch(GameOptions game, string? under = null, CancellationToken stop = default)
+    internal static bool RehearseMatch(GameOptions game, string path, CancellationToken stop = default)
     {
         // Compiled ahead of time, there is nothing to compile.
         if (!RuntimeFeature.IsDynamicCodeSupported) return false;
         DirectoryInfo folder;
-        try
-        {
-            folder = under is null
-                ? Directory.CreateTempSubdirectory(RehearsalFolderPrefix)
-                : Directory.CreateDirectory(Path.Combine(under, RehearsalFolderPrefix + Path.GetRandomFileName()));
-        }
+        try { folder = Directory.CreateDirectory(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
         try
         {

@@ -64,7 +64,7 @@ internal static class GameWindow
                 host.Log.Warning("No TrueType font was found (install fonts-dejavu-core); the UI uses Raylib's built-in font.");
             PlumoGame.Start(host, game);
             CodeWarmUp.Start(typeof(PlumoGame).Assembly, typeof(GameHost).Assembly, typeof(GameWindow).Assembly);
-            using var rehearsal = CodeWarmUp.Rehearse(game);
+            using var rehearsal = CodeWarmUp.Rehearse(game, folder);
 
             var times = options.FrameTimes ? new List<FrameSample>() : null;
             var clock = System.Diagnostics.Stopwatch.StartNew();

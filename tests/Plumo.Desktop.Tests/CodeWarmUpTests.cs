@@ -8,15 +8,19 @@ public sealed class CodeWarmUpTests
 
     [Theory]
     [MemberData(nameof(Games))]
-    public void TheRehearsalPlaysAWholeMatchToTheNextSceneAndLeavesNoFolderBehind(int players, bool split)
+    public void TheRehearsalPlaysAWholeMatchToTheNextSceneAndRemovesItsFolder(int players, bool split)
     {
         using var temp = new TempFolder();
+        string folder = temp.File(CodeWarmUp.RehearsalFolderName);
+        // What a rehearsal that was killed left behind neither stops this one nor stays.
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "savedGame.gd"), "not a save file");
 
         // A person's game (no pilot): the rehearsal puts its own pilot at the controls.
-        bool played = CodeWarmUp.RehearseMatch(new GameOptions { Players = players, Split = split }, temp.Path);
+        bool played = CodeWarmUp.RehearseMatch(new GameOptions { Players = players, Split = split }, folder);
 
         Assert.True(played);
-        Assert.Empty(Directory.EnumerateFileSystemEntries(temp.Path));
+        Assert.False(Directory.Exists(folder));
     }
 
     [Fact]
@@ -26,9 +30,9 @@ public sealed class CodeWarmUpTests
         using var stop = new CancellationTokenSource();
         stop.Cancel();
 
-        bool played = CodeWarmUp.RehearseMatch(new GameOptions(), temp.Path, stop.Token);
+        bool played = CodeWarmUp.RehearseMatch(new GameOptions(), temp.File(CodeWarmUp.RehearsalFolderName), stop.Token);
 
         Assert.False(played);
-        Assert.Empty(Directory.EnumerateFileSystemEntries(temp.Path));
+        Assert.False(Directory.Exists(temp.File(CodeWarmUp.RehearsalFolderName)));
     }
 }
