@@ -76,7 +76,7 @@ internal static class GameWindow
                 host.ScreenSize = ScreenSize();
                 times?.Add(new FrameSample(clock.Elapsed.TotalMilliseconds, presenting, collected));
                 clock.Restart();
-                int gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2), gen0 = GC.CollectionCount(0);
+                int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
                 // A window that never had the focus (a display without a window manager) is not "left".
                 bool focused = IsWindowFocused() && !IsWindowMinimized();
                 seenFocus |= focused;
