@@ -38,13 +38,27 @@ public sealed class GameObject
 
     public bool ActiveSelf => activeSelf;
 
+    // Asked for every component in every phase of every frame, while the answer changes only when some
+    // object is switched or moved: it is worked out again only after such a change in the scene.
+    private bool activeInHierarchy;
+    private int hierarchySeen = -1;
+
     public bool ActiveInHierarchy
     {
         get
         {
+            int version = Scene.HierarchyVersion;
+            if (hierarchySeen == version) return activeInHierarchy;
+            bool active = true;
             for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.GameObject.activeSelf) return false;
-            return true;
+            {
+                if (t.GameObject.activeSelf) continue;
+                active = false;
+                break;
+            }
+            activeInHierarchy = active;
+            hierarchySeen = version;
+            return active;
         }
     }
 
@@ -52,6 +66,7 @@ public sealed class GameObject
     {
         if (activeSelf == active) return;
         activeSelf = active;
+        Scene.HierarchyChanged();
         Scene.ActivityChanged();
     }
 
