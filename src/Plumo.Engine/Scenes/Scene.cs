@@ -241,11 +241,6 @@ public sealed class Scene
 
     internal void ActivityChanged() => activity++;
 
-    /// <summary>Moves whenever an object is switched on or off or gets another parent: what an object's activity in the hierarchy is kept against.</summary>
-    internal int HierarchyVersion { get; private set; }
-
-    internal void HierarchyChanged() => HierarchyVersion++;
-
     internal void RunStarts()
     {
         if (activity == activitySeen) return;

@@ -87,7 +87,7 @@ public sealed class Transform
         parent = newParent;
         newParent?.children.Add(this);
         // Under another parent the object may have become active.
-        GameObject.Scene.HierarchyChanged();
+        GameObject.ForgetActiveInHierarchy();
         GameObject.Scene.ActivityChanged();
         if (worldPositionStays)
         {
@@ -108,7 +108,7 @@ public sealed class Transform
     {
         parent?.children.Remove(this);
         parent = null;
-        GameObject.Scene.HierarchyChanged();
+        GameObject.ForgetActiveInHierarchy();
     }
 
     /// <summary>The first child, at any depth, whose object has the given name.</summary>

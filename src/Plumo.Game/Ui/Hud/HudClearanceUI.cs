@@ -71,8 +71,7 @@ public sealed class HudClearanceUI : Component
         float step = FadeSpeed * Time.UnscaledDeltaTime;
         foreach (var panel in panels)
         {
-            var rect = panel.GetRect(canvas);
-            bool under = IsShown(panel) && Overlaps(covered, rect);
+            bool under = covered.Count > 0 && IsShown(panel) && Overlaps(covered, panel.GetRect(canvas));
             float target = under ? FadedAlpha : 1f;
             panel.Fade = panel.Fade < target ? MathF.Min(target, panel.Fade + step) : MathF.Max(target, panel.Fade - step);
         }
