@@ -68,6 +68,11 @@ public sealed class Scene
     /// <summary>Changes whenever a component joins or leaves <see cref="Components"/>, so a list picked from it knows when it is stale.</summary>
     internal int ComponentsVersion { get; private set; }
 
+    internal List<Component> ComponentList => components;
+
+    /// <summary>How many components have ever joined: the creation number the next one gets.</summary>
+    internal long CreationCount => created;
+
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         if (!IsLoaded) throw new InvalidOperationException($"Scene '{Name}' is unloaded.");
@@ -349,7 +354,7 @@ public sealed class Scene
             destroyingComponents.Clear();
             destroyingObjects.Clear();
         }
-        if (RemoveGone(components, goneComponents, IsGone) > 0) ComponentsVersion++;
+        if (RemoveGone(components, goneComponents, IsGone, LeavesScene) > 0) ComponentsVersion++;
         RemoveGone(objects, goneObjects, IsGoneObject);
         // A phase's list can only hold as many destroyed components as went of that kind.
         RemoveGone(fixedUpdaters, goneFixedUpdaters, IsGone);
@@ -360,6 +365,8 @@ public sealed class Scene
     }
 
     private static readonly Func<Component, bool> IsGone = c => c.IsDestroyed;
+
+    private static readonly Action<Component> LeavesScene = c => c.LeftScene = true;
 
     private static readonly Func<GameObject, bool> IsGoneObject = o => o.IsDestroyed;
 
@@ -385,7 +392,7 @@ public sealed class Scene
     /// bullet, its trail), near the end of lists that follow creation order, so the list is walked back
     /// only as far as the oldest of them rather than from its start.
     /// </summary>
-    private static int RemoveGone<T>(List<T> list, int gone, Func<T, bool> isGone)
+    private static int RemoveGone<T>(List<T> list, int gone, Func<T, bool> isGone, Action<T>? removed = null)
     {
         if (gone == 0) return 0;
         var items = CollectionsMarshal.AsSpan(list);
@@ -399,7 +406,10 @@ public sealed class Scene
         if (seen == 0) return 0;
         int kept = first;
         for (int i = first; i < items.Length; i++)
+        {
             if (!isGone(items[i])) items[kept++] = items[i];
+            else removed?.Invoke(items[i]);
+        }
         list.RemoveRange(kept, items.Length - kept);
         return seen;
     }
@@ -458,6 +468,7 @@ public sealed class Scene
         }
         Routines.StopEverything();
         Physics.Clear();
+        foreach (var c in components) c.LeftScene = true;
         components.Clear();
         ComponentsVersion++;
         fixedUpdaters.Clear();

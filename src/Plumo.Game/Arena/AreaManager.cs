@@ -293,8 +293,13 @@ public sealed class AreaManager : Component
     private void PaintVertex(Team team, int index, Color[] palette)
     {
         index = Math.Clamp(index, 0, lastIndex);
+        if (teamsArea[index] != team) ChangeOwner(team, index, palette);
+    }
+
+    // Most vertices a painting claims are its team's already: the caller tests that, and only a change of owner comes here.
+    private void ChangeOwner(Team team, int index, Color[] palette)
+    {
         var old = teamsArea[index];
-        if (old == team) return;
         if (old != Team.NoTeam) scoreManager!.SubtractArea(old);
         teamsArea[index] = team;
         recoloured.Add(index);
@@ -408,7 +413,7 @@ public sealed class AreaManager : Component
         if ((uint)column >= (uint)numBlocks.X || (uint)row >= (uint)ny) return false;
         int index = column * ny + row;
         if (!TryUseVertex(index, distance)) return false;
-        PaintVertex(team, index, walkPalette);
+        if (teamsArea[index] != team) ChangeOwner(team, index, walkPalette);
         return true;
     }
 
