@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Plumo.Engine.Hosting;
 using Plumo.Engine.Physics;
@@ -209,9 +210,11 @@ public sealed class Scene
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var c in components)
+        var kept = KeptOfType<T>();
+        for (int i = 0; i < kept.Count; i++)
         {
-            if (c is T t && c.IsAlive && (includeInactive || c.GameObject.ActiveInHierarchy)) return t;
+            var c = Unsafe.As<Component>(kept[i]);
+            if (c.IsAlive && (includeInactive || c.GameObject.ActiveInHierarchy)) return kept[i];
         }
         return null;
     }
@@ -219,9 +222,23 @@ public sealed class Scene
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var c in components)
-            if (c is T t && c.IsAlive && (includeInactive || c.GameObject.ActiveInHierarchy)) list.Add(t);
+        var kept = KeptOfType<T>();
+        for (int i = 0; i < kept.Count; i++)
+        {
+            var c = Unsafe.As<Component>(kept[i]);
+            if (c.IsAlive && (includeInactive || c.GameObject.ActiveInHierarchy)) list.Add(kept[i]);
+        }
         return list;
+    }
+
+    // The components of each type the scene was searched for, kept up to date as components come and go:
+    // a search looks at the few of its type rather than at every component (a thousand in a match).
+    private readonly Dictionary<Type, object> keptByType = new();
+
+    private List<T> KeptOfType<T>() where T : class
+    {
+        if (!keptByType.TryGetValue(typeof(T), out var kept)) keptByType[typeof(T)] = kept = new ComponentsOfType<T>();
+        return Unsafe.As<ComponentsOfType<T>>(kept).Of(this);
     }
 
     internal static int NewSingletonSlot() => Interlocked.Increment(ref singletonSlots) - 1;

@@ -63,7 +63,7 @@ public class ComponentLookupTests
         host.RunFrame(host.FrameTime);
 
         var c = Add("c");
-        Add("d", special: true);
+        var d = Add("d", special: true);
         Assert.Equal(["a", "b", "c", "d"], Kept());
 
         // Until the end of the frame the scene still holds what was destroyed, and so does the list.
@@ -75,10 +75,18 @@ public class ComponentLookupTests
 
         // An old one leaving and a new one joining in the same frame.
         scene.Destroy(a);
-        Add("e");
+        var e = Add("e");
         host.RunFrame(host.FrameTime);
         Assert.Equal(["d", "e"], Kept());
         Assert.Equal(scene.FindObjectsOfType<Marker>(), keeper.In(scene));
+
+        // A search finds the first of its type, subclasses counted, that is alive and, unless told otherwise, active.
+        d.GameObject.SetActive(false);
+        Assert.Same(e, scene.FindObjectOfType<Marker>());
+        Assert.Same(d, scene.FindObjectOfType<Marker>(includeInactive: true));
+        Assert.Same(d, scene.FindObjectOfType<SpecialMarker>(includeInactive: true));
+        Assert.Null(scene.FindObjectOfType<SpecialMarker>());
+        Assert.Equal([e], scene.FindObjectsOfType<Marker>());
 
         // Another scene is another list, built afresh.
         var next = host.LoadScene("Test");
