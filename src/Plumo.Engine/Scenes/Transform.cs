@@ -87,6 +87,7 @@ public sealed class Transform
         parent = newParent;
         newParent?.children.Add(this);
         // Under another parent the object may have become active.
+        GameObject.ForgetActiveInHierarchy();
         GameObject.Scene.ActivityChanged();
         if (worldPositionStays)
         {
@@ -107,6 +108,7 @@ public sealed class Transform
     {
         parent?.children.Remove(this);
         parent = null;
+        GameObject.ForgetActiveInHierarchy();
     }
 
     /// <summary>The first child, at any depth, whose object has the given name.</summary>
