@@ -67,6 +67,13 @@ public sealed class Scene
     /// <summary>Changes whenever a component joins or leaves <see cref="Components"/>, so a list picked from it knows when it is stale.</summary>
     internal int ComponentsVersion { get; private set; }
 
+    /// <summary>
+    /// Counts every change that can move, hide or remove an object whose place a cache of positions
+    /// holds (see <see cref="ObjectPositions{T}"/>): a move of such an object or of one of its
+    /// ancestors, any change of activity, and destruction taking effect.
+    /// </summary>
+    internal long WatchedChanges;
+
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         if (!IsLoaded) throw new InvalidOperationException($"Scene '{Name}' is unloaded.");
@@ -238,7 +245,11 @@ public sealed class Scene
     private int activity;
     private int activitySeen = -1;
 
-    internal void ActivityChanged() => activity++;
+    internal void ActivityChanged()
+    {
+        activity++;
+        WatchedChanges++;
+    }
 
     internal void RunStarts()
     {
@@ -337,6 +348,7 @@ public sealed class Scene
     internal void ProcessDestruction()
     {
         if (destroyObjects.Count == 0 && destroyComponents.Count == 0) return;
+        WatchedChanges++;
         // A hook may queue more destruction; keep going until nothing is left.
         while (destroyObjects.Count > 0 || destroyComponents.Count > 0)
         {

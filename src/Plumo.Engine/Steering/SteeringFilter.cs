@@ -38,6 +38,23 @@ public sealed class SteeringFilter : Component
         return Accepts is null || Accepts(candidate);
     }
 
+    /// <summary>
+    /// The agent takes notice of at most this many objects of an environment, the nearest it lets
+    /// through (of two as near, the first in the perceiver's order): however big the crowd, a decision
+    /// then weighs no more than this many. No limit by default.
+    /// </summary>
+    public int MostNoticed
+    {
+        get => mostNoticed;
+        set
+        {
+            if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), value, "An agent takes notice of at least one object.");
+            mostNoticed = value;
+        }
+    }
+
+    private int mostNoticed = int.MaxValue;
+
     /// <summary>The objects of an environment of the perceiver that this filter lets through, without allocating.</summary>
     public PerceivedObjects Perceived(int environmentIndex) => new(Perceiver, environmentIndex, this);
 
@@ -49,10 +66,13 @@ public sealed class SteeringFilter : Component
     private long seenDecision = -1;
     private int seenEnvironment;
 
-    internal readonly struct SeenObject(GameObject target, Vector2 position)
+    internal readonly struct SeenObject(GameObject target, Vector2 position, Vector2 offset, float distance)
     {
         public readonly GameObject Target = target;
         public readonly Vector2 Position = position;
+        /// <summary>From the agent to the object, and its length: the same for every behaviour of the decision.</summary>
+        public readonly Vector2 Offset = offset;
+        public readonly float Distance = distance;
     }
 
     /// <summary>
@@ -68,17 +88,67 @@ public sealed class SteeringFilter : Component
             seen.Clear();
             float reach = context.Reach(this, environmentIndex);
             var origin = context.Position;
-            // The distance is worked out exactly as the behaviours work it out, so an object kept or
-            // left out here is one they would or would not have reached.
-            foreach (var target in new PerceivedObjects(Perceiver, environmentIndex, null))
+            var perceiver = Perceiver is { IsAlive: true } p ? p : null;
+            if (perceiver is not null && perceiver.Places(environmentIndex, out var objects, out var positions, out var live))
             {
-                var position = target.Transform.Position.Xy();
-                if ((position - origin).Length() > reach || !Allows(target)) continue;
-                seen.Add(new SeenObject(target, position));
+                for (int i = 0; i < positions.Length; i++)
+                    if (live[i]) Consider(objects[i], positions[i], origin, reach);
             }
+            else
+            {
+                foreach (var target in new PerceivedObjects(perceiver, environmentIndex, null))
+                    Consider(target, target.Transform.Position.Xy(), origin, reach);
+            }
+            if (seen.Count > mostNoticed) KeepNearest();
             seenDecision = decision;
             seenEnvironment = environmentIndex;
         }
         return CollectionsMarshal.AsSpan(seen);
+    }
+
+    // The distance is worked out exactly as the behaviours work it out, so an object kept or left out
+    // here is one they would or would not have reached.
+    private void Consider(GameObject target, Vector2 position, Vector2 origin, float reach)
+    {
+        var offset = position - origin;
+        float distance = offset.Length();
+        if (!(distance > reach) && Allows(target)) seen.Add(new SeenObject(target, position, offset, distance));
+    }
+    private ulong[] keys = new ulong[64];
+    private ulong[] nearest = new ulong[16];
+
+    /// <summary>Keeps, in their order, the nearest <see cref="MostNoticed"/> of the objects seen.</summary>
+    private void KeepNearest()
+    {
+        var objects = CollectionsMarshal.AsSpan(seen);
+        int most = mostNoticed, count = objects.Length;
+        if (keys.Length < count) keys = new ulong[Math.Max(count, keys.Length * 2)];
+        if (nearest.Length < most) nearest = new ulong[most];
+        // A distance is never negative, so its bits order as it does; the index breaks ties in order.
+        for (int i = 0; i < count; i++)
+            keys[i] = ((ulong)BitConverter.SingleToUInt32Bits(objects[i].Distance) << 32) | (uint)i;
+        // The smallest keys, kept sorted in a short list: each next key goes in its place.
+        int held = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ulong key = keys[i];
+            if (held == most && key >= nearest[most - 1]) continue;
+            int at = held == most ? most - 1 : held++;
+            while (at > 0 && nearest[at - 1] > key)
+            {
+                nearest[at] = nearest[at - 1];
+                at--;
+            }
+            nearest[at] = key;
+        }
+        ulong last = nearest[most - 1];
+        int kept = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (keys[i] > last) continue;
+            if (kept != i) objects[kept] = objects[i];
+            kept++;
+        }
+        seen.RemoveRange(kept, count - kept);
     }
 }
