@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Plumo.Engine.Mathematics;
 
@@ -38,22 +39,24 @@ public sealed class ObjectPositions<T> where T : class
     /// and whether that object is alive and active in the hierarchy; a position is meaningful only where
     /// the item is live.
     /// </summary>
-    public void Read(Scene scene, IReadOnlyList<T> items, out ReadOnlySpan<Vector2> itemPositions, out ReadOnlySpan<bool> itemLive)
+    public void Read(Scene scene, List<T> items, out ReadOnlySpan<Vector2> itemPositions, out ReadOnlySpan<bool> itemLive)
     {
         if (!IsCurrent(scene, items)) ReadAll(scene, items);
         itemPositions = positions.AsSpan(0, readCount);
         itemLive = live.AsSpan(0, readCount);
     }
 
-    private bool IsCurrent(Scene scene, IReadOnlyList<T> items)
+    private bool IsCurrent(Scene scene, List<T> items)
     {
         if (alwaysStale || !ReferenceEquals(scene, readScene) || readChanges != scene.WatchedChanges || readCount != items.Count) return false;
-        for (int i = 0; i < readCount; i++)
-            if (!ReferenceEquals(items[i], read[i])) return false;
+        var now = CollectionsMarshal.AsSpan(items);
+        var then = read.AsSpan(0, readCount);
+        for (int i = 0; i < now.Length; i++)
+            if (!ReferenceEquals(now[i], then[i])) return false;
         return true;
     }
 
-    private void ReadAll(Scene scene, IReadOnlyList<T> items)
+    private void ReadAll(Scene scene, List<T> items)
     {
         Reads++;
         int count = items.Count;

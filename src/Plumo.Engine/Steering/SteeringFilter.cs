@@ -61,7 +61,8 @@ public sealed class SteeringFilter : Component
     // What the filter let through for one decision, with where each object stood: the behaviours of
     // a decision that read the same environment share it, so the predicate is asked once per object
     // per decision however many behaviours look. Only objects within the reach of those behaviours are
-    // kept (and asked about): one farther away would add nothing to any of them.
+    // kept (and asked about): one farther away would add nothing to any of them. Of those, only the
+    // nearest MostNoticed stay.
     private readonly List<SeenObject> seen = new();
     private long seenDecision = -1;
     private int seenEnvironment;
@@ -114,34 +115,25 @@ public sealed class SteeringFilter : Component
         float distance = offset.Length();
         if (!(distance > reach) && Allows(target)) seen.Add(new SeenObject(target, position, offset, distance));
     }
-    private ulong[] keys = new ulong[64];
-    private ulong[] nearest = new ulong[16];
 
-    /// <summary>Keeps, in their order, the nearest <see cref="MostNoticed"/> of the objects seen.</summary>
+    private ulong[] keys = new ulong[16];
+    private ulong[] order = new ulong[16];
+
+    /// <summary>Keeps, in their order, the nearest <see cref="MostNoticed"/> of the objects seen (of two as near, the first).</summary>
     private void KeepNearest()
     {
         var objects = CollectionsMarshal.AsSpan(seen);
-        int most = mostNoticed, count = objects.Length;
-        if (keys.Length < count) keys = new ulong[Math.Max(count, keys.Length * 2)];
-        if (nearest.Length < most) nearest = new ulong[most];
+        int count = objects.Length;
+        if (keys.Length < count)
+        {
+            keys = new ulong[Math.Max(count, keys.Length * 2)];
+            order = new ulong[keys.Length];
+        }
         // A distance is never negative, so its bits order as it does; the index breaks ties in order.
         for (int i = 0; i < count; i++)
             keys[i] = ((ulong)BitConverter.SingleToUInt32Bits(objects[i].Distance) << 32) | (uint)i;
-        // The smallest keys, kept sorted in a short list: each next key goes in its place.
-        int held = 0;
-        for (int i = 0; i < count; i++)
-        {
-            ulong key = keys[i];
-            if (held == most && key >= nearest[most - 1]) continue;
-            int at = held == most ? most - 1 : held++;
-            while (at > 0 && nearest[at - 1] > key)
-            {
-                nearest[at] = nearest[at - 1];
-                at--;
-            }
-            nearest[at] = key;
-        }
-        ulong last = nearest[most - 1];
+        keys.AsSpan(0, count).CopyTo(order);
+        ulong last = Select(order.AsSpan(0, count), mostNoticed - 1);
         int kept = 0;
         for (int i = 0; i < count; i++)
         {
@@ -150,5 +142,31 @@ public sealed class SteeringFilter : Component
             kept++;
         }
         seen.RemoveRange(kept, count - kept);
+    }
+
+    /// <summary>The key that would stand at <paramref name="rank"/> if <paramref name="items"/> were sorted; the keys are all different. Reorders the span.</summary>
+    private static ulong Select(Span<ulong> items, int rank)
+    {
+        int lo = 0, hi = items.Length - 1;
+        while (lo < hi)
+        {
+            ulong pivot = items[(lo + hi) >>> 1];
+            int i = lo, j = hi;
+            while (i <= j)
+            {
+                while (items[i] < pivot) i++;
+                while (items[j] > pivot) j--;
+                if (i <= j)
+                {
+                    (items[i], items[j]) = (items[j], items[i]);
+                    i++;
+                    j--;
+                }
+            }
+            if (rank <= j) hi = j;
+            else if (rank >= i) lo = i;
+            else break;
+        }
+        return items[rank];
     }
 }
