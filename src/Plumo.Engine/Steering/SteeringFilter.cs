@@ -90,7 +90,6 @@ public sealed class SteeringFilter : Component
             float reach = context.Reach(this, environmentIndex);
             var origin = context.Position;
             var perceiver = Perceiver is { IsAlive: true } p ? p : null;
-            inReach = 0;
             if (perceiver is not null && perceiver.Places(environmentIndex, out var objects, out var positions, out var live))
             {
                 for (int i = 0; i < positions.Length; i++)
@@ -101,98 +100,53 @@ public sealed class SteeringFilter : Component
                 foreach (var target in new PerceivedObjects(perceiver, environmentIndex, null))
                     Consider(target, target.Transform.Position.Xy(), origin, reach);
             }
-            if (inReach <= mostNoticed) KeepAllowed(origin);
-            else KeepNearestAllowed(origin);
+            if (seen.Count > mostNoticed) KeepNearest();
             seenDecision = decision;
             seenEnvironment = environmentIndex;
         }
         return CollectionsMarshal.AsSpan(seen);
     }
 
-    // The objects in reach of the decision being made, in the perceiver's order, before the filter is
-    // asked about them.
-    private int inReach;
-    private GameObject?[] reachable = new GameObject?[16];
-    private Vector2[] reachablePositions = new Vector2[16];
-    private float[] reachableDistances = new float[16];
-    private ulong[] keys = new ulong[16];
-    private bool[] chosen = new bool[16];
-
     // The distance is worked out exactly as the behaviours work it out, so an object kept or left out
     // here is one they would or would not have reached.
     private void Consider(GameObject target, Vector2 position, Vector2 origin, float reach)
     {
-        float distance = (position - origin).Length();
-        if (distance > reach) return;
-        if (inReach == reachable.Length)
+        var offset = position - origin;
+        float distance = offset.Length();
+        if (!(distance > reach) && Allows(target)) seen.Add(new SeenObject(target, position, offset, distance));
+    }
+
+    private ulong[] keys = new ulong[16];
+    private ulong[] order = new ulong[16];
+
+    /// <summary>Keeps, in their order, the nearest <see cref="MostNoticed"/> of the objects seen (of two as near, the first).</summary>
+    private void KeepNearest()
+    {
+        var objects = CollectionsMarshal.AsSpan(seen);
+        int count = objects.Length;
+        if (keys.Length < count)
         {
-            int size = inReach * 2;
-            Array.Resize(ref reachable, size);
-            Array.Resize(ref reachablePositions, size);
-            Array.Resize(ref reachableDistances, size);
-            Array.Resize(ref keys, size);
-            Array.Resize(ref chosen, size);
+            keys = new ulong[Math.Max(count, keys.Length * 2)];
+            order = new ulong[keys.Length];
         }
-        reachable[inReach] = target;
-        reachablePositions[inReach] = position;
-        reachableDistances[inReach] = distance;
-        inReach++;
-    }
-
-    private void See(int index, Vector2 origin)
-    {
-        var position = reachablePositions[index];
-        seen.Add(new SeenObject(reachable[index]!, position, position - origin, reachableDistances[index]));
-    }
-
-    private void KeepAllowed(Vector2 origin)
-    {
-        for (int i = 0; i < inReach; i++)
-            if (Allows(reachable[i]!)) See(i, origin);
-        Array.Clear(reachable, 0, inReach);
-    }
-
-    /// <summary>
-    /// Into <see cref="seen"/>, in the perceiver's order: the nearest <see cref="MostNoticed"/> objects
-    /// in reach that the filter lets through (of two as near, the first). The filter is asked about the
-    /// nearest first, so in a crowd it is asked about little more than the objects it keeps.
-    /// </summary>
-    private void KeepNearestAllowed(Vector2 origin)
-    {
-        int count = inReach;
         // A distance is never negative, so its bits order as it does; the index breaks ties in order.
         for (int i = 0; i < count; i++)
-        {
-            keys[i] = ((ulong)BitConverter.SingleToUInt32Bits(reachableDistances[i]) << 32) | (uint)i;
-            chosen[i] = false;
-        }
-        int kept = 0, asked = 0;
-        while (kept < mostNoticed && asked < count)
-        {
-            // The nearest of those not asked about yet, in order, enough of them that a few refusals
-            // still leave as many as wanted.
-            var left = keys.AsSpan(asked, count - asked);
-            int batch = Math.Min(2 * (mostNoticed - kept), left.Length);
-            if (batch < left.Length) Select(left, batch - 1);
-            var next = left[..batch];
-            next.Sort();
-            for (int k = 0; k < next.Length && kept < mostNoticed; k++)
-            {
-                int i = (int)(uint)next[k];
-                if (!Allows(reachable[i]!)) continue;
-                chosen[i] = true;
-                kept++;
-            }
-            asked += batch;
-        }
+            keys[i] = ((ulong)BitConverter.SingleToUInt32Bits(objects[i].Distance) << 32) | (uint)i;
+        keys.AsSpan(0, count).CopyTo(order);
+        ulong last = Select(order.AsSpan(0, count), mostNoticed - 1);
+        int kept = 0;
         for (int i = 0; i < count; i++)
-            if (chosen[i]) See(i, origin);
-        Array.Clear(reachable, 0, count);
+        {
+            if (keys[i] > last) continue;
+            if (kept != i) objects[kept] = objects[i];
+            kept++;
+        }
+        seen.RemoveRange(kept, count - kept);
     }
 
     /// <summary>
     /// Reorders <paramref name="items"/>, all different, so that the one at <paramref name="rank"/> is
-    /// where sorting would put it, with every smaller one before it and every larger one after.
+    /// where sorting would put it, with every smaller one before it and every larger one after; returns it.
     /// </summary>
     private static ulong Select(Span<ulong> items, int rank)
     {

@@ -35,6 +35,33 @@ public class TriggerContactTests
         Assert.Empty(rig.At(6));
     }
 
+    [Fact]
+    public void AListenerAddedToTheBodyObjectByAnEarlierHandlerHearsTheSameContact()
+    {
+        // The target has nobody listening while a probe touches it from the first step; the bullet's
+        // handler gives it a listener as they meet.
+        var rig = PhysicsRig.Load((rig, scene) =>
+        {
+            var bullet = rig.Object("Bullet", new Vector2(-1.7f, 0));
+            rig.Body(bullet, new Vector2(30f, 0f));
+            rig.Circle(bullet, 0.1f, trigger: true);
+            var target = rig.Object("Target", Vector2.Zero);
+            rig.Body(target);
+            rig.Record(bullet).OnEnter = (_, _) => { if (target.GetComponent<ContactRecorder>() is null) rig.Record(target); };
+            var hull = rig.Object("Hull", Vector2.Zero, target.Transform);
+            rig.Circle(hull, 0.5f);
+            rig.Circle(rig.Object("Probe", new Vector2(0f, 0.55f)), 0.1f, trigger: true);
+        });
+
+        rig.Frames(5);
+
+        Assert.Empty(rig.At(1));
+        Assert.Contains("3: Target enter Bullet", rig.Journal);
+        Assert.Contains("4: Target stay Bullet", rig.Journal);
+        Assert.Contains("4: Target stay Probe", rig.Journal);
+        Assert.Contains("5: Target exit Bullet", rig.Journal);
+    }
+
     public enum SwitchOff { Collider, OwnObject, ParentObject }
 
     [Theory]
