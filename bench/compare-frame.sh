@@ -2,7 +2,8 @@
 # The window frame of the game against a bare Raylib-cs frame of the same content (bench/Plumo.BareFrame),
 # under Xvfb's software OpenGL at 1280x720 and 1920x1080. The programs run one after the other, in turn,
 # RUNS times each (5 unless given), so a busy machine slows them alike; each run prints its mean frame time
-# (--frame-times), and the medians of those means are compared.
+# (--frame-times), and the medians of those means are compared. Since a shared machine's speed drifts from
+# one turn to the next, each turn's own ratio to the bare run of that turn is kept too, and its median shown.
 #
 #   bench/compare-frame.sh [RUNS] [OTHER_CHECKOUT...]
 #
@@ -43,6 +44,8 @@ for size in 1280x720 1920x1080; do
             done
             [ -n "$mean" ] || { echo "${names[$i]} at $size printed no frame times in three tries" >&2; exit 1; }
             echo "$mean" >>"$out/${names[$i]}-$size"
+            [ "$i" -eq 0 ] && bare_mean="$mean"
+            awk -v m="$mean" -v b="$bare_mean" 'BEGIN { print m / b }' >>"$out/${names[$i]}-$size-ratio"
             echo "$size run $run ${names[$i]}: $line"
         done
     done
@@ -53,8 +56,9 @@ for size in 1280x720 1920x1080; do
     bare="$(median <"$out/bare-$size")"
     for name in "${names[@]}"; do
         m="$(median <"$out/$name-$size")"
-        awk -v n="$name" -v s="$size" -v m="$m" -v b="$bare" -v r="$runs" \
-            'BEGIN { printf "%-10s %-9s median of %d mean frames %7.3f ms   / bare %5.2f\n", n, s, r, m, m / b }'
+        t="$(median <"$out/$name-$size-ratio")"
+        awk -v n="$name" -v s="$size" -v m="$m" -v b="$bare" -v r="$runs" -v t="$t" \
+            'BEGIN { printf "%-10s %-9s median of %d mean frames %7.3f ms   / bare %5.2f   median of the turns\x27 own ratios %5.2f\n", n, s, r, m, m / b, t }'
     done
 done
 rm -rf "$out"
