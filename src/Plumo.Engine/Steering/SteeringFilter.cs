@@ -100,7 +100,7 @@ public sealed class SteeringFilter : Component
                 foreach (var target in new PerceivedObjects(perceiver, environmentIndex, null))
                     Consider(target, target.Transform.Position.Xy(), origin, reach);
             }
-            if (seen.Count > mostNoticed) KeepNearest();
+            if (seen.Count > mostNoticed) KeepNearest(reach);
             seenDecision = decision;
             seenEnvironment = environmentIndex;
         }
@@ -116,60 +116,68 @@ public sealed class SteeringFilter : Component
         if (!(distance > reach) && Allows(target)) seen.Add(new SeenObject(target, position, offset, distance));
     }
 
-    private ulong[] keys = new ulong[16];
-    private ulong[] order = new ulong[16];
+    /// <summary>Bands of distance for picking the nearest: one pass counts how many fall in each band.</summary>
+    private const int Bands = 64;
 
-    /// <summary>Keeps, in their order, the nearest <see cref="MostNoticed"/> of the objects seen (of two as near, the first).</summary>
-    private void KeepNearest()
+    private int[] bandOf = new int[16];
+    private ulong[] boundary = new ulong[16];
+
+    /// <summary>
+    /// Keeps, in their order, the nearest <see cref="MostNoticed"/> of the objects seen (of two as near,
+    /// the first), all within <paramref name="reach"/>. Counting them into bands of distance finds the band
+    /// where the limit falls; everything in a nearer band stays, and only that band's few are put in order.
+    /// </summary>
+    private void KeepNearest(float reach)
     {
         var objects = CollectionsMarshal.AsSpan(seen);
-        int count = objects.Length;
-        if (keys.Length < count)
+        int count = objects.Length, most = mostNoticed;
+        if (bandOf.Length < count)
         {
-            keys = new ulong[Math.Max(count, keys.Length * 2)];
-            order = new ulong[keys.Length];
+            bandOf = new int[Math.Max(count, bandOf.Length * 2)];
+            boundary = new ulong[bandOf.Length];
         }
-        // A distance is never negative, so its bits order as it does; the index breaks ties in order.
+        // A band never decreases as the distance grows, so a nearer band holds only nearer objects.
+        float scale = reach > 0f && float.IsFinite(reach) ? Bands / reach : 0f;
+        Span<int> perBand = stackalloc int[Bands + 1];
         for (int i = 0; i < count; i++)
-            keys[i] = ((ulong)BitConverter.SingleToUInt32Bits(objects[i].Distance) << 32) | (uint)i;
-        keys.AsSpan(0, count).CopyTo(order);
-        ulong last = Select(order.AsSpan(0, count), mostNoticed - 1);
+        {
+            float distance = objects[i].Distance;
+            // A distance that is not a number goes last, as its bits would sort.
+            int band = distance >= 0f ? Math.Min((int)(distance * scale), Bands - 1) : Bands;
+            bandOf[i] = band;
+            perBand[band]++;
+        }
+        int nearer = 0, limit = 0;
+        while (nearer + perBand[limit] < most) nearer += perBand[limit++];
+
+        // The band where the limit falls: its objects by distance, then by order; the first few stay.
+        int members = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (bandOf[i] != limit) continue;
+            ulong key = Key(objects[i].Distance, i);
+            int at = members++;
+            while (at > 0 && boundary[at - 1] > key)
+            {
+                boundary[at] = boundary[at - 1];
+                at--;
+            }
+            boundary[at] = key;
+        }
+        ulong last = boundary[most - nearer - 1];
+
         int kept = 0;
         for (int i = 0; i < count; i++)
         {
-            if (keys[i] > last) continue;
+            int band = bandOf[i];
+            if (band > limit) continue;
+            if (band == limit && Key(objects[i].Distance, i) > last) continue;
             if (kept != i) objects[kept] = objects[i];
             kept++;
         }
         seen.RemoveRange(kept, count - kept);
     }
 
-    /// <summary>
-    /// Reorders <paramref name="items"/>, all different, so that the one at <paramref name="rank"/> is
-    /// where sorting would put it, with every smaller one before it and every larger one after; returns it.
-    /// </summary>
-    private static ulong Select(Span<ulong> items, int rank)
-    {
-        int lo = 0, hi = items.Length - 1;
-        while (lo < hi)
-        {
-            ulong pivot = items[(lo + hi) >>> 1];
-            int i = lo, j = hi;
-            while (i <= j)
-            {
-                while (items[i] < pivot) i++;
-                while (items[j] > pivot) j--;
-                if (i <= j)
-                {
-                    (items[i], items[j]) = (items[j], items[i]);
-                    i++;
-                    j--;
-                }
-            }
-            if (rank <= j) hi = j;
-            else if (rank >= i) lo = i;
-            else break;
-        }
-        return items[rank];
-    }
+    // A distance is never negative, so its bits order as it does; the index breaks ties in order.
+    private static ulong Key(float distance, int index) => ((ulong)BitConverter.SingleToUInt32Bits(distance) << 32) | (uint)index;
 }

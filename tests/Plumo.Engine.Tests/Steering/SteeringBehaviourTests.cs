@@ -275,10 +275,11 @@ public class SteeringBehaviourTests
     }
 
     [Theory]
-    [InlineData(7, 40)]   // a crowd: only the seven nearest that the filter lets through count
-    [InlineData(7, 4)]    // fewer in reach than the agent takes notice of: the limit changes nothing
-    [InlineData(1, 40)]   // of the two as near, the first
-    public void AnAgentTakesNoticeOfTheNearestItLetsThroughInThePerceiversOrder(int most, int count)
+    [InlineData(7, 40, 8f)]   // a crowd: only the seven nearest that the filter lets through count
+    [InlineData(7, 4, 8f)]    // fewer in reach than the agent takes notice of: the limit changes nothing
+    [InlineData(1, 40, 8f)]   // of the two as near, the first
+    [InlineData(7, 40, float.PositiveInfinity)]   // a behaviour that reaches everywhere
+    public void AnAgentTakesNoticeOfTheNearestItLetsThroughInThePerceiversOrder(int most, int count, float reach)
     {
         var (world, shared, agent, context, filter) = PerceivingAgent();
         filter.MostNoticed = most;
@@ -287,7 +288,7 @@ public class SteeringBehaviourTests
         filter.Accepts = o => { asked.Add(o.Name); return int.Parse(o.Name[1..]) % 3 != 0; };
         var seek = agent.AddComponent<SeekBehaviour>();
         seek.UsePerceiver = true;
-        seek.OuterRadius = 8f;
+        seek.OuterRadius = reach;
         var random = new Plumo.Engine.Randomness.RandomSource(count);
         var points = new List<GameObject>();
         for (int i = 0; i < count; i++)
@@ -303,7 +304,7 @@ public class SteeringBehaviourTests
         var origin = Vector2.Zero;
         var expected = points
             .Select((p, index) => (p.Name, index, Distance: (p.Transform.Position.Xy() - origin).Length()))
-            .Where(p => p.Distance <= 8f && int.Parse(p.Name[1..]) % 3 != 0)
+            .Where(p => p.Distance <= reach && int.Parse(p.Name[1..]) % 3 != 0)
             .OrderBy(p => p.Distance).ThenBy(p => p.index)
             .Take(most)
             .OrderBy(p => p.index)
@@ -312,7 +313,7 @@ public class SteeringBehaviourTests
         Assert.Equal(expected, seen);
         if (count > most) Assert.Equal(most, seen.Count);
         // Asked once about everything in reach, in the perceiver's order, exactly as without a limit.
-        Assert.Equal(points.Where(p => p.Transform.Position.Xy().Length() <= 8f).Select(p => p.Name), asked);
+        Assert.Equal(points.Where(p => p.Transform.Position.Xy().Length() <= reach).Select(p => p.Name), asked);
     }
 
     [Fact]
