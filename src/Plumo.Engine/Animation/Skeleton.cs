@@ -42,6 +42,12 @@ public sealed class Skeleton
 
     public void SetToSetupPose()
     {
+        posedClip = null;
+        PoseSetup();
+    }
+
+    private void PoseSetup()
+    {
         var bones = Data.Bones;
         for (int i = 0; i < bones.Count; i++)
         {
@@ -49,6 +55,11 @@ public sealed class Skeleton
             pose[i] = new BonePose(b.Position, b.Angle, b.Scale, Color.White);
         }
     }
+
+    // The clip and time of the last Apply: the bones are posed from them only when the pose is read, so
+    // frames that draw nothing (a headless match) never work out a pose that nobody looks at.
+    private SkeletonClip? posedClip;
+    private float posedTime;
 
     /// <summary>Poses the bones at <paramref name="time"/> of <paramref name="clip"/>, from the setup pose.</summary>
     public void Apply(SkeletonClip clip, float time)
@@ -60,7 +71,16 @@ public sealed class Skeleton
                 throw new ArgumentException($"Clip '{clip.Name}' belongs to another skeleton than '{Data.Name}'.", nameof(clip));
             ownClip = clip;
         }
-        SetToSetupPose();
+        posedClip = clip;
+        posedTime = time;
+    }
+
+    private void PoseNow()
+    {
+        if (posedClip is not { } clip) return;
+        posedClip = null;
+        float time = posedTime;
+        PoseSetup();
         var timelines = clip.TimelineList;
         for (int t = 0; t < timelines.Count; t++)
         {
@@ -82,6 +102,7 @@ public sealed class Skeleton
     /// </summary>
     public void GetParts(Matrix3x2 root, List<SkeletonPart> parts)
     {
+        PoseNow();
         if (FlipX) root = Matrix3x2.CreateScale(-1f, 1f) * root;
         var bones = Data.Bones;
         for (int i = 0; i < bones.Count; i++)

@@ -120,7 +120,7 @@ public sealed class CameraDirector : Component
     // The scene's cameras in creation order, picked out again only when the scene's components change.
     private readonly ComponentsOfType<FollowCamera> cameras = new();
 
-    private List<FollowCamera> Cameras() => cameras.From(Scene.Components, Scene.ComponentsVersion);
+    private List<FollowCamera> Cameras() => cameras.Of(Scene);
 
     private FollowCamera? FindBest()
     {

@@ -64,8 +64,6 @@ public sealed class BindingSet
 
     public IReadOnlyList<InputAction> Actions => actions;
 
-    internal List<InputAction> ActionList => actions;
-
     /// <summary>Counts changes, so a screen that shows bindings knows when to write its texts again.</summary>
     public int Version { get; private set; }
 
@@ -217,6 +215,24 @@ public sealed class BindingSet
     /// <summary>The action's bindings as held, for readers that must not allocate every frame.</summary>
     internal List<InputBinding> Entry(InputAction action) =>
         bindings.TryGetValue(action, out var entry) ? entry : throw new InvalidOperationException($"The action '{action.Id}' is not declared.");
+
+    private readonly List<InputBinding> combinations = new();
+    private int combinationsVersion = -1;
+
+    /// <summary>
+    /// Every key binding held with a modifier (Shift+Tab), over all actions: read every frame to learn
+    /// which keys are part of a held combination, so it is gathered again only when the bindings change.
+    /// </summary>
+    internal List<InputBinding> Combinations()
+    {
+        if (combinationsVersion == Version) return combinations;
+        combinations.Clear();
+        foreach (var a in actions)
+            foreach (var b in bindings[a])
+                if (b.Kind == BindingKind.Key && b.Modifier != Key.None) combinations.Add(b);
+        combinationsVersion = Version;
+        return combinations;
+    }
 
     private void Touch()
     {

@@ -68,13 +68,9 @@ public sealed class PlayerInput
 
         // A key that is part of a held combination (Tab in Shift+Tab) does not also act alone.
         shadowed.Clear();
-        var actions = Bindings.ActionList;
-        for (int a = 0; a < actions.Count; a++)
-        {
-            var entry = Bindings.Entry(actions[a]);
-            for (int i = 0; i < entry.Count; i++)
-                if (entry[i] is { Kind: BindingKind.Key } b && b.Modifier != Key.None && now.IsDown(b.Modifier)) shadowed.Add(b.Key);
-        }
+        var combinations = Bindings.Combinations();
+        for (int i = 0; i < combinations.Count; i++)
+            if (now.IsDown(combinations[i].Modifier)) shadowed.Add(combinations[i].Key);
     }
 
     private static readonly HashSet<GamepadButton> NoButtons = new();

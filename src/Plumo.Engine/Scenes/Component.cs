@@ -86,6 +86,9 @@ public abstract class Component
 
     internal bool Started { get; set; }
 
+    /// <summary>No longer in its scene's list of components: its destruction has taken effect, or the scene was unloaded.</summary>
+    internal bool LeftScene { get; set; }
+
     /// <summary>What this kind of component overrides or implements, known from its creation on.</summary>
     internal FrameHooks HookFlags { get; private set; }
 

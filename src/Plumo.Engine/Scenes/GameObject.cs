@@ -38,20 +38,38 @@ public sealed class GameObject
 
     public bool ActiveSelf => activeSelf;
 
+    // Asked for every component in every phase of every frame, while the answer changes only when this
+    // object or one above it is switched or moved: it is kept until then. An object's answer is only
+    // ever kept while its parent's is, so forgetting a subtree can stop at an object that has none.
+    private bool activeInHierarchy;
+    private bool hierarchyKnown;
+
     public bool ActiveInHierarchy
     {
         get
         {
-            for (var t = Transform; t is not null; t = t.Parent)
-                if (!t.GameObject.activeSelf) return false;
-            return true;
+            if (hierarchyKnown) return activeInHierarchy;
+            var parent = Transform.Parent;
+            activeInHierarchy = activeSelf && (parent is null || parent.GameObject.ActiveInHierarchy);
+            hierarchyKnown = true;
+            return activeInHierarchy;
         }
+    }
+
+    /// <summary>This object was switched or moved: it and everything below it work their activity out again.</summary>
+    internal void ForgetActiveInHierarchy()
+    {
+        if (!hierarchyKnown) return;
+        hierarchyKnown = false;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.ForgetActiveInHierarchy();
     }
 
     public void SetActive(bool active)
     {
         if (activeSelf == active) return;
         activeSelf = active;
+        ForgetActiveInHierarchy();
         Scene.ActivityChanged();
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Plumo.Engine.Hosting;
 using Plumo.Engine.Physics;
 using Plumo.Engine.Timing;
@@ -22,8 +24,8 @@ public sealed class Scene
     private readonly List<Component> inputHandlers = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> pendingAwake = new();
-    private readonly List<GameObject> destroyObjects = new();
-    private readonly List<Component> destroyComponents = new();
+    private List<GameObject> destroyObjects = new();
+    private List<Component> destroyComponents = new();
     private int buildDepth;
     private long created;
     // The phase list being walked and what joins it meanwhile: a phase visits only the components that
@@ -66,6 +68,11 @@ public sealed class Scene
 
     /// <summary>Changes whenever a component joins or leaves <see cref="Components"/>, so a list picked from it knows when it is stale.</summary>
     internal int ComponentsVersion { get; private set; }
+
+    internal List<Component> ComponentList => components;
+
+    /// <summary>How many components have ever joined: the creation number the next one gets.</summary>
+    internal long CreationCount => created;
 
     /// <summary>
     /// Counts every change that can move, hide or remove an object whose place a cache of positions
@@ -210,9 +217,11 @@ public sealed class Scene
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var c in components)
+        var kept = KeptOfType<T>();
+        for (int i = 0; i < kept.Count; i++)
         {
-            if (c is T t && c.IsAlive && (includeInactive || c.GameObject.ActiveInHierarchy)) return t;
+            var c = Unsafe.As<Component>(kept[i]);
+            if (c.IsAlive && (includeInactive || c.GameObject.ActiveInHierarchy)) return kept[i];
         }
         return null;
     }
@@ -220,9 +229,23 @@ public sealed class Scene
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var c in components)
-            if (c is T t && c.IsAlive && (includeInactive || c.GameObject.ActiveInHierarchy)) list.Add(t);
+        var kept = KeptOfType<T>();
+        for (int i = 0; i < kept.Count; i++)
+        {
+            var c = Unsafe.As<Component>(kept[i]);
+            if (c.IsAlive && (includeInactive || c.GameObject.ActiveInHierarchy)) list.Add(kept[i]);
+        }
         return list;
+    }
+
+    // The components of each type the scene was searched for, kept up to date as components come and go:
+    // a search looks at the few of its type rather than at every component (a thousand in a match).
+    private readonly Dictionary<Type, object> keptByType = new();
+
+    private List<T> KeptOfType<T>() where T : class
+    {
+        if (!keptByType.TryGetValue(typeof(T), out var kept)) keptByType[typeof(T)] = kept = new ComponentsOfType<T>();
+        return Unsafe.As<ComponentsOfType<T>>(kept).Of(this);
     }
 
     internal static int NewSingletonSlot() => Interlocked.Increment(ref singletonSlots) - 1;
@@ -349,36 +372,82 @@ public sealed class Scene
     {
         if (destroyObjects.Count == 0 && destroyComponents.Count == 0) return;
         WatchedChanges++;
-        // A hook may queue more destruction; keep going until nothing is left.
+        // A hook may queue more destruction; keep going until nothing is left. The queues are swapped
+        // with spare ones, so what a hook queues meanwhile waits for the next round.
         while (destroyObjects.Count > 0 || destroyComponents.Count > 0)
         {
-            var objs = destroyObjects.ToArray();
-            var comps = destroyComponents.ToArray();
-            destroyObjects.Clear();
-            destroyComponents.Clear();
-            foreach (var c in comps) DestroyComponentNow(c);
-            foreach (var o in objs) DestroyObjectNow(o);
+            (destroyObjects, destroyingObjects) = (destroyingObjects, destroyObjects);
+            (destroyComponents, destroyingComponents) = (destroyingComponents, destroyComponents);
+            foreach (var c in destroyingComponents) DestroyComponentNow(c);
+            foreach (var o in destroyingObjects) DestroyObjectNow(o);
+            destroyingComponents.Clear();
+            destroyingObjects.Clear();
         }
-        if (components.RemoveAll(IsGone) > 0) ComponentsVersion++;
-        // A phase's list can only hold a destroyed component if one of that kind went.
-        var gone = destroyedHooks;
-        destroyedHooks = FrameHooks.None;
-        if ((gone & FrameHooks.FixedUpdate) != 0) fixedUpdaters.RemoveAll(IsGone);
-        if ((gone & FrameHooks.Update) != 0) updaters.RemoveAll(IsGone);
-        if ((gone & FrameHooks.LateUpdate) != 0) lateUpdaters.RemoveAll(IsGone);
-        if ((gone & FrameHooks.Input) != 0) inputHandlers.RemoveAll(IsGone);
-        objects.RemoveAll(o => o.IsDestroyed);
+        if (RemoveGone(components, goneComponents, IsGone, LeavesScene) > 0) ComponentsVersion++;
+        RemoveGone(objects, goneObjects, IsGoneObject);
+        // A phase's list can only hold as many destroyed components as went of that kind.
+        RemoveGone(fixedUpdaters, goneFixedUpdaters, IsGone);
+        RemoveGone(updaters, goneUpdaters, IsGone);
+        RemoveGone(lateUpdaters, goneLateUpdaters, IsGone);
+        RemoveGone(inputHandlers, goneInputHandlers, IsGone);
+        goneComponents = goneObjects = goneFixedUpdaters = goneUpdaters = goneLateUpdaters = goneInputHandlers = 0;
     }
 
-    private static readonly Predicate<Component> IsGone = c => c.IsDestroyed;
+    private static readonly Func<Component, bool> IsGone = c => c.IsDestroyed;
 
-    private FrameHooks destroyedHooks;
+    private static readonly Action<Component> LeavesScene = c => c.LeftScene = true;
+
+    private static readonly Func<GameObject, bool> IsGoneObject = o => o.IsDestroyed;
+
+    private List<GameObject> destroyingObjects = new();
+    private List<Component> destroyingComponents = new();
+    // How many components, objects and components of each phase this pass destroyed: at most that many
+    // entries can have gone from each list.
+    private int goneComponents, goneObjects, goneFixedUpdaters, goneUpdaters, goneLateUpdaters, goneInputHandlers;
+
+    private void CountGone(Component c)
+    {
+        goneComponents++;
+        var hooks = c.HookFlags;
+        if ((hooks & FrameHooks.FixedUpdate) != 0) goneFixedUpdaters++;
+        if ((hooks & FrameHooks.Update) != 0) goneUpdaters++;
+        if ((hooks & FrameHooks.LateUpdate) != 0) goneLateUpdaters++;
+        if ((hooks & FrameHooks.Input) != 0) goneInputHandlers++;
+    }
+
+    /// <summary>
+    /// Takes the destroyed entries out of a list, keeping the order of the rest, when at most
+    /// <paramref name="gone"/> of them are destroyed. What goes during play is nearly always young (a
+    /// bullet, its trail), near the end of lists that follow creation order, so the list is walked back
+    /// only as far as the oldest of them rather than from its start.
+    /// </summary>
+    private static int RemoveGone<T>(List<T> list, int gone, Func<T, bool> isGone, Action<T>? removed = null)
+    {
+        if (gone == 0) return 0;
+        var items = CollectionsMarshal.AsSpan(list);
+        int first = items.Length, seen = 0;
+        for (int i = items.Length - 1; i >= 0 && seen < gone; i--)
+        {
+            if (!isGone(items[i])) continue;
+            seen++;
+            first = i;
+        }
+        if (seen == 0) return 0;
+        int kept = first;
+        for (int i = first; i < items.Length; i++)
+        {
+            if (!isGone(items[i])) items[kept++] = items[i];
+            else removed?.Invoke(items[i]);
+        }
+        list.RemoveRange(kept, items.Length - kept);
+        return seen;
+    }
 
     private void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
         c.MarkDestroyed();
-        destroyedHooks |= c.HookFlags;
+        CountGone(c);
         c.GameObject.RemoveComponent(c);
         Physics.Forget(c);
         c.RunOnDestroy();
@@ -389,10 +458,11 @@ public sealed class Scene
         if (o.IsDestroyed) return;
         foreach (var child in o.Transform.Children.ToArray()) DestroyObjectNow(child.GameObject);
         o.MarkDestroyed();
+        goneObjects++;
         foreach (var c in o.Components.ToArray())
         {
             c.MarkDestroyed();
-            destroyedHooks |= c.HookFlags;
+            CountGone(c);
             Physics.Forget(c);
             c.RunOnDestroy();
         }
@@ -427,6 +497,7 @@ public sealed class Scene
         }
         Routines.StopEverything();
         Physics.Clear();
+        foreach (var c in components) c.LeftScene = true;
         components.Clear();
         ComponentsVersion++;
         fixedUpdaters.Clear();

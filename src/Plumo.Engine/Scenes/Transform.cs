@@ -126,6 +126,7 @@ public sealed class Transform
         parent = newParent;
         newParent?.children.Add(this);
         // Under another parent the object may have become active.
+        GameObject.ForgetActiveInHierarchy();
         GameObject.Scene.ActivityChanged();
         if (worldPositionStays)
         {
@@ -146,6 +147,7 @@ public sealed class Transform
     {
         parent?.children.Remove(this);
         parent = null;
+        GameObject.ForgetActiveInHierarchy();
     }
 
     /// <summary>The first child, at any depth, whose object has the given name.</summary>

@@ -42,7 +42,7 @@ public sealed class UISystem
     public IReadOnlyList<Widget> VisibleWidgets()
     {
         roots.Clear();
-        var all = canvases.From(scene.Components, scene.ComponentsVersion);
+        var all = canvases.Of(scene);
         for (int i = 0; i < all.Count; i++)
         {
             var canvas = all[i];

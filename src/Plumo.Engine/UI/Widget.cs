@@ -89,11 +89,16 @@ public class Widget : Component
 
     /// <summary>The rectangle in reference units for a canvas of the given size.</summary>
     /// <remarks>A parent's <see cref="Scale"/> scales this widget's offsets; its own scales it about its centre.</remarks>
-    public UIRect GetRect(Vector2 canvasSize)
+    public UIRect GetRect(Vector2 canvasSize) => RectAndScale(canvasSize, out _);
+
+    // One walk up the parents gives both the rectangle and the scale that the children's offsets take:
+    // asking each parent for its scale separately walked the chain again at every level.
+    private UIRect RectAndScale(Vector2 canvasSize, out float effectiveScale)
     {
         var pw = ParentWidget;
-        var parent = pw is not null ? pw.GetRect(canvasSize) : new UIRect(0, 0, canvasSize.X, canvasSize.Y);
-        float s = pw?.EffectiveScale ?? 1f;
+        float s = 1f;
+        var parent = pw is not null ? pw.RectAndScale(canvasSize, out s) : new UIRect(0, 0, canvasSize.X, canvasSize.Y);
+        effectiveScale = Scale * s;
         float x0 = parent.X + parent.Width * AnchorMin.X + (OffsetMin.X + Shift.X) * s;
         float y0 = parent.Y + parent.Height * AnchorMin.Y + (OffsetMin.Y + Shift.Y) * s;
         float x1 = parent.X + parent.Width * AnchorMax.X + (OffsetMax.X + Shift.X) * s;

@@ -226,7 +226,8 @@ public sealed class AreaManager : Component
             if (index % ny != 0) queue.Enqueue(index - 1);
         }
 
-        foreach (int index in result) PaintVertex(team, index);
+        var palette = TeamPalette.AreaColors(TeamPalette.ColourBlind);
+        foreach (int index in result) PaintVertex(team, index, palette);
     }
 
     /// <summary>Paints the disc around <paramref name="worldPos"/> for a team, exactly as a chicken standing there would.</summary>
@@ -287,11 +288,18 @@ public sealed class AreaManager : Component
     }
 
     /// <summary>Gives a vertex to <paramref name="team"/>, moving the scores and the colour when its owner changes.</summary>
-    public void PaintVertex(Team team, int index)
+    public void PaintVertex(Team team, int index) => PaintVertex(team, index, TeamPalette.AreaColors(TeamPalette.ColourBlind));
+
+    private void PaintVertex(Team team, int index, Color[] palette)
     {
         index = Math.Clamp(index, 0, lastIndex);
+        if (teamsArea[index] != team) ChangeOwner(team, index, palette);
+    }
+
+    // Most vertices a painting claims are its team's already: the caller tests that, and only a change of owner comes here.
+    private void ChangeOwner(Team team, int index, Color[] palette)
+    {
         var old = teamsArea[index];
-        if (old == team) return;
         if (old != Team.NoTeam) scoreManager!.SubtractArea(old);
         teamsArea[index] = team;
         recoloured.Add(index);
@@ -302,7 +310,7 @@ public sealed class AreaManager : Component
         else
         {
             scoreManager!.AddArea(team);
-            colors[index] = TeamPalette.Area(team);
+            colors[index] = palette[(int)team];
         }
     }
 
@@ -380,6 +388,7 @@ public sealed class AreaManager : Component
     private void PaintAround(Vector2Int cell, Team team)
     {
         var shape = DiscShape.For(walk, sqrRadius, ref discShape.Value.shape);
+        walkPalette = TeamPalette.AreaColors(TeamPalette.ColourBlind);
         visitedVertices += shape.Walk(this, cell, team);
     }
 
@@ -393,6 +402,9 @@ public sealed class AreaManager : Component
         public DiscShape? shape;
     }
 
+    // The palette of the painting in progress, taken once per painting rather than at every vertex.
+    private Color[] walkPalette = GameConstants.TEAM_AREA_COLORS;
+
     /// <summary>Claims and paints a walked cell when it lies on the grid and the claim succeeds; the shape already kept it within the radius.</summary>
     internal bool Keep(Vector2Int cell, int x, int y, float distance, Team team)
     {
@@ -401,7 +413,7 @@ public sealed class AreaManager : Component
         if ((uint)column >= (uint)numBlocks.X || (uint)row >= (uint)ny) return false;
         int index = column * ny + row;
         if (!TryUseVertex(index, distance)) return false;
-        PaintVertex(team, index);
+        if (teamsArea[index] != team) ChangeOwner(team, index, walkPalette);
         return true;
     }
 

@@ -86,12 +86,19 @@ public static class PlumoActions
     /// <summary>Declares the game's actions on the host and reads the stored bindings, once per host.</summary>
     public static void Declare(GameHost host)
     {
-        if (host.Services.Get<Declared>() is not null) return;
-        host.Services.Add(new Declared());
+        // Asked several times a frame through Player: a slot of the host's, not a lookup by type.
+        var declared = declaredOn.For(host);
+        if (declared.Done) return;
+        declared.Done = true;
         var set = host.Actions.Player.Bindings;
         set.Declare(All);
         set.Load(host.Preferences, host.Log);
     }
 
-    private sealed class Declared;
+    private static readonly HostLocal<Declared> declaredOn = new(() => new Declared());
+
+    private sealed class Declared
+    {
+        public bool Done;
+    }
 }

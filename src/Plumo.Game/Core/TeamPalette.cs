@@ -22,22 +22,27 @@ public static class TeamPalette
 
     private static Color Hex(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 0.6f);
 
-    /// <summary>The choice for the running match, kept with the host.</summary>
-    public sealed class Choice(bool colourBlind)
+    // The choice for the running match, kept with the host: the floor asks for it at every vertex it
+    // recolours, so it sits in one of the host's slots rather than behind a lookup by type.
+    private sealed class Choice
     {
-        public bool ColourBlind { get; } = colourBlind;
+        public bool ColourBlind;
     }
+
+    private static readonly HostLocal<Choice> choice = new(() => new Choice());
 
     /// <summary>Reads the stored choice into the host, for the scene being built.</summary>
     public static void TakeStoredChoice(GameHost host) =>
-        host.Services.Add(new Choice(host.Preferences.Get(PlumoPreferences.ColourBlindPalette)));
+        choice.For(host).ColourBlind = host.Preferences.Get(PlumoPreferences.ColourBlindPalette);
 
     /// <summary>Whether the running match shows the colour-blind-safe colours.</summary>
-    public static bool ColourBlind => GameHost.Current?.Services.Get<Choice>()?.ColourBlind ?? false;
+    public static bool ColourBlind => GameHost.Current is { } host && choice.For(host).ColourBlind;
+
+    /// <summary>The four paint colours (with the paint's alpha) of the given palette, in team order.</summary>
+    public static Color[] AreaColors(bool colourBlind) => colourBlind ? ColourBlindSafe : GameConstants.TEAM_AREA_COLORS;
 
     /// <summary>A team's paint colour (with the paint's alpha) in the given palette.</summary>
-    public static Color AreaColor(Team team, bool colourBlind) =>
-        (colourBlind ? ColourBlindSafe : GameConstants.TEAM_AREA_COLORS)[(int)team];
+    public static Color AreaColor(Team team, bool colourBlind) => AreaColors(colourBlind)[(int)team];
 
     /// <summary>A team's paint colour in the running match's palette.</summary>
     public static Color Area(Team team) => AreaColor(team, ColourBlind);

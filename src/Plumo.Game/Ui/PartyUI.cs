@@ -79,8 +79,16 @@ public sealed class PartyUI : Component, IInputHandler
         if (!IsOpen) return;
         var second = SecondKeyboard();
         var first = KeyboardReader(second.Bindings);
-        // Someone whose gamepad is gone has left.
-        if (seats.RemoveAll(s => s.Device == PartyDevice.Gamepad && !input.IsGamepadPresent(s.Pad)) > 0) Show();
+        // Someone whose gamepad is gone has left. A loop, not a predicate over the input: that closure was
+        // made at every call, even while the screen is shut.
+        bool left = false;
+        for (int i = seats.Count - 1; i >= 0; i--)
+        {
+            if (seats[i].Device != PartyDevice.Gamepad || input.IsGamepadPresent(seats[i].Pad)) continue;
+            seats.RemoveAt(i);
+            left = true;
+        }
+        if (left) Show();
 
         Listen(PartyDevice.KeyboardMouse, 0, first, InputSources.Keys);
         Listen(PartyDevice.SecondKeyboard, 0, second, InputSources.Keys);

@@ -70,6 +70,28 @@ public class SkeletonAnimationTests
     }
 
     [Fact]
+    public void EveryReadShowsThePoseOfTheLatestStepWhateverWasReadBefore()
+    {
+        var (world, animation) = Setup();
+        animation.Play("wave");
+        world.Frames(15);
+        float quarter = Parts(animation)["body"].Angle;
+        Assert.Equal(quarter, Parts(animation)["body"].Angle);
+        // Steps that nobody reads still count: the next read is at their time.
+        world.Frames(15);
+        Assert.Equal(45f, Parts(animation)["body"].Angle, 2);
+        Assert.True(quarter < 45f);
+
+        // A clip that keys nothing puts every bone back in its setup pose.
+        animation.Play("idle");
+        world.Frames(1);
+        var parts = Parts(animation);
+        Assert.Equal(0f, parts["body"].Angle, 3);
+        Assert.Equal(1f, parts["head"].Color.A, 3);
+        Near(new Vector2(12, 0), parts["head"].Position);
+    }
+
+    [Fact]
     public void PartsComeInDrawOrderAndBonesWithoutASpriteAreLeftOut()
     {
         var (_, animation) = Setup();

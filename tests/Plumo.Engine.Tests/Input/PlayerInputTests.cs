@@ -50,6 +50,27 @@ public class PlayerInputTests
     }
 
     [Fact]
+    public void AKeyRebindToACombinationShadowsItsKeyFromTheNextFrameAndARebindAwayFreesIt()
+    {
+        var rig = new Rig();
+        rig.Input.KeyDown(Key.Alt);
+        rig.Input.KeyDown(Key.D);
+        rig.Frame();
+        Assert.True(rig.Player.IsDown(Right));
+
+        // Alt+D now moves left: D alone no longer moves right while Alt is held.
+        Assert.Equal(RebindOutcome.Bound, rig.Player.Bindings.Rebind(Left, gamepad: false, 1, Of(Key.D, Key.Alt)).Outcome);
+        rig.Frame();
+        Assert.True(rig.Player.IsDown(Left));
+        Assert.False(rig.Player.IsDown(Right));
+
+        rig.Player.Bindings.ResetToDefaults();
+        rig.Frame();
+        Assert.False(rig.Player.IsDown(Left));
+        Assert.True(rig.Player.IsDown(Right));
+    }
+
+    [Fact]
     public void AnAxisPressesOnceAsItCrossesHalfWayAndReleasesAsItComesBack()
     {
         var rig = new Rig();

@@ -40,4 +40,57 @@ public class ComponentLookupTests
         Assert.Null(child.GetComponent<Marker>());
         Assert.Same(second, go.GetComponentInChildren<Marker>());
     }
+
+    [Fact]
+    public void AKeptListOfATypeFollowsTheScenesComponentsAsTheyJoinAndLeaveAndANewScene()
+    {
+        var (host, scene) = TestScenes.Create(_ => { });
+        var keeper = new ComponentsOfType<Marker>();
+        var names = new Dictionary<Component, string>();
+        Marker Add(string name, bool special = false)
+        {
+            var go = scene.CreateObject(name);
+            go.AddComponent<Other>();
+            Marker m = special ? go.AddComponent<SpecialMarker>() : go.AddComponent<Marker>();
+            names[m] = name;
+            return m;
+        }
+        string[] Kept() => keeper.In(scene).Select(m => names[(Component)(object)m]).ToArray();
+
+        var a = Add("a");
+        var b = Add("b", special: true);
+        Assert.Equal(["a", "b"], Kept());
+        host.RunFrame(host.FrameTime);
+
+        var c = Add("c");
+        var d = Add("d", special: true);
+        Assert.Equal(["a", "b", "c", "d"], Kept());
+
+        // Until the end of the frame the scene still holds what was destroyed, and so does the list.
+        scene.Destroy(b.GameObject);
+        scene.Destroy(c);
+        Assert.Equal(["a", "b", "c", "d"], Kept());
+        host.RunFrame(host.FrameTime);
+        Assert.Equal(["a", "d"], Kept());
+
+        // An old one leaving and a new one joining in the same frame.
+        scene.Destroy(a);
+        var e = Add("e");
+        host.RunFrame(host.FrameTime);
+        Assert.Equal(["d", "e"], Kept());
+        Assert.Equal(scene.FindObjectsOfType<Marker>(), keeper.In(scene));
+
+        // A search finds the first of its type, subclasses counted, that is alive and, unless told otherwise, active.
+        d.GameObject.SetActive(false);
+        Assert.Same(e, scene.FindObjectOfType<Marker>());
+        Assert.Same(d, scene.FindObjectOfType<Marker>(includeInactive: true));
+        Assert.Same(d, scene.FindObjectOfType<SpecialMarker>(includeInactive: true));
+        Assert.Null(scene.FindObjectOfType<SpecialMarker>());
+        Assert.Equal([e], scene.FindObjectsOfType<Marker>());
+
+        // Another scene is another list, built afresh.
+        var next = host.LoadScene("Test");
+        var fresh = next.CreateObject("f").AddComponent<Marker>();
+        Assert.Equal([fresh], keeper.In(next));
+    }
 }

@@ -189,6 +189,50 @@ public class FrameOrderTests
         Assert.Empty(journal);
     }
 
+    private sealed class TakesAnotherWithIt : Recorder
+    {
+        public GameObject Other = null!;
+
+        protected override void OnDestroy()
+        {
+            base.OnDestroy();
+            Destroy(Other);
+        }
+    }
+
+    [Fact]
+    public void DestroyingOldAndYoungObjectsALoneComponentAndOneMoreFromAHookLeavesExactlyTheRestInOrder()
+    {
+        var journal = new List<string>();
+        var objects = new Dictionary<string, GameObject>();
+        var (host, scene) = TestScenes.Create(s =>
+        {
+            foreach (var name in new[] { "a", "b", "c", "d", "e" })
+            {
+                var o = objects[name] = s.CreateObject(name);
+                if (name != "b") o.AddComponent(new Recorder { Journal = journal, Label = name });
+            }
+            objects["b"].AddComponent(new TakesAnotherWithIt { Journal = journal, Label = "b", Other = objects["d"] });
+            objects["c"].AddComponent(new Recorder { Journal = journal, Label = "c2" });
+        });
+        host.RunFrame(host.FrameTime);
+        var young = scene.CreateObject("f");
+        young.AddComponent(new Recorder { Journal = journal, Label = "f" });
+        host.RunFrame(host.FrameTime);
+
+        scene.Destroy(objects["b"]);
+        scene.Destroy(young);
+        scene.Destroy(objects["c"].GetComponent<Recorder>()!);
+        host.RunFrame(host.FrameTime);
+        journal.Clear();
+        host.RunFrame(host.FrameTime);
+
+        Assert.Equal(["a", "c", "e"], scene.Objects.Select(o => o.Name));
+        // Components keep their creation order: b's and c2 were added after the first five.
+        Assert.Equal(["a", "e", "c2"], scene.Components.Cast<Recorder>().Select(r => r.Label));
+        Assert.Equal(["a.fixed", "e.fixed", "c2.fixed", "a.update", "e.update", "c2.update", "a.late", "e.late", "c2.late"], journal);
+    }
+
     [Fact]
     public void TemplateBuildsAFreshTreeAndRunsCreationHooksAfterItsFieldsAreSet()
     {

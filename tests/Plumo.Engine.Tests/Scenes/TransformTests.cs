@@ -95,4 +95,31 @@ public class RotationTests
         Assert.Equal(BitConverter.SingleToUInt32Bits(expected.X), BitConverter.SingleToUInt32Bits(turned.X));
         Assert.Equal(BitConverter.SingleToUInt32Bits(expected.Y), BitConverter.SingleToUInt32Bits(turned.Y));
     }
+
+    [Fact]
+    public void ActiveInHierarchyReadBeforeAChangeFollowsEveryLaterSwitchAndMove()
+    {
+        var (_, scene) = TestScenes.Create(_ => { });
+        var top = scene.CreateObject("top");
+        var middle = scene.CreateObject("middle", top.Transform);
+        var leaf = scene.CreateObject("leaf", middle.Transform);
+        var off = scene.CreateObject("off");
+        off.SetActive(false);
+
+        var seen = new List<bool> { leaf.ActiveInHierarchy };
+        top.SetActive(false);
+        seen.Add(leaf.ActiveInHierarchy);
+        top.SetActive(true);
+        seen.Add(leaf.ActiveInHierarchy);
+        middle.Transform.SetParent(off.Transform);
+        seen.Add(leaf.ActiveInHierarchy);
+        off.SetActive(true);
+        seen.Add(leaf.ActiveInHierarchy);
+        off.SetActive(false);
+        seen.Add(leaf.ActiveInHierarchy);
+        // Out from under the switched-off object, the leaf is active again.
+        leaf.Transform.SetParent(null);
+        seen.Add(leaf.ActiveInHierarchy);
+        Assert.Equal([true, false, true, false, true, false, true], seen);
+    }
 }

@@ -32,7 +32,11 @@ public sealed class HudClearanceUI : Component
     public static UIRect? ChickenOnCanvas(Plumo.Engine.Scenes.Scene scene, ChickenController chicken)
     {
         var camera = scene.FindObjectOfType<SceneCamera>();
-        if (camera is null) return null;
+        return camera is null ? null : ChickenOnCanvas(scene, camera, chicken);
+    }
+
+    private static UIRect ChickenOnCanvas(Plumo.Engine.Scenes.Scene scene, SceneCamera camera, ChickenController chicken)
+    {
         var p = chicken.Transform.Position.Xy();
         return OnCanvas(scene, camera, p - ChickenBelow, p + ChickenAbove);
     }
@@ -53,7 +57,7 @@ public sealed class HudClearanceUI : Component
         var camera = Scene.FindObjectOfType<SceneCamera>();
         if (player is not null && camera is not null)
         {
-            if (player.isAlive && ChickenOnCanvas(Scene, player) is { } body) covered.Add(body);
+            if (player.isAlive) covered.Add(ChickenOnCanvas(Scene, camera, player));
             var all = bullets.In(Scene);
             for (int i = 0; i < all.Count; i++)
             {
@@ -67,11 +71,18 @@ public sealed class HudClearanceUI : Component
         float step = FadeSpeed * Time.UnscaledDeltaTime;
         foreach (var panel in panels)
         {
-            var rect = panel.GetRect(canvas);
-            bool under = IsShown(panel) && covered.Exists(c => c.Overlaps(rect));
+            bool under = covered.Count > 0 && IsShown(panel) && Overlaps(covered, panel.GetRect(canvas));
             float target = under ? FadedAlpha : 1f;
             panel.Fade = panel.Fade < target ? MathF.Min(target, panel.Fade + step) : MathF.Max(target, panel.Fade - step);
         }
+    }
+
+    // A loop rather than a predicate: a lambda over the panel's rectangle cost an allocation per panel every frame.
+    private static bool Overlaps(List<UIRect> rects, UIRect rect)
+    {
+        foreach (var r in rects)
+            if (r.Overlaps(rect)) return true;
+        return false;
     }
 
     /// <summary>Whether the panel shows now, leaving its own fade aside: active, and not faded out by its own animation.</summary>
