@@ -21,6 +21,9 @@ internal sealed class CollisionLayers
         }
     }
 
+    /// <summary>The layers that <paramref name="layer"/> touches, one bit each.</summary>
+    public uint Mask(int layer) => masks[layer];
+
     /// <summary>Whether layers <paramref name="a"/> and <paramref name="b"/> (both from 0 to 31) touch.</summary>
     public bool Collide(int a, int b) => (masks[a] & (1u << b)) != 0;
 }

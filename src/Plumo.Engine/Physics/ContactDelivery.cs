@@ -128,6 +128,8 @@ internal sealed class ContactDelivery
         // Only components that listen to this kind of contact need a look (read from a flag of their
         // kind rather than a type test); the list is read live, as a handler may add to it.
         var wanted = callback == Callback.CollisionEnter ? FrameHooks.Collision : FrameHooks.Trigger;
+        // Most objects on either side of a contact (a chicken's root, say) have no listener at all.
+        if ((owner.HooksOfComponents & wanted) == 0) return;
         var components = owner.Components;
         for (int k = 0; k < components.Count; k++)
         {

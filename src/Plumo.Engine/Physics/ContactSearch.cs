@@ -61,7 +61,9 @@ internal sealed class ContactSearch(StepSnapshot snapshot, CollisionLayers layer
         for (int i = 0; i < movingCount; i++)
         {
             var shape = snapshot.MovingShape(i);
-            movingGrid.Add(shape.Min - margin, shape.Max + margin);
+            // Colliders on layers that never touch are not even paired.
+            int layer = moving[i].Layer;
+            movingGrid.Add(shape.Min - margin, shape.Max + margin, 1u << layer, layers.Mask(layer));
         }
         movingGrid.Build();
         pairs.Clear();

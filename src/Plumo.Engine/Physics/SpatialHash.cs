@@ -19,6 +19,9 @@ internal sealed class SpatialHash
         public Vector2 Max;
         public int X0, Y0, X1, Y1;
         public bool Large;
+        // Two items pair only when each one's kind is among the kinds the other meets.
+        public uint Kind;
+        public uint Meets;
     }
 
     private struct Entry
@@ -57,14 +60,21 @@ internal sealed class SpatialHash
         cellTotal = 0;
     }
 
-    /// <summary>Adds a box; its item number is the count of items added before it. Call <see cref="Build"/> before looking anything up.</summary>
-    public int Add(Vector2 min, Vector2 max)
+    /// <summary>
+    /// Adds a box; its item number is the count of items added before it. <see cref="FindPairs"/>
+    /// pairs it only with items whose <paramref name="kind"/> bits meet its <paramref name="meets"/>
+    /// bits and the other way round; by default every item meets every other. Call
+    /// <see cref="Build"/> before looking anything up.
+    /// </summary>
+    public int Add(Vector2 min, Vector2 max, uint kind = uint.MaxValue, uint meets = uint.MaxValue)
     {
         int index = itemCount++;
         if (index == items.Length) Array.Resize(ref items, index * 2);
         ref var item = ref items[index];
         item.Min = min;
         item.Max = max;
+        item.Kind = kind;
+        item.Meets = meets;
         item.X0 = Cell(min.X);
         item.Y0 = Cell(min.Y);
         item.X1 = Cell(max.X);
@@ -142,6 +152,7 @@ internal sealed class SpatialHash
                     var second = entries[q];
                     if (second.X != first.X || second.Y != first.Y || second.Item == first.Item) continue;
                     ref var c = ref items[second.Item];
+                    if ((a.Meets & c.Kind) == 0 || (c.Meets & a.Kind) == 0) continue;
                     if (!BoxesTouch(a.Min, a.Max, c.Min, c.Max)) continue;
                     // Two boxes share every cell of their overlap; only the cell holding the overlap's
                     // lower corner reports them.
@@ -159,6 +170,7 @@ internal sealed class SpatialHash
             for (int j = 0; j < itemCount; j++)
             {
                 if (j == l || (items[j].Large && j < l)) continue;
+                if ((big.Meets & items[j].Kind) == 0 || (items[j].Meets & big.Kind) == 0) continue;
                 if (!BoxesTouch(big.Min, big.Max, items[j].Min, items[j].Max)) continue;
                 if (l < j) pairs.Add(l, j);
                 else pairs.Add(j, l);

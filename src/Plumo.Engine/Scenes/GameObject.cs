@@ -188,6 +188,25 @@ public sealed class GameObject
 
     internal void MarkDestroyed() => IsDestroyed = true;
 
+    private FrameHooks hooksOfComponents;
+    private int hooksVersion = -1;
+
+    /// <summary>Every hook that some component of this object has, so a caller can pass over an object none of whose components listens.</summary>
+    internal FrameHooks HooksOfComponents
+    {
+        get
+        {
+            if (hooksVersion != ComponentsVersion)
+            {
+                var hooks = FrameHooks.None;
+                for (int i = 0; i < components.Count; i++) hooks |= components[i].HookFlags;
+                hooksOfComponents = hooks;
+                hooksVersion = ComponentsVersion;
+            }
+            return hooksOfComponents;
+        }
+    }
+
     internal void RemoveComponent(Component c)
     {
         if (components.Remove(c)) ComponentsVersion++;

@@ -74,6 +74,13 @@ public sealed class Scene
     /// <summary>How many components have ever joined: the creation number the next one gets.</summary>
     internal long CreationCount => created;
 
+    /// <summary>
+    /// Counts every change that can move, hide or remove an object whose place a cache of positions
+    /// holds (see <see cref="ObjectPositions{T}"/>): a move of such an object or of one of its
+    /// ancestors, any change of activity, and destruction taking effect.
+    /// </summary>
+    internal long WatchedChanges;
+
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         if (!IsLoaded) throw new InvalidOperationException($"Scene '{Name}' is unloaded.");
@@ -261,7 +268,11 @@ public sealed class Scene
     private int activity;
     private int activitySeen = -1;
 
-    internal void ActivityChanged() => activity++;
+    internal void ActivityChanged()
+    {
+        activity++;
+        WatchedChanges++;
+    }
 
     internal void RunStarts()
     {
@@ -360,6 +371,7 @@ public sealed class Scene
     internal void ProcessDestruction()
     {
         if (destroyObjects.Count == 0 && destroyComponents.Count == 0) return;
+        WatchedChanges++;
         // A hook may queue more destruction; keep going until nothing is left. The queues are swapped
         // with spare ones, so what a hook queues meanwhile waits for the next round.
         while (destroyObjects.Count > 0 || destroyComponents.Count > 0)

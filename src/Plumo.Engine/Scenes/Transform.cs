@@ -20,12 +20,51 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => children;
 
-    public Vector3 LocalPosition { get; set; }
+    // A cache of positions holds where some objects stood when it was read. It marks those objects'
+    // transforms (watchedSelf) and their ancestors' (watchedBelow), and every change that can move one
+    // of them counts in the scene, so the cache knows at a glance whether it still holds.
+    internal bool watchedSelf;
+    internal bool watchedBelow;
+    private Vector3 localPosition;
+    private float localAngle;
+    private Vector3 localScale = Vector3.One;
+
+    private void Moved(bool turnsOrScales)
+    {
+        // Turning or scaling an object moves its children, not itself.
+        if (watchedBelow || (watchedSelf && !turnsOrScales)) GameObject.Scene.WatchedChanges++;
+    }
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            if (watchedSelf | watchedBelow) Moved(false);
+        }
+    }
 
     /// <summary>Rotation about z relative to the parent, in degrees, counter-clockwise.</summary>
-    public float LocalAngle { get; set; }
+    public float LocalAngle
+    {
+        get => localAngle;
+        set
+        {
+            localAngle = value;
+            if (watchedBelow) Moved(true);
+        }
+    }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            if (watchedBelow) Moved(true);
+        }
+    }
 
     public Vector3 Position
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plumo.Engine.Scenes;
 
 namespace Plumo.Engine.Steering;
@@ -19,6 +20,27 @@ public sealed class Perceiver : Component
     {
         Environments ??= new List<List<GameObject>>();
         while (Environments.Count < count) Environments.Add(new List<GameObject>());
+    }
+
+    // Where the objects of each environment stand, read once for every agent that looks this frame.
+    private readonly List<ObjectPositions<GameObject>> places = new();
+
+    /// <summary>
+    /// The objects of environment <paramref name="environmentIndex"/> (a real index, not
+    /// <see cref="AllEnvironments"/>) with where each stands and whether it is live and active, as
+    /// reading each of them now would give; false when the index names no environment.
+    /// </summary>
+    internal bool Places(int environmentIndex, out List<GameObject> objects, out ReadOnlySpan<Vector2> positions, out ReadOnlySpan<bool> live)
+    {
+        positions = default;
+        live = default;
+        objects = null!;
+        var environments = Environments;
+        if (environments is null || environmentIndex < 0 || environmentIndex >= environments.Count || environments[environmentIndex] is not { } list) return false;
+        while (places.Count <= environmentIndex) places.Add(new ObjectPositions<GameObject>(o => o));
+        places[environmentIndex].Read(Scene, list, out positions, out live);
+        objects = list;
+        return true;
     }
 
     /// <summary>

@@ -54,17 +54,22 @@ public abstract class TargetedBehaviour : SteeringBehaviour
         var seen = filter.SeenFor(EnvironmentIndex, context);
         for (int i = 0; i < seen.Length; i++)
         {
-            if (Accepts is not null && !Accepts(seen[i].Target)) continue;
-            Consider(context, origin, seen[i].Position);
+            ref readonly var sight = ref seen[i];
+            if (Accepts is not null && !Accepts(sight.Target)) continue;
+            // The filter measured the object from the agent as Consider would.
+            if (sight.Distance < OnTop) continue;
+            ContributeObject(context, sight.Offset / sight.Distance, sight.Distance);
         }
     }
+
+    /// <summary>An object nearer than this sits on top of the agent and gives no direction to go to or away from.</summary>
+    private const float OnTop = 1e-5f;
 
     private void Consider(SteeringContext context, Vector2 origin, Vector2 position)
     {
         var offset = position - origin;
         float distance = offset.Length();
-        // An object on top of the agent gives no direction to go to or away from.
-        if (distance < 1e-5f) return;
+        if (distance < OnTop) return;
         ContributeObject(context, offset / distance, distance);
     }
 

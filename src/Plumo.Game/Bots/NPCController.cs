@@ -92,17 +92,21 @@ public sealed class NPCController : ChickenBrain
 
     private ChickenController? NearestEnemyInRange()
     {
-        var roster = ChickensManager.Instance?.Chickens;
-        if (roster is null) return null;
+        var chickens = ChickensManager.Instance;
+        if (chickens is null) return null;
+        var roster = chickens.Chickens;
+        chickens.ChickenPlaces.Read(Scene, roster, out var positions, out _);
         var origin = chickenController.Transform.Position.Xy();
         ChickenController? best = null;
         float bestDistance = sqrWeaponRange;
         // While the opening card is up, nobody aims at the player: reading it costs nothing.
         bool sparePlayer = DifficultyManager.InOpening();
-        foreach (var other in roster)
+        var team = chickenController.team;
+        for (int i = 0; i < positions.Length; i++)
         {
-            if (other.team == chickenController.team || (sparePlayer && other.IsPlayer)) continue;
-            float d = Vector2.DistanceSquared(other.Transform.Position.Xy(), origin);
+            var other = roster[i];
+            if (other.team == team || (sparePlayer && other.IsPlayer)) continue;
+            float d = Vector2.DistanceSquared(positions[i], origin);
             if (d < bestDistance)
             {
                 best = other;

@@ -35,6 +35,7 @@ internal static class MatchChickens
         context.Resolution = 16;
 
         var filter = root.AddComponent<SteeringFilter>();
+        filter.MostNoticed = tuning.mostNoticedEnemies;
         // The bot's own controller is looked up once; the object outlives every call of the filter.
         ChickenController? me = null;
         filter.Accepts = other =>

@@ -46,6 +46,9 @@ public sealed class ChickensManager : Component
     /// <summary>The chickens alive now; a chicken leaves when it dies and is appended when it respawns.</summary>
     public List<ChickenController> Chickens { get; private set; } = new();
 
+    /// <summary>Where the chickens of <see cref="Chickens"/> stand, read once for all the bots that look for their nearest enemy.</summary>
+    public ObjectPositions<ChickenController> ChickenPlaces { get; } = new(c => c.GameObject);
+
     /// <summary>Every chicken of the match, in index order.</summary>
     public List<ChickenController> AllChickens { get; private set; } = new();
 

@@ -26,12 +26,19 @@ public class CrowdTests
     /// A seeded crowd of moving circles and boxes, with two large moving boxes and a large static zone.
     /// With <paramref name="solid"/> the circles are solid and the arena has walls.
     /// </summary>
-    private static PhysicsRig Crowd(int seed, float cellSize, bool solid, int count = 120, int? allPairsLimit = null)
+    /// With <paramref name="layered"/> the movers spread over three layers, some of which never touch.
+    private static PhysicsRig Crowd(int seed, float cellSize, bool solid, int count = 120, int? allPairsLimit = null, bool layered = false)
     {
         return PhysicsRig.Load((rig, scene) =>
         {
             scene.Physics.CellSize = cellSize;
             if (allPairsLimit is int limit) scene.Physics.AllPairsLimit = limit;
+            if (layered)
+            {
+                scene.Physics.SetLayerCollision(1, 2, false);
+                scene.Physics.SetLayerCollision(3, 3, false);
+                scene.Physics.SetLayerCollision(0, 3, false);
+            }
             var random = scene.Host.Random;
             if (solid)
             {
@@ -47,6 +54,7 @@ public class CrowdTests
             for (int i = 0; i < count; i++)
             {
                 var go = rig.Object($"M{i}", new Vector2(random.Range(-10f, 10f), random.Range(-10f, 10f)));
+                if (layered) go.Layer = 1 + i % 3;
                 rig.Body(go, new Vector2(random.Range(-6f, 6f), random.Range(-6f, 6f)));
                 var bouncer = go.AddComponent<Bouncer>();
                 if (i % 3 == 0) rig.Box(go, new Vector2(random.Range(0.2f, 1.2f), random.Range(0.2f, 1.2f)), trigger: true);
@@ -90,15 +98,16 @@ public class CrowdTests
     }
 
     [Theory]
-    [InlineData(120)]
-    [InlineData(30)]
-    public void SearchingContactsPairByPairOrThroughTheGridGivesTheSameMatch(int count)
+    [InlineData(120, false)]
+    [InlineData(30, false)]
+    [InlineData(120, true)]
+    public void SearchingContactsPairByPairOrThroughTheGridGivesTheSameMatch(int count, bool layered)
     {
         // One game runs per process, so each run is read before the next host starts.
-        var grid = Crowd(5, 0f, solid: true, count, allPairsLimit: 0);
+        var grid = Crowd(5, 0f, solid: true, count, allPairsLimit: 0, layered);
         grid.Frames(120);
         var gridPositions = Positions(grid);
-        var direct = Crowd(5, 0f, solid: true, count, allPairsLimit: int.MaxValue);
+        var direct = Crowd(5, 0f, solid: true, count, allPairsLimit: int.MaxValue, layered);
         direct.Frames(120);
 
         Assert.Contains(grid.Journal, e => e.Contains(" hit ", StringComparison.Ordinal));

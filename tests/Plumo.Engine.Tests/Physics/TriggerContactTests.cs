@@ -12,16 +12,9 @@ public class TriggerContactTests
         // The bullet moves 0.5 a step from -1.7: it overlaps the hull (reach 0.6) at -0.2 and 0.3 only.
         var rig = PhysicsRig.Load((rig, scene) =>
         {
-            var bullet = rig.Object("Bullet", new Vector2(-1.7f, 0));
-            rig.Body(bullet, new Vector2(30f, 0f));
-            rig.Circle(bullet, 0.1f, trigger: true);
+            var (bullet, target, hull) = BulletAndTarget(rig);
             rig.Record(bullet);
-
-            var target = rig.Object("Target", Vector2.Zero);
-            rig.Body(target);
             rig.Record(target);
-            var hull = rig.Object("Hull", Vector2.Zero, target.Transform);
-            rig.Circle(hull, 0.5f);
             rig.Record(hull);
         });
 
@@ -33,6 +26,40 @@ public class TriggerContactTests
         Assert.Equal(["Bullet stay Hull", "Hull stay Bullet", "Target stay Bullet"], rig.At(4));
         Assert.Equal(["Bullet exit Hull", "Hull exit Bullet", "Target exit Bullet"], rig.At(5));
         Assert.Empty(rig.At(6));
+    }
+
+    [Fact]
+    public void AListenerAddedToTheBodyObjectByAnEarlierHandlerHearsTheSameContact()
+    {
+        // The target has nobody listening while a probe touches it from the first step; the bullet's
+        // handler gives it a listener as they meet.
+        var rig = PhysicsRig.Load((rig, scene) =>
+        {
+            var (bullet, target, _) = BulletAndTarget(rig);
+            rig.Record(bullet).OnEnter = (_, _) => { if (target.GetComponent<ContactRecorder>() is null) rig.Record(target); };
+            rig.Circle(rig.Object("Probe", new Vector2(0f, 0.55f)), 0.1f, trigger: true);
+        });
+
+        rig.Frames(5);
+
+        Assert.Empty(rig.At(1));
+        Assert.Contains("3: Target enter Bullet", rig.Journal);
+        Assert.Contains("4: Target stay Bullet", rig.Journal);
+        Assert.Contains("4: Target stay Probe", rig.Journal);
+        Assert.Contains("5: Target exit Bullet", rig.Journal);
+    }
+
+    /// <summary>A trigger bullet flying along x from -1.7 at 0.5 a step, and a body at the origin whose child hull (radius 0.5) it crosses.</summary>
+    private static (GameObject Bullet, GameObject Target, GameObject Hull) BulletAndTarget(PhysicsRig rig)
+    {
+        var bullet = rig.Object("Bullet", new Vector2(-1.7f, 0));
+        rig.Body(bullet, new Vector2(30f, 0f));
+        rig.Circle(bullet, 0.1f, trigger: true);
+        var target = rig.Object("Target", Vector2.Zero);
+        rig.Body(target);
+        var hull = rig.Object("Hull", Vector2.Zero, target.Transform);
+        rig.Circle(hull, 0.5f);
+        return (bullet, target, hull);
     }
 
     public enum SwitchOff { Collider, OwnObject, ParentObject }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plumo.Engine.Hosting;
+using Plumo.Engine.Mathematics;
 using Plumo.Engine.Scenes;
 using Plumo.Engine.Steering;
 
@@ -271,6 +272,48 @@ public class SteeringBehaviourTests
         Assert.Equal(everything.Interest, throughFilter.Interest);
         Assert.Equal(everything.Danger, throughFilter.Danger);
         Assert.True(Max(throughFilter.Danger) > 0f && Max(throughFilter.Interest) > 0f);
+    }
+
+    [Theory]
+    [InlineData(7, 40, 8f)]   // a crowd: only the seven nearest that the filter lets through count
+    [InlineData(7, 4, 8f)]    // fewer in reach than the agent takes notice of: the limit changes nothing
+    [InlineData(1, 40, 8f)]   // of the two as near, the first
+    [InlineData(7, 40, float.PositiveInfinity)]   // a behaviour that reaches everywhere
+    public void AnAgentTakesNoticeOfTheNearestItLetsThroughInThePerceiversOrder(int most, int count, float reach)
+    {
+        var (world, shared, agent, context, filter) = PerceivingAgent();
+        filter.MostNoticed = most;
+        var asked = new List<string>();
+        // Every third object is refused, so the nearest are not simply the nearest in reach.
+        filter.Accepts = o => { asked.Add(o.Name); return int.Parse(o.Name[1..]) % 3 != 0; };
+        var seek = agent.AddComponent<SeekBehaviour>();
+        seek.UsePerceiver = true;
+        seek.OuterRadius = reach;
+        var random = new Plumo.Engine.Randomness.RandomSource(count);
+        var points = new List<GameObject>();
+        for (int i = 0; i < count; i++)
+            points.Add(world.Point($"P{i}", random.Range(-10f, 10f), random.Range(-10f, 10f)));
+        // Two as near as each other, mirror images: of the two the first in order goes first.
+        points.Add(world.Point($"P{count}", 0.3f, 0.4f));
+        points.Add(world.Point($"P{count + 1}", -0.3f, -0.4f));
+        shared.Environments[0].AddRange(points);
+
+        world.Host.RunFrames(1);
+        var seen = filter.SeenFor(0, context).ToArray().Select(s => s.Target.Name).ToList();
+
+        var origin = Vector2.Zero;
+        var expected = points
+            .Select((p, index) => (p.Name, index, Distance: (p.Transform.Position.Xy() - origin).Length()))
+            .Where(p => p.Distance <= reach && int.Parse(p.Name[1..]) % 3 != 0)
+            .OrderBy(p => p.Distance).ThenBy(p => p.index)
+            .Take(most)
+            .OrderBy(p => p.index)
+            .Select(p => p.Name)
+            .ToList();
+        Assert.Equal(expected, seen);
+        if (count > most) Assert.Equal(most, seen.Count);
+        // Asked once about everything in reach, in the perceiver's order, exactly as without a limit.
+        Assert.Equal(points.Where(p => p.Transform.Position.Xy().Length() <= reach).Select(p => p.Name), asked);
     }
 
     [Fact]

@@ -112,6 +112,12 @@ public sealed record SceneValues
         public float boundsMargin { get; init; }
         public float wanderWeight { get; init; }
 
+        /// <summary>
+        /// A bot's steering weighs at most this many enemies, the nearest: in a crowd the decision costs
+        /// no more. At least the enemies a match of the game's own size has, so such a match never hits it.
+        /// </summary>
+        public int mostNoticedEnemies { get; init; }
+
         /// <summary>How far inside its weapon's range a bot closes in before it backs off.</summary>
         public float fireShortOfRange { get; init; }
 
@@ -180,6 +186,7 @@ public sealed record SceneValues
         rules.Above("steering.avoidEnemyInnerRadius", steering.avoidEnemyInnerRadius, 0f);
         rules.AtLeast("steering.boundsMargin", steering.boundsMargin, 0f);
         rules.AtLeast("steering.wanderWeight", steering.wanderWeight, 0f);
+        rules.AtLeast("steering.mostNoticedEnemies", steering.mostNoticedEnemies, 1);
         rules.AtLeast("steering.fireShortOfRange", steering.fireShortOfRange, 0f);
         rules.Pair("steering.targetRefreshTime", steering.targetRefreshTime);
         rules.AtLeast("steering.targetRefreshTime[0]", steering.targetRefreshTime[0], 0f);
