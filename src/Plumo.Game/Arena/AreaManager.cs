@@ -290,16 +290,12 @@ public sealed class AreaManager : Component
     /// <summary>Gives a vertex to <paramref name="team"/>, moving the scores and the colour when its owner changes.</summary>
     public void PaintVertex(Team team, int index) => PaintVertex(team, index, TeamPalette.AreaColors(TeamPalette.ColourBlind));
 
+    // A painting takes its palette once and hands it to every vertex it claims.
     private void PaintVertex(Team team, int index, Color[] palette)
     {
         index = Math.Clamp(index, 0, lastIndex);
-        if (teamsArea[index] != team) ChangeOwner(team, index, palette);
-    }
-
-    // Most vertices a painting claims are its team's already: the caller tests that, and only a change of owner comes here.
-    private void ChangeOwner(Team team, int index, Color[] palette)
-    {
         var old = teamsArea[index];
+        if (old == team) return;
         if (old != Team.NoTeam) scoreManager!.SubtractArea(old);
         teamsArea[index] = team;
         recoloured.Add(index);
@@ -413,7 +409,7 @@ public sealed class AreaManager : Component
         if ((uint)column >= (uint)numBlocks.X || (uint)row >= (uint)ny) return false;
         int index = column * ny + row;
         if (!TryUseVertex(index, distance)) return false;
-        if (teamsArea[index] != team) ChangeOwner(team, index, walkPalette);
+        PaintVertex(team, index, walkPalette);
         return true;
     }
 
